@@ -1,0 +1,33 @@
+using Game.Scenes;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// One running game: the engine with its store and log in the data directory, and the scenes of the
+/// build. Both hosts and the tests make one of these.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    public const string StoreFileName = "prefs.db";
+    public const string LogFileName = "game.log";
+
+    public GameApp(string dataDir, IClock clock, IAudioDevice? audio = null, TextWriter? console = null)
+    {
+        DataDir = Path.GetFullPath(dataDir);
+        Log = new GameLog(Path.Combine(DataDir, LogFileName), console);
+        Store = new SqlitePreferences(Path.Combine(DataDir, StoreFileName), Log, clock);
+        Engine = new Engine(clock, Store, Log, audio, GameScenes.Build());
+    }
+
+    public string DataDir { get; }
+    public GameLog Log { get; }
+    public SqlitePreferences Store { get; }
+    public Engine Engine { get; }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,39 @@
+using System.CommandLine;
+using Game;
+using Game.Runner;
+using Game.Window;
+
+var headless = new Option<bool>("--headless") { Description = "run without a window, on fixed 1/60 s frames of a virtual clock" };
+var dataDir = new Option<string?>("--data-dir") { Description = "where preferences and the log live (default: the user's local application data folder)" };
+var script = new Option<string?>("--script") { Description = "run a play script (one command per line) and report its checks" };
+var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame to this file and exit (with --frames)" };
+var frames = new Option<int?>("--frames") { Description = "run this many frames, then exit" };
+var scene = new Option<string?>("--scene") { Description = "start in this scene instead of the first one" };
+
+var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop and a customisable fighter")
+{
+    headless, dataDir, script, screenshot, frames, scene,
+};
+root.SetAction(parse =>
+{
+    var options = new GameOptions
+    {
+        Headless = parse.GetValue(headless),
+        DataDir = parse.GetValue(dataDir) ?? GameOptions.DefaultDataDir(),
+        Script = parse.GetValue(script),
+        Screenshot = parse.GetValue(screenshot),
+        Frames = parse.GetValue(frames),
+        StartScene = parse.GetValue(scene),
+    };
+    if (options.Script != null)
+    {
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine("--script runs on the headless host: add --headless");
+            return 2;
+        }
+        return ScriptRunner.RunFile(options, Console.Out);
+    }
+    return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowHost.Run(options);
+});
+return root.Parse(args).Invoke();

@@ -1,0 +1,245 @@
+namespace Platform;
+
+/// <summary>
+/// The frame loop and everything it owns: objects and components, scenes, timed routines, time,
+/// the preferences store, the log, audio and input. One frame, in order: scene load → input and
+/// button presses → frame hooks (queued actions) → start → update → routines → late update → GUI.
+/// Drawing is the host's, after <see cref="Step"/>.
+/// </summary>
+public sealed partial class Engine
+{
+    private readonly List<Component?> _components = new(256);
+    private readonly List<GameObject> _roots = new(64);
+    private readonly List<Action> _frameHooks = new(2);
+    private readonly HashSet<(Component, string)> _reportedErrors = new();
+    private bool _componentHoles;
+    private int _pressDepth;
+
+    public Engine(IClock clock, IPreferences preferences, GameLog log, IAudioDevice? audio = null, SceneCatalog? scenes = null)
+    {
+        Clock = clock;
+        Preferences = preferences;
+        Log = log;
+        Audio = audio ?? new SilentAudio();
+        Time = new FrameTime(clock.RealSeconds);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this, scenes ?? new SceneCatalog());
+        Ui = new UiSystem(this);
+        Gui = new ImmediateGui(this);
+        Current = this;
+    }
+
+    /// <summary>The engine of this process, for process-wide facades that have no scene object to ask.</summary>
+    public static Engine? Current { get; private set; }
+
+    public IClock Clock { get; }
+    public FrameTime Time { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public IPreferences Preferences { get; }
+    public GameLog Log { get; }
+    public IAudioDevice Audio { get; }
+    public InputState Input { get; } = new();
+    public UiSystem Ui { get; }
+    public ImmediateGui Gui { get; }
+    public ScreenInfo Screen { get; set; } = new(1280, 720, 96, "Desktop");
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Set by a scene script to ask the host to close the game.</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Root objects in creation order: the draw and hit-test order.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var o = new GameObject(this, name, parent);
+        if (parent == null) _roots.Add(o);
+        return o;
+    }
+
+    /// <summary>Registers an action run every frame after button presses and before updates.</summary>
+    public void AddFrameHook(Action hook) => _frameHooks.Add(hook);
+    public void RemoveFrameHook(Action hook) => _frameHooks.Remove(hook);
+
+    /// <summary>Steps one frame at the clock's current time.</summary>
+    public void Step()
+    {
+        Time.BeginFrame(Clock.RealSeconds);
+        Scenes.ApplyPendingLoad();
+        Ui.ProcessInput();
+        for (var i = 0; i < _frameHooks.Count; i++) Guard(null, "frame hook", _frameHooks[i]);
+        StartPending();
+        var n = _components.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c is { State: Lifecycle.Started } && c.IsActiveAndEnabled) Invoke(c, Callback.Update);
+        }
+        Routines.Advance();
+        n = _components.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c is { State: Lifecycle.Started } && c.IsActiveAndEnabled) Invoke(c, Callback.LateUpdate);
+        }
+        Gui.BeginFrame();
+        n = _components.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c is { State: Lifecycle.Started } && c.IsActiveAndEnabled) Invoke(c, Callback.Gui);
+        }
+        Input.EndFrame();
+        if (_componentHoles) CompactComponents();
+    }
+
+    /// <summary>
+    /// Runs what one button press does: its store writes commit together, in one transaction, before
+    /// this returns, and a throw is logged and contained.
+    /// </summary>
+    public void RunPress(string what, Action press, Component? owner = null)
+    {
+        _pressDepth++;
+        if (_pressDepth == 1) Preferences.BeginBatch();
+        try
+        {
+            Guard(owner, what, press);
+        }
+        finally
+        {
+            _pressDepth--;
+            if (_pressDepth == 0) Preferences.CommitBatch();
+        }
+    }
+
+    /// <summary>Tells every component that the application lost (true) or regained (false) focus.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        var n = _components.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c is { State: Lifecycle.Started or Lifecycle.Created }) Invoke(c, paused ? Callback.Pause : Callback.Resume);
+        }
+    }
+
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        for (var i = obj.Children.Count - 1; i >= 0; i--) Destroy(obj.Children[i]);
+        var comps = obj.Components;
+        for (var i = comps.Count - 1; i >= 0; i--) DestroyComponent(comps[i]);
+        obj.IsDestroyed = true;
+        if (obj.Parent == null) _roots.Remove(obj);
+        obj.DetachFromParent();
+    }
+
+    public void Destroy(Component component)
+    {
+        DestroyComponent(component);
+        component.GameObject.DetachComponent(component);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.State == Lifecycle.Destroyed) return;
+        Routines.StopAll(c);
+        if (c.State != Lifecycle.Unbound) Invoke(c, Callback.Destroy);
+        c.State = Lifecycle.Destroyed;
+        if (c.EngineIndex >= 0)
+        {
+            _components[c.EngineIndex] = null;
+            c.EngineIndex = -1;
+            _componentHoles = true;
+        }
+    }
+
+    /// <summary>Every live object, depth first in draw order.</summary>
+    public void ForEachObject(Action<GameObject> visit)
+    {
+        for (var i = 0; i < _roots.Count; i++) Visit(_roots[i], visit);
+        static void Visit(GameObject o, Action<GameObject> visit)
+        {
+            visit(o);
+            for (var i = 0; i < o.Children.Count; i++) Visit(o.Children[i], visit);
+        }
+    }
+
+    public List<GameObject> FindAll(string name)
+    {
+        var found = new List<GameObject>();
+        ForEachObject(o => { if (o.Name == name) found.Add(o); });
+        return found;
+    }
+
+    public GameObject? Find(string name)
+    {
+        GameObject? hit = null;
+        ForEachObject(o => { if (hit == null && o.Name == name) hit = o; });
+        return hit;
+    }
+
+    public List<T> FindComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) found.Add(t);
+        return found;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        GameObject? hit = null;
+        ForEachObject(o => { if (hit == null && o.Tag == tag && o.ActiveInHierarchy) hit = o; });
+        return hit;
+    }
+
+    internal void Register(Component c)
+    {
+        c.EngineIndex = _components.Count;
+        _components.Add(c);
+        c.State = Lifecycle.Created;
+        Invoke(c, Callback.Create);
+    }
+
+    internal void OnActiveChanged(GameObject obj) { }
+
+    /// <summary>Removes every non-persistent root object, as loading a scene does.</summary>
+    internal void DestroySceneObjects()
+    {
+        for (var i = _roots.Count - 1; i >= 0; i--)
+            if (!_roots[i].Persistent) Destroy(_roots[i]);
+    }
+
+    private void StartPending()
+    {
+        var n = _components.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c is { State: Lifecycle.Created } && c.IsActiveAndEnabled)
+            {
+                c.State = Lifecycle.Started;
+                Invoke(c, Callback.Start);
+            }
+        }
+    }
+
+    private void CompactComponents()
+    {
+        var w = 0;
+        for (var r = 0; r < _components.Count; r++)
+        {
+            var c = _components[r];
+            if (c == null) continue;
+            c.EngineIndex = w;
+            _components[w++] = c;
+        }
+        _components.RemoveRange(w, _components.Count - w);
+        _componentHoles = false;
+    }
+}

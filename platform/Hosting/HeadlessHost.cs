@@ -1,0 +1,41 @@
+namespace Platform;
+
+/// <summary>
+/// Runs the game without a window: fixed frames of 1/60 s on a manual clock, as fast as the machine allows.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public HeadlessHost(Engine engine, ManualClock clock)
+    {
+        Engine = engine;
+        Clock = clock;
+    }
+
+    public Engine Engine { get; }
+    public ManualClock Clock { get; }
+
+    public void StepFrame()
+    {
+        Clock.Advance(FrameSeconds);
+        Engine.Step();
+    }
+
+    public void StepFrames(int count)
+    {
+        for (var i = 0; i < count; i++) StepFrame();
+    }
+
+    /// <summary>Steps until that much game time has passed; false when it cannot within the frame budget (time scale 0).</summary>
+    public bool StepGameSeconds(double seconds, int maxFrames = 1_000_000)
+    {
+        var until = Engine.Time.GameSeconds + seconds - 1e-9;
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (Engine.Time.GameSeconds >= until) return true;
+            StepFrame();
+        }
+        return Engine.Time.GameSeconds >= until;
+    }
+}

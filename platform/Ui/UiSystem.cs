@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Lays out UI rects and turns pointer input into button presses: a press is a pointer going down and
+/// up over the same button, which must be the topmost click target under the pointer both times.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Engine _engine;
+    private Button? _pressedOn;
+
+    internal UiSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The button under the pointer, for the host's hover look.</summary>
+    public Button? Hovered { get; private set; }
+
+    /// <summary>The button held down, for the host's pressed look.</summary>
+    public Button? HeldDown => _pressedOn;
+
+    internal void ProcessInput()
+    {
+        var input = _engine.Input;
+        var hit = HitTest(input.Pointer);
+        Hovered = hit;
+        if (input.PointerPressed) _pressedOn = hit;
+        if (input.PointerReleased)
+        {
+            var target = _pressedOn;
+            _pressedOn = null;
+            if (target != null && target == hit) target.Press();
+        }
+    }
+
+    /// <summary>The topmost shown button under a point, or null when nothing or a non-button (a cover) is on top.</summary>
+    public Button? HitTest(Vector2 point)
+    {
+        var roots = _engine.Roots;
+        Component? top = null;
+        for (var i = 0; i < roots.Count; i++) HitVisit(roots[i], 0, 0, point, ref top);
+        return top as Button;
+    }
+
+    // Depth-first in draw order: the last hit is the topmost.
+    private static void HitVisit(GameObject o, float ox, float oy, Vector2 p, ref Component? top)
+    {
+        if (!o.ActiveSelf) return;
+        var r = o.Rect;
+        var x = ox; var y = oy;
+        if (r is { } rect)
+        {
+            x += rect.X; y += rect.Y;
+            if (rect.Width > 0 && rect.Height > 0 && p.X >= x && p.Y >= y && p.X < x + rect.Width && p.Y < y + rect.Height)
+            {
+                var comps = o.Components;
+                for (var i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    if (!c.Enabled) continue;
+                    if (c is Button) { top = c; break; }
+                    if (c is Image { BlocksClicks: true }) top = c;
+                }
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) HitVisit(children[i], x, y, p, ref top);
+    }
+
+    /// <summary>The rect of an object in canvas units, its parents' offsets added.</summary>
+    public static UiRect AbsoluteRect(GameObject o)
+    {
+        float x = 0, y = 0, w = Canvas.Width, h = Canvas.Height;
+        var first = true;
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p.Rect is not { } r) continue;
+            x += r.X; y += r.Y;
+            if (first) { w = r.Width; h = r.Height; first = false; }
+        }
+        return new UiRect(x, y, w, h);
+    }
+}
