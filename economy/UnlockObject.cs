@@ -11,6 +11,21 @@ public sealed record RestoreEntry(int Index, string Key, int BoughtValue, string
 /// </summary>
 public sealed class UnlockObject : Component, INamedFields
 {
+    /// <summary>Field and cover names of each category's entries.</summary>
+    // Declared before Entries: static fields initialise in text order.
+    private static readonly (Category Category, Func<int, string> Field, Func<int, string> Cover)[] Names =
+    [
+        (Category.Character, s => $"CharacterSelect{s:00}", s => $"fakeCharacter{s:00}"),
+        (Category.Weapon, s => $"Weapon{s:00}Select", s => $"fakeWeapon{s:00}"),
+        (Category.Face_Acessories, s => $"Face_Acessories{s:00}Select", s => $"fakeFaFace_AcessoriesSelect{s:00}"),
+        (Category.Hairs, s => $"HairsSelect{s:00}", s => $"FakeHair{s:00}"),
+        (Category.Hats, s => $"HatSelect{s:00}", s => $"FakeHat{s:00}"),
+        (Category.Acessories, s => $"AcessoriesSelcet{s:00}", s => $"FakeAcessories{s:00}"),
+        (Category.Pants, s => $"PantsSelect{s:00}", s => $"FakePants{s:00}"),
+        (Category.Shirts, s => $"ShirtsSelect{s:00}", s => $"FakeShirts{s:00}"),
+        (Category.Shoes, s => $"ShoesSelect{s:00}", s => $"FackShoes{s:00}"),
+    ];
+
     /// <summary>The 66 entries in restore order: the 65 items, with a fifth hat ("Hat05") among the hats.</summary>
     public static IReadOnlyList<RestoreEntry> Entries { get; } = BuildEntries();
 
@@ -72,19 +87,6 @@ public sealed class UnlockObject : Component, INamedFields
         throw new ArgumentException($"the restore has no entry '{what}'");
     }
 
-    /// <summary>Field and cover names of each category's entries.</summary>
-    private static readonly (Category Category, Func<int, string> Field, Func<int, string> Cover)[] Names =
-    [
-        (Category.Character, s => $"CharacterSelect{s:00}", s => $"fakeCharacter{s:00}"),
-        (Category.Weapon, s => $"Weapon{s:00}Select", s => $"fakeWeapon{s:00}"),
-        (Category.Face_Acessories, s => $"Face_Acessories{s:00}Select", s => $"fakeFaFace_AcessoriesSelect{s:00}"),
-        (Category.Hairs, s => $"HairsSelect{s:00}", s => $"FakeHair{s:00}"),
-        (Category.Hats, s => $"HatSelect{s:00}", s => $"FakeHat{s:00}"),
-        (Category.Acessories, s => $"AcessoriesSelcet{s:00}", s => $"FakeAcessories{s:00}"),
-        (Category.Pants, s => $"PantsSelect{s:00}", s => $"FakePants{s:00}"),
-        (Category.Shirts, s => $"ShirtsSelect{s:00}", s => $"FakeShirts{s:00}"),
-        (Category.Shoes, s => $"ShoesSelect{s:00}", s => $"FackShoes{s:00}"),
-    ];
 
     private static List<RestoreEntry> BuildEntries()
     {
