@@ -15,6 +15,7 @@ public abstract class Component
     private GameObject? _gameObject;
     internal List<Routine>? RoutinesOwned;
     internal int EngineIndex = -1;
+    internal bool HasReportedErrors;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Engine Engine => GameObject.Engine;

@@ -11,7 +11,7 @@ public sealed partial class Engine
     private readonly List<Component?> _components = new(256);
     private readonly List<GameObject> _roots = new(64);
     private readonly List<Action> _frameHooks = new(2);
-    private readonly HashSet<(Component, string)> _reportedErrors = new();
+    private readonly HashSet<(object? Source, string Callback)> _reportedErrors = new();
     private bool _componentHoles;
     private int _pressDepth;
 
@@ -69,7 +69,7 @@ public sealed partial class Engine
         Time.BeginFrame(Clock.RealSeconds);
         Scenes.ApplyPendingLoad();
         Ui.ProcessInput();
-        for (var i = 0; i < _frameHooks.Count; i++) Guard(null, "frame hook", _frameHooks[i]);
+        for (var i = 0; i < _frameHooks.Count; i++) RunHook(_frameHooks[i]);
         StartPending();
         var n = _components.Count;
         for (var i = 0; i < n; i++)
@@ -130,10 +130,13 @@ public sealed partial class Engine
     public void Destroy(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        for (var i = obj.Children.Count - 1; i >= 0; i--) Destroy(obj.Children[i]);
-        var comps = obj.Components;
-        for (var i = comps.Count - 1; i >= 0; i--) DestroyComponent(comps[i]);
+        // Marked first: an OnDestroy that destroys its own object again must find it already going.
         obj.IsDestroyed = true;
+        // Last first; an OnDestroy may destroy siblings or components too, so the index follows the shrinking lists.
+        var children = obj.Children;
+        for (var i = children.Count - 1; i >= 0; i = Math.Min(i, children.Count) - 1) Destroy(children[i]);
+        var comps = obj.Components;
+        for (var i = comps.Count - 1; i >= 0; i = Math.Min(i, comps.Count) - 1) DestroyComponent(comps[i]);
         if (obj.Parent == null) _roots.Remove(obj);
         obj.DetachFromParent();
     }
@@ -147,9 +150,12 @@ public sealed partial class Engine
     private void DestroyComponent(Component c)
     {
         if (c.State == Lifecycle.Destroyed) return;
-        Routines.StopAll(c);
-        if (c.State != Lifecycle.Unbound) Invoke(c, Callback.Destroy);
+        var wasBound = c.State != Lifecycle.Unbound;
+        // Destroyed before OnDestroy runs, so a destroy asked again from inside it is a no-op.
         c.State = Lifecycle.Destroyed;
+        Routines.StopAll(c);
+        if (wasBound) Invoke(c, Callback.Destroy);
+        if (c.HasReportedErrors) ForgetErrors(c);
         if (c.EngineIndex >= 0)
         {
             _components[c.EngineIndex] = null;
@@ -211,8 +217,10 @@ public sealed partial class Engine
     /// <summary>Removes every non-persistent root object, as loading a scene does.</summary>
     internal void DestroySceneObjects()
     {
-        for (var i = _roots.Count - 1; i >= 0; i--)
-            if (!_roots[i].Persistent) Destroy(_roots[i]);
+        // An OnDestroy may destroy other roots: walk a copy and skip what is already gone.
+        var roots = _roots.ToArray();
+        for (var i = roots.Length - 1; i >= 0; i--)
+            if (!roots[i].Persistent && !roots[i].IsDestroyed) Destroy(roots[i]);
     }
 
     private void StartPending()

@@ -35,14 +35,32 @@ public sealed partial class Engine
         catch (Exception e) { ReportCallbackError(owner, what, e); }
     }
 
-    /// <summary>Logs a throw from game code once per component and callback, so a fault that repeats every frame does not flood the log.</summary>
-    internal void ReportCallbackError(Component? c, string callback, Exception e)
+    private void RunHook(Action hook)
+    {
+        try { hook(); }
+        catch (Exception e) { Report(hook, "frame hook", e); }
+    }
+
+    internal void ReportCallbackError(Component? c, string callback, Exception e) => Report(c, callback, e);
+
+    /// <summary>
+    /// Logs a throw from game code once per source (a component, a frame hook) and callback, so a fault that
+    /// repeats every frame does not flood the log.
+    /// </summary>
+    private void Report(object? source, string callback, Exception e)
     {
         ErrorCount++;
-        if (c != null && !_reportedErrors.Add((c, callback))) return;
-        var where = c == null ? callback : $"{c.GetType().Name}.{callback} on '{c.GameObject.Name}'";
+        if (!_reportedErrors.Add((source, callback))) return;
+        var where = callback;
+        if (source is Component c)
+        {
+            c.HasReportedErrors = true;
+            where = $"{c.GetType().Name}.{callback} on '{c.GameObject.Name}'";
+        }
         Log.Error($"{where} failed: {e.GetType().Name}: {e.Message}");
     }
+
+    private void ForgetErrors(Component c) => _reportedErrors.RemoveWhere(k => k.Source == c);
 
     /// <summary>Callbacks that threw since start, counted even when not logged again.</summary>
     public int ErrorCount { get; private set; }

@@ -70,6 +70,7 @@ public sealed class GameObject
     public void SetParent(GameObject? parent)
     {
         if (parent == this) throw new InvalidOperationException("an object cannot be its own parent");
+        if (parent is { IsDestroyed: true }) throw new InvalidOperationException($"'{parent.Name}' is destroyed");
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{parent!.Name}' is below '{Name}'");
         Parent?._children.Remove(this);

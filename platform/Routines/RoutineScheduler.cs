@@ -6,6 +6,10 @@ namespace Platform;
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // Frame times are sums of inexact fractions (1/60 s): a wait that ends exactly on a frame must not
+    // slip to the next one over the last bit.
+    private const double Tolerance = 1e-6;
+
     private readonly Engine _engine;
     private Routine?[] _items = new Routine?[64];
     private double[] _due = new double[64];
@@ -98,8 +102,8 @@ public sealed class RoutineScheduler
         _scheduledFrame[slot] = time.FrameCount;
         _due[slot] = kind switch
         {
-            WaitKind.GameSeconds => time.GameSeconds + wait!.Seconds,
-            WaitKind.RealSeconds => time.RealSeconds + wait!.Seconds,
+            WaitKind.GameSeconds => time.GameSeconds + wait!.Seconds - Tolerance,
+            WaitKind.RealSeconds => time.RealSeconds + wait!.Seconds - Tolerance,
             _ => 0,
         };
     }

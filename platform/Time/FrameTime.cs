@@ -36,8 +36,10 @@ public sealed class FrameTime
         var clamped = Math.Min(unscaled, 0.25);
         RealSeconds = realNow;
         UnscaledDeltaTime = (float)unscaled;
-        DeltaTime = (float)(clamped * _timeScale);
-        GameSeconds += DeltaTime;
+        var delta = clamped * _timeScale;
+        DeltaTime = (float)delta;
+        // Summed in double: float steps would drift a long wait by a frame.
+        GameSeconds += delta;
         FrameCount++;
     }
 }

@@ -37,34 +37,31 @@ public sealed class UiSystem
     public Button? HitTest(Vector2 point)
     {
         var roots = _engine.Roots;
+        var canvas = new UiRect(0, 0, Canvas.Width, Canvas.Height);
         Component? top = null;
-        for (var i = 0; i < roots.Count; i++) HitVisit(roots[i], 0, 0, point, ref top);
+        for (var i = 0; i < roots.Count; i++) HitVisit(roots[i], canvas, point, ref top);
         return top as Button;
     }
 
-    // Depth-first in draw order: the last hit is the topmost.
-    private static void HitVisit(GameObject o, float ox, float oy, Vector2 p, ref Component? top)
+    // Depth-first in draw order: the last hit is the topmost. An object without a rect fills its parent,
+    // as AbsoluteRect places it for drawing.
+    private static void HitVisit(GameObject o, UiRect parent, Vector2 p, ref Component? top)
     {
         if (!o.ActiveSelf) return;
-        var r = o.Rect;
-        var x = ox; var y = oy;
-        if (r is { } rect)
+        var rect = o.Rect is { } r ? r.Offset(parent.X, parent.Y) : parent;
+        if (rect.Contains(p.X, p.Y))
         {
-            x += rect.X; y += rect.Y;
-            if (rect.Width > 0 && rect.Height > 0 && p.X >= x && p.Y >= y && p.X < x + rect.Width && p.Y < y + rect.Height)
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
             {
-                var comps = o.Components;
-                for (var i = 0; i < comps.Count; i++)
-                {
-                    var c = comps[i];
-                    if (!c.Enabled) continue;
-                    if (c is Button) { top = c; break; }
-                    if (c is Image { BlocksClicks: true }) top = c;
-                }
+                var c = comps[i];
+                if (!c.Enabled) continue;
+                if (c is Button) { top = c; break; }
+                if (c is Image { BlocksClicks: true }) top = c;
             }
         }
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) HitVisit(children[i], x, y, p, ref top);
+        for (var i = 0; i < children.Count; i++) HitVisit(children[i], rect, p, ref top);
     }
 
     /// <summary>The rect of an object in canvas units, its parents' offsets added.</summary>

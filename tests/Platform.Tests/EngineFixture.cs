@@ -9,16 +9,24 @@ public sealed class TestWorld
     {
         Clock = new ManualClock();
         Log = new GameLog();
-        Log.Line += (_, line) => Lines.Add(line);
+        Log.Line += (level, line) => Lines.Add((level, line));
         Engine = new Engine(Clock, prefs ?? new MemoryPreferences(), Log, null, scenes);
         Host = new HeadlessHost(Engine, Clock);
     }
 
     public ManualClock Clock { get; }
     public GameLog Log { get; }
-    public List<string> Lines { get; } = new();
+    public List<(LogLevel Level, string Text)> Lines { get; } = new();
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
+    public long Frame => Engine.Time.FrameCount;
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
     public void Frames(int n = 1) => Host.StepFrames(n);
+
+    /// <summary>A component that does nothing itself: an owner for routines.</summary>
+    public Bare Owner(string name = "owner", GameObject? parent = null) => Engine.CreateObject(name, parent).AddComponent<Bare>();
 }
+
+public sealed class Bare : Component;
