@@ -1,11 +1,102 @@
+using Platform;
+using Raylib_cs;
+
 namespace Game.Window;
 
-/// <summary>The game in a real window (Raylib-cs).</summary>
+/// <summary>
+/// The game in a real window (Raylib-cs): a resizable 1280×720 window at 60 frames a second with vsync, the
+/// machine's clock, the mouse and keys fed to the engine, one frame drawn per step. F11 toggles fullscreen;
+/// Esc goes back, and quits from a scene with nowhere to go back to.
+/// </summary>
 public static class WindowHost
 {
+    public const string Title = "Qorn Fighter";
+    public const int StartWidth = 1280, StartHeight = 720;
+
+    /// <summary>Exit codes besides 0: the window could not be had, or the screenshot not written.</summary>
+    public const int NoDisplayCode = 3, NoOpenGlCode = 4, ScreenshotFailedCode = 5;
+
+    /// <summary>Frames run before a screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 3;
+
     public static int Run(GameOptions options)
     {
-        Console.Error.WriteLine("the window host is not built yet");
-        return 1;
+        if (!DisplayCheck.HasDisplayVariable()) return Fail(DisplayCheck.NoDisplayMessage, NoDisplayCode);
+        if (DisplayCheck.MissingLibrariesMessage() is { } missing) return Fail(missing, NoOpenGlCode);
+        // Asked first because the window library crashes on a display that does not answer.
+        if (!DisplayCheck.CanOpenDisplay()) return Fail(DisplayCheck.NoDisplayMessage, NoDisplayCode);
+        try
+        {
+            return RunWindow(options);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return Fail(DisplayCheck.MissingMessage($"the window library ({e.Message})", DisplayCheck.GlPackages), NoOpenGlCode);
+        }
+    }
+
+    private static int RunWindow(GameOptions options)
+    {
+        // Raylib's own chatter stays out of the console; our checks report what matters in one line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady()) return Fail(DisplayCheck.NoGlContextMessage, NoOpenGlCode);
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's "back", not an instant close
+            Raylib.SetWindowMinSize(StartWidth / 4, StartHeight / 4);
+            Raylib.SetTargetFPS(60);
+            return RunGame(options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunGame(GameOptions options)
+    {
+        var audio = RaylibAudio.TryOpen();
+        using var app = new GameApp(options.DataDir, new SystemClock(), (IAudioDevice?)audio ?? new SilentAudio(), Console.Out);
+        using var renderer = new FrameRenderer(app.Log);
+        try
+        {
+            if (audio == null) app.Log.Warning("no sound device: the game plays silently");
+            else audio.Log = app.Log;
+            var engine = app.Engine;
+            engine.Scenes.Load(options.StartScene ?? engine.Scenes.Catalog.Scenes[0].Name);
+            var frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);
+            var input = new WindowInput();
+            for (var frame = 1; frame <= frames; frame++)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !engine.Scenes.Back()) break;
+                input.Read(engine, CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                engine.Step();
+                if (engine.QuitRequested) break;
+
+                Raylib.BeginDrawing();
+                renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (frame == frames && options.Screenshot != null && !Screenshot.Write(options.Screenshot, app.Log))
+                {
+                    Raylib.EndDrawing();
+                    return ScreenshotFailedCode;
+                }
+                Raylib.EndDrawing();
+            }
+            return 0;
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
+    }
+
+    private static int Fail(string line, int code)
+    {
+        Console.Error.WriteLine(line);
+        return code;
     }
 }

@@ -1,0 +1,31 @@
+using Platform;
+using Raylib_cs;
+
+namespace Game.Window;
+
+/// <summary>Feeds the window's keys, mouse and focus to the engine, in canvas units.</summary>
+internal sealed class WindowInput
+{
+    /// <summary>Our keys and the window's, one row each.</summary>
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
+        (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L),
+        (Key.F9, KeyboardKey.F9), (Key.F11, KeyboardKey.F11),
+    ];
+
+    private bool _focused = true;
+
+    public void Read(Engine engine, in CanvasView view)
+    {
+        var input = engine.Input;
+        foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        input.SetPointer(view.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        engine.SetPaused(!focused);
+    }
+}

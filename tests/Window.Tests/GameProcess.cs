@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Text;
+using Game;
+using Game.Window;
+using Platform;
+
+namespace WindowTests;
+
+/// <summary>The game's executable, started as a player starts it, its output collected.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+
+    /// <param name="environment">variables to set; a null value removes the variable</param>
+    public GameProcess(IReadOnlyDictionary<string, string?> environment, params string[] args) : this(null, environment, args) { }
+
+    /// <param name="wrapper">a command the game runs under (its arguments first), or null</param>
+    public GameProcess(string[]? wrapper, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "qorn-fighter.dll");
+        Assert.True(File.Exists(game), $"the game's executable is not beside the tests: {game}");
+        var command = new List<string>(wrapper ?? []) { "dotnet", game };
+        command.AddRange(args);
+        var start = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        foreach (var (key, value) in environment)
+            if (value == null) start.Environment.Remove(key);
+            else start.Environment[key] = value;
+        _process = Process.Start(start)!;
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_stdout) _stdout.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int Id => _process.Id;
+
+    public string Stdout { get { lock (_stdout) return _stdout.ToString(); } }
+    public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Waits for the game to end and returns its exit code; fails the test when it does not end in time.</summary>
+    public int WaitForExit(int seconds = 60)
+    {
+        if (!_process.WaitForExit(seconds * 1000))
+            Assert.Fail($"the game did not exit within {seconds} s.\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
+        _process.WaitForExit(); // drains the output readers
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.WaitForExit(5000);
+        _process.Dispose();
+    }
+
+    /// <summary>A fresh data directory, optionally with a balance already saved (as an earlier session would leave it).</summary>
+    public static string NewDataDir(int? savedCash = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "qorn-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        if (savedCash is { } cash)
+        {
+            using var log = new GameLog();
+            using var store = new SqlitePreferences(Path.Combine(dir, GameApp.StoreFileName), log, new ManualClock());
+            store.SetInt("SavedCash", cash);
+        }
+        return dir;
+    }
+}
+
+/// <summary>A game window on the virtual display, driven with xdotool and seen with ImageMagick's import.</summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly string _display;
+
+    public GameWindow(VirtualDisplay display, params string[] args)
+    {
+        Tools.Require("xdotool", "xdotool");
+        Tools.Require("import", "imagemagick");
+        _display = display.Name;
+        Game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null }, args);
+        string? id = null;
+        var found = Wait.Until(() =>
+        {
+            if (Game.HasExited) return true;
+            var (code, output, _) = Tools.Run("xdotool", _display, "search", "--onlyvisible", "--name", "^" + WindowHost.Title + "$");
+            id = code == 0 ? Encoding.UTF8.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() : null;
+            return id != null;
+        }, seconds: 60);
+        Assert.True(found && id != null, $"no game window appeared.\nstdout:\n{Game.Stdout}\nstderr:\n{Game.Stderr}");
+        WindowId = id!;
+    }
+
+    public GameProcess Game { get; }
+    public string WindowId { get; }
+
+    /// <summary>What the window shows now.</summary>
+    public Picture Capture()
+    {
+        var (code, output, errors) = Tools.Run("import", _display, "-window", WindowId, "-depth", "8", "ppm:-");
+        Assert.True(code == 0, $"import failed ({code}): {errors}");
+        return Picture.FromPpm(output);
+    }
+
+    /// <summary>Waits until the window shows what <paramref name="condition"/> looks for; fails the test naming <paramref name="what"/> when it never does.</summary>
+    public Picture WaitUntil(Func<Picture, bool> condition, string what, double seconds = 20)
+    {
+        Picture? now = null;
+        var seen = Wait.Until(() => condition(now = Capture()), seconds);
+        Assert.True(seen, $"the window never showed {what}.\nstdout:\n{Game.Stdout}\nstderr:\n{Game.Stderr}");
+        return now!;
+    }
+
+    /// <summary>Waits until a canvas rect shows something clearly different from <paramref name="before"/>.</summary>
+    public Picture WaitForChange(Picture before, UiRect canvasRect, string what, double seconds = 20) =>
+        WaitUntil(p => p.CountDifferent(before, canvasRect) > 0, what, seconds);
+
+    /// <summary>Moves the mouse onto the middle of a canvas rect and clicks, holding the button over a few frames as a hand does.</summary>
+    public void Click(UiRect canvasRect)
+    {
+        var picture = Capture();
+        var centre = CanvasView.Fit(picture.Width, picture.Height)
+            .ToScreen(new(canvasRect.X + canvasRect.Width / 2, canvasRect.Y + canvasRect.Height / 2));
+        Tools.Text("xdotool", _display, "mousemove", "--window", WindowId, ((int)centre.X).ToString(), ((int)centre.Y).ToString());
+        Wait.For(0.2);
+        Tools.Text("xdotool", _display, "mousedown", "1");
+        Wait.For(0.2);
+        Tools.Text("xdotool", _display, "mouseup", "1");
+    }
+
+    public void Key(string key)
+    {
+        Tools.Text("xdotool", _display, "keydown", key);
+        Wait.For(0.2);
+        Tools.Text("xdotool", _display, "keyup", key);
+    }
+
+    public void Dispose() => Game.Dispose();
+}

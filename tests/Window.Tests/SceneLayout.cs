@@ -1,0 +1,26 @@
+using Game.Scenes;
+using Platform;
+
+namespace WindowTests;
+
+/// <summary>
+/// Where the scenes put things, learnt by building the scene on the headless host with the same balance,
+/// so the tests click where the player would see a button without copying the scene's coordinates.
+/// </summary>
+public static class SceneLayout
+{
+    public static UiRect RectOf(string scene, string name, int savedCash = 0)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("SavedCash", savedCash);
+        var clock = new ManualClock();
+        var engine = new Engine(clock, prefs, new GameLog(), null, GameScenes.Build());
+        var host = new HeadlessHost(engine, clock);
+        engine.Scenes.Load(scene);
+        host.StepFrames(2);
+        var found = engine.FindAll(name);
+        Assert.True(found.Count == 1, $"the scene {scene} has {found.Count} objects named {name}");
+        Assert.True(found[0].ActiveInHierarchy, $"{name} is not shown in {scene}");
+        return UiSystem.AbsoluteRect(found[0]);
+    }
+}

@@ -1,0 +1,52 @@
+using Game.Scenes;
+using Game.Window;
+
+namespace WindowTests;
+
+/// <summary>The game's own --screenshot: a real picture of the window's last frame.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ScreenshotTests(VirtualDisplay display)
+{
+    private static Picture Screenshot(VirtualDisplay display, int savedCash, params string[] args)
+    {
+        var dataDir = GameProcess.NewDataDir(savedCash);
+        var file = Path.Combine(dataDir, "shot.png");
+        using var game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
+            ["--data-dir", dataDir, "--screenshot", file, .. args]);
+        var code = game.WaitForExit();
+        Assert.True(code == 0, $"the game exited with {code}.\nstdout:\n{game.Stdout}\nstderr:\n{game.Stderr}");
+        Assert.True(File.Exists(file), $"no screenshot was written.\nstdout:\n{game.Stdout}");
+        return Picture.FromPng(File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void A_screenshot_of_the_main_menu_is_a_window_sized_picture_with_the_title_drawn_in_its_colour()
+    {
+        var shot = Screenshot(display, 0, "--frames", "10");
+
+        Assert.Equal((WindowHost.StartWidth, WindowHost.StartHeight), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 16, $"the screenshot has {shot.DistinctColours()} colours");
+        var title = SceneLayout.RectOf(GameScenes.MainMenu, "Title");
+        var accent = Theme.Accent;
+        var titlePixels = shot.Pixels(title).Count(p =>
+        {
+            var (r, g, b) = shot.At(p.X, p.Y);
+            return Math.Abs(r - accent.R) + Math.Abs(g - accent.G) + Math.Abs(b - accent.B) < 30;
+        });
+        Assert.True(titlePixels > 500, $"only {titlePixels} pixels of the title's colour where the title is");
+    }
+
+    [Fact]
+    public void A_buy_button_the_balance_cannot_pay_for_is_drawn_grey_and_one_it_can_in_its_colour()
+    {
+        const string item = "Character01";
+        var poor = Screenshot(display, 0, "--scene", GameScenes.Shop, "--frames", "10");
+        var rich = Screenshot(display, 5000, "--scene", GameScenes.Shop, "--frames", "10");
+        var button = SceneLayout.RectOf(GameScenes.Shop, item, 5000);
+
+        var greyed = poor.MeanChroma(button);
+        var active = rich.MeanChroma(button);
+        Assert.True(greyed < 12, $"the greyed button still has colour (chroma {greyed:F1})");
+        Assert.True(active > 60, $"the active button has little colour (chroma {active:F1})");
+    }
+}

@@ -1,0 +1,53 @@
+using Economy;
+using Game;
+using Game.Scenes;
+using Platform;
+
+namespace WindowTests;
+
+/// <summary>The shop in the real window, bought from with the real mouse.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ShopWindowTests(VirtualDisplay display)
+{
+    private const int StartCash = 5000;
+
+    [Fact]
+    public void Clicking_a_buy_button_with_the_mouse_buys_the_item_and_the_wallet_label_shows_the_new_balance()
+    {
+        var item = Catalogue.Items[0];
+        var dataDir = GameProcess.NewDataDir(savedCash: StartCash);
+        var shopButton = SceneLayout.RectOf(GameScenes.MainMenu, "Shop", StartCash);
+        var buyButton = SceneLayout.RectOf(GameScenes.Shop, item.Key, StartCash);
+        var wallet = SceneLayout.RectOf(GameScenes.Shop, "CashDisplay", StartCash);
+        var title = SceneLayout.RectOf(GameScenes.Shop, "Title", StartCash);
+
+        int startGrants;
+        using (var window = new GameWindow(display, "--data-dir", dataDir))
+        {
+            var menu = window.WaitUntil(p => p.MeanChroma(shopButton) > 40, "the main menu's Shop button");
+            window.Click(shopButton);
+            window.WaitForChange(menu, buyButton, "the shop");
+            Wait.For(0.5); // let the shop settle: hover looks and the wallet's first display
+            var before = window.Capture();
+
+            window.Click(buyButton);
+            var after = window.WaitForChange(before, wallet, "a new balance in the wallet label");
+
+            Assert.True(after.CountDifferent(before, wallet) >= 20, "the wallet label did not change after the purchase");
+            Assert.Equal(0, after.CountDifferent(before, title));
+
+            window.Key("Escape"); // back to the main menu
+            Wait.For(0.5);
+            window.Key("Escape"); // and out of the game
+            Assert.Equal(0, window.Game.WaitForExit());
+            // The main menu grants coins each time it starts; it started twice.
+            startGrants = window.Game.Stdout.Split('\n').Count(l => l.TrimEnd() == coin_Start.LogLine);
+        }
+
+        using var log = new GameLog();
+        using var store = new SqlitePreferences(Path.Combine(dataDir, GameApp.StoreFileName), log, new ManualClock());
+        Assert.Equal(2, startGrants);
+        Assert.Equal(StartCash + startGrants * 350 - item.Price, store.GetInt("SavedCash"));
+        Assert.Equal(item.StoredValue, store.GetInt(item.Key));
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace WindowTests;
+
+/// <summary>
+/// The X display the window tests draw on: the one in DISPLAY when set (xvfb-run), otherwise an Xvfb of
+/// our own on a free display number, 1280×720 like the game's window, stopped when the tests end.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    public const int Width = 1280, Height = 720;
+
+    private readonly Process? _xvfb;
+
+    public VirtualDisplay()
+    {
+        var given = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(given))
+        {
+            Name = given;
+            return;
+        }
+        Tools.Require("Xvfb", "xvfb");
+        for (var n = 90; n < 190 && _xvfb == null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 {Width}x{Height}x24 -nolisten tcp")
+            {
+                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+            })!;
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine();
+            xvfb.BeginOutputReadLine();
+            if (Wait.Until(() => File.Exists($"/tmp/.X11-unix/X{n}") || xvfb.HasExited, seconds: 10) && !xvfb.HasExited)
+            {
+                _xvfb = xvfb;
+                Name = $":{n}";
+            }
+            else
+            {
+                // Another server took the number between our look and our start: try the next one.
+                if (!xvfb.HasExited) xvfb.Kill();
+                xvfb.Dispose();
+            }
+        }
+        if (_xvfb == null) throw new InvalidOperationException("could not start Xvfb on any display from :90 to :189");
+    }
+
+    /// <summary>The display name, such as ":90".</summary>
+    public string Name { get; } = "";
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false }) _xvfb.Kill();
+        _xvfb?.WaitForExit(5000);
+        _xvfb?.Dispose();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class DisplayCollection : ICollectionFixture<VirtualDisplay>
+{
+    public const string Name = "display";
+}
