@@ -19,7 +19,7 @@ public static class WalletBar
         (string Name, string Caption, Action Grant)[] buttons =
         [
             (nameof(coin.p250_coin), "+250", coins.p250_coin),
-            (nameof(coin.p500_coin), "+500", coins.p500_coin),
+            (nameof(coin.p500_coin), "+350", coins.p500_coin), // its handler grants 350
             (nameof(coin.p100000_coin), "+100000", coins.p100000_coin),
         ];
         var x = 0f;
