@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Platform;
 
@@ -8,26 +9,26 @@ namespace Platform;
 /// keys and values travel only as parameters. A damaged file is moved aside and the game starts empty; a
 /// disk that refuses writes is logged once and the game goes on with what it holds in memory.
 /// </summary>
-public sealed class SqlitePreferences : IPreferences, IDisposable
+public sealed partial class SqlitePreferences : IPreferences, IDisposable
 {
     private const string Schema =
         "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, text_value TEXT) WITHOUT ROWID";
     private const string UpsertSql =
-        "INSERT INTO prefs (key, int_value, text_value) VALUES ($key, $int, $text) " +
+        "INSERT INTO prefs (key, int_value, text_value) VALUES (?1, ?2, ?3) " +
         "ON CONFLICT(key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value";
-    private const string DeleteSql = "DELETE FROM prefs WHERE key = $key";
+    private const string DeleteSql = "DELETE FROM prefs WHERE key = ?1";
+    private const string SelectSql = "SELECT key, int_value, text_value FROM prefs";
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unwritten = new(StringComparer.Ordinal);
     private readonly GameLog _log;
     private readonly IClock _clock;
     private SqliteConnection? _db;
-    private SqliteCommand? _upsert, _delete;
-    private SqliteParameter? _pKey, _pInt, _pText, _pDeleteKey;
-    private SqliteTransaction? _tx;
+    private sqlite3_stmt? _upsert, _delete;
     private int _batchDepth;
+    private bool _inTransaction;
+    private bool _batchFailed;
     private bool _writeFailureLogged;
-    private bool _txFailed;
 
     public SqlitePreferences(string path, GameLog log, IClock clock)
     {
@@ -39,11 +40,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public string Path { get; }
 
-    /// <summary>False when the database could not be opened at all: the game runs on memory alone.</summary>
+    /// <summary>False when the database could not be opened for writing: the game runs on memory alone.</summary>
     public bool IsPersistent => _db != null;
 
     /// <summary>Where a damaged file was moved at open, if it was.</summary>
     public string? MovedAsideTo { get; private set; }
+
+    /// <summary>The journal mode and synchronous level (1 = NORMAL) the open database runs with; null when not persistent.</summary>
+    public (string JournalMode, int Synchronous)? Durability =>
+        _db == null ? null : ((string)Scalar(_db, "PRAGMA journal_mode")!, Convert.ToInt32(Scalar(_db, "PRAGMA synchronous"), System.Globalization.CultureInfo.InvariantCulture));
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.IsInt ? v.Int : defaultValue;
@@ -78,8 +83,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     public void Save()
     {
-        if (_db == null || _batchDepth > 0) return;
-        if (_unwritten.Count > 0) WriteUnwritten();
+        if (_db == null || _batchDepth > 0 || _unwritten.Count == 0) return;
+        WriteUnwritten();
     }
 
     public void BeginBatch() => _batchDepth++;
@@ -88,34 +93,25 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         if (_batchDepth == 0) throw new InvalidOperationException("CommitBatch without BeginBatch");
         if (--_batchDepth > 0) return;
-        if (_tx == null)
-        {
-            _txFailed = false;
-            return;
-        }
-        var tx = _tx;
-        _tx = null;
+        var failed = _batchFailed;
+        _batchFailed = false;
+        if (!_inTransaction) return;
+        _inTransaction = false;
         try
         {
-            if (_txFailed)
+            // A press whose sets could not all be written writes none: they stay in memory and go with the next set.
+            if (failed)
             {
-                TryRollback(tx);
+                Rollback();
                 return;
             }
-            tx.Commit();
-            _unwritten.Clear();
+            Exec("COMMIT");
+            Written();
         }
         catch (SqliteException e)
         {
             WriteFailed(e);
-            TryRollback(tx);
-        }
-        finally
-        {
-            _txFailed = false;
-            tx.Dispose();
-            _upsert!.Transaction = null;
-            _delete!.Transaction = null;
+            Rollback();
         }
     }
 
@@ -130,45 +126,39 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public void Dispose()
     {
         while (_batchDepth > 0) CommitBatch();
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _db?.Dispose();
-        _db = null;
+        Save();   // a last try for sets the disk refused earlier
+        CloseQuietly();
     }
 
-    // Marks the key as not yet on disk, then writes everything not yet on disk: in the batch's
+    // Marks the key as not yet on disk, then writes everything not yet on disk: in the press's
     // transaction during a press, alone otherwise.
     private void Write(string key)
     {
         _unwritten.Add(key);
         if (_db == null) return;
-        if (_batchDepth > 0)
+        if (_batchDepth == 0)
         {
-            try
-            {
-                if (_txFailed) return;
-                if (_tx == null)
-                {
-                    _tx = _db.BeginTransaction();
-                    _upsert!.Transaction = _tx;
-                    _delete!.Transaction = _tx;
-                    // Keys an earlier refused write left behind go in with this press.
-                    foreach (var k in _unwritten) WriteKey(k);
-                }
-                else
-                {
-                    WriteKey(key);
-                }
-            }
-            catch (SqliteException e)
-            {
-                // The press's sets go to disk whole or not at all: the commit becomes a rollback.
-                _txFailed = true;
-                WriteFailed(e);
-            }
+            WriteUnwritten();
             return;
         }
-        WriteUnwritten();
+        if (_batchFailed) return;
+        try
+        {
+            if (_inTransaction)
+            {
+                WriteKey(key);
+                return;
+            }
+            Exec("BEGIN");
+            _inTransaction = true;
+            // Keys an earlier refused write left behind go in with this press.
+            foreach (var k in _unwritten) WriteKey(k);
+        }
+        catch (SqliteException e)
+        {
+            _batchFailed = true;
+            WriteFailed(e);
+        }
     }
 
     private void WriteUnwritten()
@@ -181,26 +171,19 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             }
             else
             {
-                using var tx = _db!.BeginTransaction();
-                _upsert!.Transaction = tx;
-                _delete!.Transaction = tx;
+                Exec("BEGIN");
                 try
                 {
                     foreach (var k in _unwritten) WriteKey(k);
-                    tx.Commit();
+                    Exec("COMMIT");
                 }
-                finally
+                catch (SqliteException)
                 {
-                    _upsert.Transaction = null;
-                    _delete.Transaction = null;
+                    Rollback();
+                    throw;
                 }
             }
-            _unwritten.Clear();
-            if (_writeFailureLogged)
-            {
-                _writeFailureLogged = false;
-                _log.Info($"preferences: writing to {Path} works again; nothing was lost");
-            }
+            Written();
         }
         catch (SqliteException e)
         {
@@ -208,146 +191,20 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
-    private void WriteKey(string key)
+    private void Written()
     {
-        if (_values.TryGetValue(key, out var v))
-        {
-            _pKey!.Value = key;
-            _pInt!.Value = v.IsInt ? v.Int : DBNull.Value;
-            _pText!.Value = v.IsInt ? DBNull.Value : v.Text;
-            _upsert!.ExecuteNonQuery();
-        }
-        else
-        {
-            _pDeleteKey!.Value = key;
-            _delete!.ExecuteNonQuery();
-        }
+        _unwritten.Clear();
+        if (!_writeFailureLogged) return;
+        _writeFailureLogged = false;
+        _log.Info($"preferences: writing to {Path} works again; nothing was lost");
     }
 
     private void WriteFailed(SqliteException e)
     {
         if (_writeFailureLogged) return;
         _writeFailureLogged = true;
-        _log.Error($"preferences: cannot write to {Path} ({e.Message.TrimEnd('.')}); the game keeps running on what it holds in memory");
+        _log.Error($"preferences: cannot write to {Path} ({Reason(e)}); the game keeps running on what it holds in memory");
     }
 
-    private static void TryRollback(SqliteTransaction tx)
-    {
-        try { tx.Rollback(); }
-        catch (SqliteException) { /* a failed commit may already have rolled back */ }
-        catch (InvalidOperationException) { }
-    }
-
-    private void Open()
-    {
-        try
-        {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"preferences: cannot create the data directory for {Path} ({e.Message}); nothing will be kept after this run");
-            return;
-        }
-        try
-        {
-            OpenAndLoad();
-        }
-        catch (SqliteException e) when (IsDamage(e))
-        {
-            CloseQuietly();
-            MoveAside(e.Message);
-            try { OpenAndLoad(); }
-            catch (SqliteException again) { GiveUp(again); }
-        }
-        catch (SqliteException e)
-        {
-            GiveUp(e);
-        }
-    }
-
-    private void OpenAndLoad()
-    {
-        _values.Clear();
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
-        _db = db;
-        db.Open();
-        Exec(db, "PRAGMA journal_mode=WAL");
-        Exec(db, "PRAGMA synchronous=NORMAL");
-        Exec(db, "PRAGMA busy_timeout=2000");
-        using (var check = db.CreateCommand())
-        {
-            check.CommandText = "PRAGMA quick_check";
-            var result = check.ExecuteScalar() as string;
-            if (result != "ok") throw new SqliteException($"quick_check reported: {result}", 11);
-        }
-        Exec(db, Schema);
-        using (var read = db.CreateCommand())
-        {
-            read.CommandText = "SELECT key, int_value, text_value FROM prefs";
-            using var r = read.ExecuteReader();
-            while (r.Read())
-            {
-                var key = r.GetString(0);
-                _values[key] = r.IsDBNull(1) ? PrefValue.Of(r.IsDBNull(2) ? "" : r.GetString(2)) : PrefValue.Of(r.GetInt32(1));
-            }
-        }
-        _upsert = db.CreateCommand();
-        _upsert.CommandText = UpsertSql;
-        _pKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _pInt = _upsert.Parameters.Add("$int", SqliteType.Integer);
-        _pText = _upsert.Parameters.Add("$text", SqliteType.Text);
-        _upsert.Prepare();
-        _delete = db.CreateCommand();
-        _delete.CommandText = DeleteSql;
-        _pDeleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _delete.Prepare();
-    }
-
-    private static void Exec(SqliteConnection db, string sql)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    // SQLITE_CORRUPT (11) and SQLITE_NOTADB (26): the file is not a sound database.
-    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26;
-
-    private void MoveAside(string reason)
-    {
-        var stamp = _clock.LocalNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{Path}.damaged-{stamp}";
-        for (var n = 1; File.Exists(target); n++) target = $"{Path}.damaged-{stamp}-{n}";
-        try
-        {
-            File.Move(Path, target);
-            foreach (var side in new[] { "-wal", "-shm" })
-                if (File.Exists(Path + side)) File.Move(Path + side, target + side);
-            MovedAsideTo = target;
-            _log.Warning($"preferences: {Path} was damaged ({reason.TrimEnd('.')}); moved it to {target} and started with empty preferences");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"preferences: {Path} is damaged and cannot be moved aside ({e.Message}); nothing will be kept after this run");
-            throw new SqliteException("damaged store could not be moved aside", 26);
-        }
-    }
-
-    private void GiveUp(SqliteException e)
-    {
-        CloseQuietly();
-        _values.Clear();
-        _log.Error($"preferences: cannot open {Path} ({e.Message.TrimEnd('.')}); nothing will be kept after this run");
-    }
-
-    private void CloseQuietly()
-    {
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _upsert = _delete = null;
-        try { _db?.Dispose(); } catch (SqliteException) { }
-        _db = null;
-    }
+    private static string Reason(Exception e) => e.Message.TrimEnd('.');
 }

@@ -258,6 +258,20 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void A_routine_asked_for_from_OnDestroy_is_refused_with_a_log_line_and_never_runs()
+    {
+        var frames = new List<long>();
+        var p = new Probe("p", new Trace()).At(0, "destroy", self => self.StartRoutine(Steps(self.Engine, frames, null)));
+        _w.Engine.CreateObject("p").AddComponent(p);
+        _w.Engine.Destroy(p.GameObject);
+        _w.Frames(3);
+
+        Assert.Empty(frames);
+        Assert.Equal(0, _w.Engine.Routines.Pending);
+        Assert.Single(_w.Errors, e => e.Contains("OnDestroy on 'p'"));
+    }
+
+    [Fact]
     public void Routines_due_on_the_same_frame_run_in_start_order()
     {
         var order = new List<string>();
