@@ -14,7 +14,8 @@ public readonly record struct FrameStats(int Rects, int Texts, int Textures, int
 /// objects depth first in creation order (a hidden object hides its children), each one's images, labels
 /// and buttons in component order, then the immediate-mode GUI on top. The 3D view of the first shown
 /// camera is rendered first and shown at its camera object's place in that order, so UI made after the
-/// camera lies over it. The 1280×720 canvas is scaled uniformly to the window and letterboxed.
+/// camera lies over it. The 1280×720 canvas is scaled uniformly to the window and letterboxed. Labels of
+/// 30 units and more (titles, headings, the wallet) and button captions are set in the bold face.
 /// Nothing here allocates in a steady frame: the walk fills reused arrays, text and textures are cached.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
@@ -23,6 +24,7 @@ public sealed class FrameRenderer : IDisposable
     private const float ButtonDepth = 4; // canvas units of the raised edge under a button
     private const float BorderWidth = 2;
     private const float CaptionPadding = 10;
+    private const float BoldFrom = 30;
 
     private static readonly Rgba Letterbox = new(0, 0, 0);
     private static readonly Rgba GreyedCaption = new(148, 150, 160, 190);
@@ -70,7 +72,7 @@ public sealed class FrameRenderer : IDisposable
             {
                 case Image image: DrawImage(image, item.Rect); break;
                 case Label label:
-                    DrawText(label.Text, item.Rect, label.FontSize, label.Color, label.Align, label.FontSize >= 30 ? FontFace.Bold : FontFace.Regular);
+                    DrawText(label.Text, item.Rect, label.FontSize, label.Color, label.Align, label.FontSize >= BoldFrom ? FontFace.Bold : FontFace.Regular);
                     break;
                 case Button button:
                     var state = !button.Interactable ? Look.Greyed

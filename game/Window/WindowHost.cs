@@ -68,6 +68,7 @@ public static class WindowHost
             engine.Scenes.Load(options.StartScene ?? engine.Scenes.Catalog.Scenes[0].Name);
             var frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);
             var input = new WindowInput();
+            var shot = ShotState.NotAsked;
             for (var frame = 1; frame <= frames; frame++)
             {
                 if (Raylib.WindowShouldClose()) break;
@@ -79,20 +80,22 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (frame == frames && options.Screenshot != null && !Screenshot.Write(options.Screenshot, app.Log))
-                {
-                    Raylib.EndDrawing();
-                    return ScreenshotFailedCode;
-                }
+                if (frame == frames && options.Screenshot != null)
+                    shot = Screenshot.Write(options.Screenshot, app.Log) ? ShotState.Written : ShotState.Failed;
                 Raylib.EndDrawing();
             }
-            return 0;
+            if (options.Screenshot == null || shot == ShotState.Written) return 0;
+            // A game that closed before its last frame has no last frame to show: that is no success.
+            if (shot == ShotState.NotAsked) app.Log.Error($"the game closed before frame {frames}: no screenshot written");
+            return ScreenshotFailedCode;
         }
         finally
         {
             audio?.Dispose();
         }
     }
+
+    private enum ShotState { NotAsked, Written, Failed }
 
     private static int Fail(string line, int code)
     {

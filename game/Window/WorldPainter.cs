@@ -130,7 +130,8 @@ public sealed unsafe class WorldPainter : IDisposable
                 break;
             case PrimitiveShape.Capsule:
                 var middle = MathF.Max(0, size.Y - size.X);
-                if (middle > 1e-4f) Draw(PrimitiveShape.Capsule, Matrix4x4.CreateScale(size.X, middle, size.X), world);
+                // The middle reaches a hair into the caps so no crack shows along the seams.
+                if (middle > 1e-4f) Draw(PrimitiveShape.Capsule, Matrix4x4.CreateScale(size.X, middle * 1.01f, size.X), world);
                 var cap = Matrix4x4.CreateScale(size.X);
                 Draw(HemisphereMesh, cap * Matrix4x4.CreateTranslation(0, middle / 2, 0), world);
                 Draw(HemisphereMesh, cap * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -middle / 2, 0), world);

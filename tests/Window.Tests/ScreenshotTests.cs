@@ -37,6 +37,19 @@ public sealed class ScreenshotTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_ends_the_game_with_a_failure_code()
+    {
+        var dataDir = GameProcess.NewDataDir();
+        var blocker = Path.Combine(dataDir, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        using var game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
+            "--data-dir", dataDir, "--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2");
+
+        Assert.Equal(WindowHost.ScreenshotFailedCode, game.WaitForExit());
+        Assert.Contains("cannot write the screenshot", game.Stdout);
+    }
+
+    [Fact]
     public void A_buy_button_the_balance_cannot_pay_for_is_drawn_grey_and_one_it_can_in_its_colour()
     {
         const string item = "Character01";
