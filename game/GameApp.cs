@@ -12,12 +12,16 @@ public sealed class GameApp : IDisposable
     public const string StoreFileName = "prefs.db";
     public const string LogFileName = "game.log";
 
-    public GameApp(string dataDir, IClock clock, IAudioDevice? audio = null, TextWriter? console = null)
+    /// <param name="onLogLine">hears every log line, from the first (the store's open) on</param>
+    /// <param name="scenes">the scenes to run instead of the build's (tests)</param>
+    public GameApp(string dataDir, IClock clock, IAudioDevice? audio = null, TextWriter? console = null,
+        Action<LogLevel, string>? onLogLine = null, SceneCatalog? scenes = null)
     {
         DataDir = Path.GetFullPath(dataDir);
         Log = new GameLog(Path.Combine(DataDir, LogFileName), console);
+        if (onLogLine != null) Log.Line += onLogLine;
         Store = new SqlitePreferences(Path.Combine(DataDir, StoreFileName), Log, clock);
-        Engine = new Engine(clock, Store, Log, audio, GameScenes.Build());
+        Engine = new Engine(clock, Store, Log, audio, scenes ?? GameScenes.Build());
     }
 
     public string DataDir { get; }

@@ -9,10 +9,11 @@ var script = new Option<string?>("--script") { Description = "run a play script 
 var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame to this file and exit (with --frames)" };
 var frames = new Option<int?>("--frames") { Description = "run this many frames, then exit" };
 var scene = new Option<string?>("--scene") { Description = "start in this scene instead of the first one" };
+var resumeScript = new Option<string?>(ScriptRunner.ResumeFlag) { Hidden = true, Description = "where a play script goes on after restart (set by the runner)" };
 
 var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop and a customisable fighter")
 {
-    headless, dataDir, script, screenshot, frames, scene,
+    headless, dataDir, script, screenshot, frames, scene, resumeScript,
 };
 root.SetAction(parse =>
 {
@@ -32,7 +33,7 @@ root.SetAction(parse =>
             Console.Error.WriteLine("--script runs on the headless host: add --headless");
             return 2;
         }
-        return ScriptRunner.RunFile(options, Console.Out);
+        return ScriptRunner.RunFile(options, Console.Out, parse.GetValue(resumeScript));
     }
     return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowHost.Run(options);
 });

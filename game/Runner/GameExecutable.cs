@@ -1,0 +1,57 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Game.Runner;
+
+/// <summary>How to start the game as a new process: the program and the words before the game's own flags.</summary>
+public sealed record GameExecutable(string FileName, IReadOnlyList<string> LeadingArguments)
+{
+    /// <summary>The executable of this process; under <c>dotnet game.dll</c>, dotnet and the game's assembly.</summary>
+    public static GameExecutable OfThisProcess()
+    {
+        var path = Environment.ProcessPath ?? "dotnet";
+        return Path.GetFileNameWithoutExtension(path) == "dotnet"
+            ? new GameExecutable(path, [typeof(GameExecutable).Assembly.Location])
+            : new GameExecutable(path, []);
+    }
+
+    /// <summary>
+    /// Runs the rest of a script in a fresh game process on the same data directory, copying its output
+    /// (and its error output) line by line; answers its exit code.
+    /// </summary>
+    public int ContinueScript(string scriptPath, string dataDir, ScriptResume resume, TextWriter output)
+    {
+        var start = new ProcessStartInfo(FileName)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in LeadingArguments) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--data-dir", dataDir, "--script", scriptPath, ScriptRunner.ResumeFlag, resume.ToString() })
+            start.ArgumentList.Add(a);
+
+        using var child = new Process { StartInfo = start };
+        var gate = new object();
+        void Relay(object _, DataReceivedEventArgs e)
+        {
+            if (e.Data == null) return;
+            lock (gate) output.WriteLine(e.Data);
+        }
+        child.OutputDataReceived += Relay;
+        child.ErrorDataReceived += Relay;
+        try
+        {
+            child.Start();
+        }
+        catch (Win32Exception e)
+        {
+            output.WriteLine($"error on line {resume.Line - 1}: restart could not start a fresh game ({FileName}: {e.Message})");
+            return ScriptRunner.ScriptErrorExit;
+        }
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using Economy;
+using Game.Runner;
+
+namespace GameTests.Runner;
+
+/// <summary>What a script run printed and answered.</summary>
+public sealed record ScriptResult(int Exit, string[] Lines)
+{
+    public string Last => Lines.Length == 0 ? "" : Lines[^1];
+    public string[] Checks => Lines.Where(l => l.StartsWith("ok ", StringComparison.Ordinal) || l.StartsWith("FAIL ", StringComparison.Ordinal)).ToArray();
+    public override string ToString() => $"exit {Exit}:\n{string.Join('\n', Lines)}";
+}
+
+/// <summary>Runs play scripts: in this process (statics reset as a fresh process has them) or through the game's executable.</summary>
+public static class ScriptRun
+{
+    /// <summary>The game's own executable, copied beside the tests with the game project.</summary>
+    public static GameExecutable Game { get; } = new(
+        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "qorn-fighter.exe" : "qorn-fighter"), []);
+
+    public static ScriptResult InProcess(string script, string? dataDir = null)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("play.txt");
+        File.WriteAllText(path, script);
+        Wallet.ForgetRun();
+        var output = new StringWriter();
+        var exit = ScriptRunner.RunFile(path, dataDir ?? folder.File("data"), output, game: Game, scenes: TestScenes.Build());
+        return new ScriptResult(exit, Lines(output.ToString()));
+    }
+
+    public static ScriptResult Executable(string script, string dataDir)
+    {
+        var path = Path.Combine(dataDir, "..", Path.GetFileName(dataDir) + "-play.txt");
+        File.WriteAllText(path, script);
+        var start = new ProcessStartInfo(Game.FileName) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--headless", "--data-dir", dataDir, "--script", path }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return new ScriptResult(p.ExitCode, Lines(stdout + stderr.Result));
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+}
