@@ -1,0 +1,29 @@
+namespace GameTests.Runner;
+
+/// <summary>The play scripts that ship in scripts/ are walk-throughs a designer runs by hand: they must pass.</summary>
+public class ShippedScriptTests
+{
+    public static TheoryData<string> Scripts()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(ScriptsFolder(), "*.play").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void Passes(string script)
+    {
+        using var folder = new TempFolder();
+        var run = ScriptRun.Executable(File.ReadAllText(Path.Combine(ScriptsFolder(), script)), folder.File("data"));
+        Assert.True(run.Exit == 0, run.ToString());
+        Assert.EndsWith(" 0 failed", run.Last);
+    }
+
+    private static string ScriptsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Qorn.slnx"))) return Path.Combine(dir.FullName, "scripts");
+        throw new DirectoryNotFoundException("the repository root (Qorn.slnx) is not above the test folder");
+    }
+}
