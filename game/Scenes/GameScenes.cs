@@ -10,5 +10,7 @@ public static class GameScenes
 
     public static SceneCatalog Build() => new SceneCatalog()
         .Add(new SceneDefinition(MainMenu, MainMenuScene.Build))
-        .Add(new SceneDefinition(Shop, ShopScene.Build) { BackTo = MainMenu });
+        .Add(new SceneDefinition(Shop, ShopScene.Build) { BackTo = MainMenu })
+        .Add(new SceneDefinition(CustomisationScene.Name, CustomisationScene.Build) { BackTo = GameScenes.MainMenu })
+        .Add(new SceneDefinition(BattleScene.Name, BattleScene.Build) { BackTo = GameScenes.MainMenu });
 }

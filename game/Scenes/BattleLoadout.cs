@@ -1,0 +1,22 @@
+using Customisation;
+
+namespace Game.Scenes;
+
+/// <summary>The loadout as the battle card tells it: one line per family, the part's name or a dash when none is chosen.</summary>
+public static class BattleLoadout
+{
+    private static readonly string[] Captions = ["Weapon", "Face", "Hair", "Hat", "Extra", "Pants", "Shirt", "Shoes"];
+
+    public static List<(string Key, string Caption, string Value)> Lines()
+    {
+        var lines = new List<(string, string, string)>(CharacterChoice.Models.Length + 1);
+        foreach (var set in CharacterChoice.Models)
+        {
+            var item = Loadout.ItemOf(set.Family, GlobalCharacter.Index(set.Family), set.LastItem);
+            lines.Add((set.Family.ToString(), Captions[(int)set.Family], item is { } i ? FighterLooks.NameOf(set.Family, i) : "\u2014"));
+        }
+        var controller = Loadout.ItemOf(Loadout.ControllerCode, 1, ControllerChoice.Controllers, GlobalCharacter.ControllerType);
+        lines.Add(("Controller", "Control", controller is { } c ? $"Controller {c}" : "\u2014"));
+        return lines;
+    }
+}

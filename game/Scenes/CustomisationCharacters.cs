@@ -1,0 +1,65 @@
+using Customisation;
+using Platform;
+using Field = Customisation.ButtonSystem.Field;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The fighter choice under the 3D view: eight fighter chips (covered until bought), and the character group of
+/// the button system below them: the chosen fighter's card with its start control, or with its buy control when
+/// it is still locked, framed by the character menu once an unlocked fighter has been chosen.
+/// </summary>
+public static class CustomisationCharacters
+{
+    private static readonly (string Name, Rgba Color)[] Fighters =
+    [
+        ("Kai", new(230, 90, 70)), ("Rhea", new(90, 170, 230)), ("Bolt", new(250, 210, 60)), ("Mira", new(200, 100, 220)),
+        ("Tank", new(110, 150, 90)), ("Vex", new(70, 70, 90)), ("Juno", new(250, 140, 170)), ("Oro", new(230, 170, 60)),
+    ];
+
+    private const float ChipSize = 47, ChipGap = 5;
+
+    public static void Build(Engine e, GameObject canvas, CustomisationContext scene)
+    {
+        var panel = Ui.Panel(e, canvas, "FighterPanel", new UiRect(16, 516, 440, 188), Theme.Panel, 0.06f);
+        Ui.Text(e, panel, "FighterPanelTitle", new UiRect(12, 6, 200, 26), "FIGHTER", Theme.Body, Rgba.White);
+        Ui.Text(e, panel, "FighterPanelHint", new UiRect(200, 10, 228, 20), "Locked ones are sold in the Shop", Theme.Small - 4, Theme.Muted, TextAlign.Right);
+        for (var n = 1; n <= ButtonSystem.Characters; n++)
+        {
+            var rect = new UiRect(12 + (n - 1) * (ChipSize + ChipGap), 38, ChipSize, ChipSize);
+            var unlocked = ButtonSystem.CharacterHandler(n, unlocked: true);
+            Ui.Button(e, panel, unlocked, rect, n.ToString(), CustomisationContext.Handler(scene.Groups, unlocked), Fighters[n - 1].Color, Theme.Body);
+            var locked = ButtonSystem.CharacterHandler(n, unlocked: false);
+            scene.Cover(panel, $"Character{n:00}", rect, n.ToString(), "LOCKED", locked);
+        }
+
+        var display = new UiRect(12, 96, 416, 84);
+        Ui.Text(e, panel, "FighterPickHint", new UiRect(display.X, display.Y + 30, 272, 24), "Pick a fighter above", Theme.Body - 2, Theme.Muted, TextAlign.Center);
+        for (var n = 1; n <= ButtonSystem.Characters; n++) BuildCard(e, panel, scene, n, display);
+        var frame = Ui.Panel(e, panel, nameof(Field.MainCharacterMenu), new UiRect(display.X - 3, display.Y - 3, display.Width + 6, display.Height + 6), Rgba.Clear, 0.12f);
+        frame.GetComponent<Image>()!.Border = Theme.Buy;
+        frame.GetComponent<Image>()!.BlocksClicks = false;
+        Ui.Text(e, frame, "MainCharacterMenuText", new UiRect(290, 66, 120, 20), "\u2713 in your team", Theme.Small - 5, Theme.Buy, TextAlign.Center);
+        scene.Groups.Link(frame);
+        frame.SetActive(false);
+    }
+
+    /// <summary>One fighter's card (CharacterNN) and its two controls: buy (to the shop) and start (to the ring).</summary>
+    private static void BuildCard(Engine e, GameObject panel, CustomisationContext scene, int n, UiRect display)
+    {
+        var (name, color) = Fighters[n - 1];
+        var card = Ui.Panel(e, panel, $"Character{n:00}", new UiRect(display.X, display.Y, 272, display.Height), Theme.PanelLight, 0.12f);
+        Ui.Panel(e, card, $"Character{n:00}Swatch", new UiRect(12, 12, 60, 60), color, 0.3f);
+        Ui.Text(e, card, $"Character{n:00}Name", new UiRect(84, 12, 180, 32), name.ToUpperInvariant(), Theme.Heading - 6, Rgba.White);
+        Ui.Text(e, card, $"Character{n:00}Number", new UiRect(84, 46, 180, 22), $"Fighter {n}", Theme.Small - 2, Theme.Muted);
+        var buy = Ui.Button(e, panel, $"CharacterBuy{n:00}", new UiRect(display.X + 284, display.Y + 12, 132, 50), "Buy in Shop",
+            () => e.Scenes.Load(GameScenes.Shop), Theme.Buy, Theme.Small);
+        var start = Ui.Button(e, panel, $"CharacterStart{n:00}", new UiRect(display.X + 284, display.Y + 12, 132, 50), "FIGHT",
+            () => e.Scenes.Load(BattleScene.Name), Theme.Danger, Theme.Body);
+        foreach (var o in new[] { card, buy.GameObject, start.GameObject })
+        {
+            scene.Groups.Link(o);
+            o.SetActive(false);
+        }
+    }
+}

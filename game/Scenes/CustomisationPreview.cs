@@ -1,0 +1,57 @@
+using Customisation;
+using Platform;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The try-on card over the 3D view (the <see cref="TryItem"/> previews): which hair and shirt the last try
+/// buttons showed. Its arm, pants, shoe and weapon previews are held, hidden; no handler shows them.
+/// </summary>
+public static class CustomisationPreview
+{
+    private static readonly (string Field, PartFamily Family, int Items)[] Sets =
+    [
+        ("TryHair", PartFamily.Hair, 5), ("TryShirt", PartFamily.Shirt, 5), ("TryArm", PartFamily.Accessory, 5),
+        ("TryPants", PartFamily.Pants, 5), ("TryShoe", PartFamily.Shoes, 5), ("TryWeapon", PartFamily.Weapon, 4),
+    ];
+
+    /// <summary>The preview handler a try button of the menu also calls, or null (only hairs and shirts plain to 5 have one).</summary>
+    public static string? ShowHandler(PartFamily family, int item)
+    {
+        if (item > TryItem.PreviewsPerSet - 1) return null;
+        var suffix = item == 0 ? "Nor" : item.ToString();
+        return family switch
+        {
+            PartFamily.Hair => "ShowHair" + suffix,
+            PartFamily.Shirt => "ShowShirt" + suffix,
+            _ => null,
+        };
+    }
+
+    public static void Build(Engine e, GameObject canvas, CustomisationContext scene, UiRect rect)
+    {
+        var card = Ui.Panel(e, canvas, "TryItemCard", rect, new Rgba(18, 20, 32, 190), 0.2f);
+        card.GetComponent<Image>()!.BlocksClicks = false;
+        Ui.Text(e, card, "TryItemCardTitle", new UiRect(10, 4, rect.Width - 20, 18), "TRYING ON", Theme.Small - 6, Theme.Accent);
+        for (var s = 0; s < Sets.Length; s++)
+        {
+            var (field, family, items) = Sets[s];
+            // Only the hair and shirt lines are ever switched; the others are held for the scene.
+            var row = new UiRect(10, 22 + Math.Min(s, 1) * 20, rect.Width - 20, 20);
+            for (var item = family == PartFamily.Weapon ? 1 : 0; item <= items; item++)
+            {
+                var name = field + (item == 0 ? "Nor" : item.ToString());
+                var line = Ui.Text(e, card, name, row, $"{Caption(family)}: {FighterLooks.NameOf(family, item)}", Theme.Small - 3, Rgba.White);
+                scene.Preview.Link(line.GameObject);
+                line.GameObject.SetActive(item == 0 && s < 2);
+            }
+        }
+    }
+
+    private static string Caption(PartFamily family) => family switch
+    {
+        PartFamily.Accessory => "Extra",
+        PartFamily.Shoes => "Shoes",
+        _ => family.ToString(),
+    };
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Customisation;
+using Economy;
+using Platform;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The customisation menu: the fighter on a turntable on the left with the fighter choice below it; on the
+/// right the six chained steps (a strip of step chips over the open step's panel of items), then the face gear
+/// and hat rows. Each item has an equip button and, where a try-on exists, a try button beside it. Items not
+/// yet bought lie under the restore's covers, which hide once the shop has sold them.
+/// </summary>
+public static class CustomisationScene
+{
+    public const string Name = "Customisation";
+
+    /// <summary>Where the fighter is seen, in canvas units.</summary>
+    public static readonly UiRect Viewport = new(16, 76, 440, 430);
+
+    /// <summary>Where the open step's panel sits.</summary>
+    public static readonly UiRect StepArea = new(472, 134, 792, 374);
+
+    public static void Build(Engine e)
+    {
+        var canvas = Ui.Backdrop(e);
+        var click = SoundClip.Click("menu-select");
+        var menu = Logic<GlobalCharacter>(e, canvas, "GlobalCharacter");
+        var groups = Logic<ButtonSystem>(e, canvas, "ButtonSystem");
+        var preview = Logic<TryItem>(e, canvas, "TryItem");
+        menu.SelectSound = groups.SelectSound = preview.SelectSound = click;
+        var restore = Ui.Group(e, canvas, "UnlockObject").AddComponent<UnlockObject>();
+        var scene = new CustomisationContext(e, menu, groups, preview, restore);
+
+        Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 64), Theme.Panel, 0);
+        Ui.Button(e, canvas, "Back", new UiRect(16, 10, 120, 44), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
+        Ui.Text(e, canvas, "Title", new UiRect(156, 14, 600, 40), "CUSTOMISE YOUR FIGHTER", Theme.Heading, Rgba.White);
+        Ui.Button(e, canvas, "Fight", new UiRect(1104, 10, 160, 44), "FIGHT", () => e.Scenes.Load(BattleScene.Name), Theme.Danger, Theme.Heading - 6);
+
+        BuildViewer(e, canvas, scene);
+        CustomisationSteps.Build(e, canvas, scene);
+        CustomisationCharacters.Build(e, canvas, scene);
+
+        // Restore entries with no item in this menu: held so the restore meets no missing cover, never drawn.
+        var unused = Ui.Group(e, canvas, "UnusedCovers");
+        unused.SetActive(false);
+        restore.Covers[UnlockObject.IndexOfCover("FakeHat05")] = e.CreateObject("FakeHat05", unused);
+        restore.FakeHat06 = e.CreateObject(UnlockObject.UnusedHatCover, unused);
+    }
+
+    /// <summary>A logic object holding a component and the audio source it plays on.</summary>
+    private static T Logic<T>(Engine e, GameObject canvas, string name) where T : Component, new()
+    {
+        var o = Ui.Group(e, canvas, name);
+        o.AddComponent<AudioSource>();
+        return o.AddComponent<T>();
+    }
+
+    /// <summary>The 3D view: a stand that turns when dragged, the fighter on it, and the try-on card.</summary>
+    private static void BuildViewer(Engine e, GameObject canvas, CustomisationContext scene)
+    {
+        var frame = Ui.Panel(e, canvas, "Viewer", Viewport, Theme.Panel, 0.04f);
+        frame.GetComponent<Image>()!.BlocksClicks = false;
+        var eye = e.CreateObject("ViewerCamera", canvas);
+        eye.Transform.LocalPosition = new Vector3(0, 1.3f, 3.9f);
+        var camera = eye.AddComponent<Camera>();
+        camera.Target = new Vector3(0, 1.12f, 0);
+        camera.FieldOfView = 40;
+        camera.Viewport = Viewport;
+        camera.Background = new Rgba(40, 46, 70);
+
+        var stage = e.CreateObject("MenuStage");
+        FighterModel.AddMesh(e, stage, "StandBase", new MeshSpec(PrimitiveShape.Cylinder, new(1.3f, 0.1f, 1.3f), new(0, -0.06f, 0), new Rgba(58, 64, 90)));
+        var turntable = e.CreateObject("Turntable", stage);
+        turntable.Transform.LocalPosition = Vector3.Zero;
+        turntable.AddComponent<FighterTurntable>().Area = Viewport;
+        FighterModel.AddMesh(e, turntable, "StandTop", new MeshSpec(PrimitiveShape.Cylinder, new(1.1f, 0.03f, 1.1f), new(0, 0.0f, 0), new Rgba(255, 190, 40)));
+        var (_, parts) = FighterModel.Build(e, turntable, "MenuFighter",
+            (family, item) => GlobalCharacter.ModelField(family, item)?.ToString());
+        foreach (var part in parts)
+        {
+            scene.Menu.Link(part.Object);
+            // The menu's model starts in the plain parts; face gear and hats start off.
+            part.Object.SetActive(part.Item == 0);
+        }
+
+        Ui.Text(e, canvas, "DragHint", new UiRect(Viewport.X + 220, Viewport.Y + 12, Viewport.Width - 232, 22),
+            "\u2190 drag to turn \u2192", Theme.Small - 3, Theme.Muted, TextAlign.Right);
+        CustomisationPreview.Build(e, canvas, scene, new UiRect(Viewport.X + 10, Viewport.Y + 10, 190, 64));
+    }
+}

@@ -1,0 +1,199 @@
+using Customisation;
+using Economy;
+using Platform;
+using Step = Customisation.GlobalCharacter.Step;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The menu's steps: the strip of six step chips, one panel of items per step (shown while the step is open),
+/// the finished-fighter card, and the face gear and hat rows that sit outside the chain.
+/// </summary>
+public static class CustomisationSteps
+{
+    private const float TileW = 182, TileH = 50, TileGapX = 10, TileGapY = 10, TryW = 44, Columns = 4;
+    private const float FooterY = 318, FooterH = 44;
+
+    /// <summary>Per step: chip caption, panel title, what the hint says comes next, and its button group.</summary>
+    private static readonly (string Chip, string Title, string Next, OutfitGroup Group)[] Steps =
+    [
+        ("Hair", "HAIR", "shirts", OutfitGroup.Hair),
+        ("Shirt", "SHIRT", "accessories", OutfitGroup.Shirt),
+        ("Extras", "ACCESSORIES", "pants", OutfitGroup.Arm),
+        ("Pants", "PANTS", "shoes", OutfitGroup.Pants),
+        ("Shoes", "SHOES", "the weapon", OutfitGroup.Shoe),
+        ("Weapon", "WEAPON", "the ring", OutfitGroup.Weapon),
+    ];
+
+    private static readonly Rgba TileColor = new(62, 70, 104);
+    private static readonly Rgba ChosenFrame = Theme.Accent;
+    private static readonly Rgba LockedFrame = new(240, 80, 70);
+
+    public static void Build(Engine e, GameObject canvas, CustomisationContext scene)
+    {
+        var strip = Ui.Group(e, canvas, "StepStrip", new UiRect(CustomisationScene.StepArea.X, 76, CustomisationScene.StepArea.Width, 48));
+        var area = Ui.Group(e, canvas, "StepArea", CustomisationScene.StepArea);
+        var heldMembers = Ui.Group(e, canvas, "HeldGroupMembers");
+        heldMembers.SetActive(false);
+        for (var s = 0; s < Steps.Length; s++)
+        {
+            BuildChip(e, strip, scene, (Step)s);
+            BuildPanel(e, area, heldMembers, scene, (Step)s);
+        }
+        BuildFinished(e, area, scene);
+        BuildOutsideRow(e, canvas, scene, PartFamily.FaceAccessory, "FaceRow", 516, "FACE GEAR", "Face_Acessories");
+        BuildOutsideRow(e, canvas, scene, PartFamily.Hat, "HatRow", 614, "HATS", "Hat");
+    }
+
+    /// <summary>A step's chip: always its base (Mode1); the open look (Mode2) while open; the done look (Mode3) once completed.</summary>
+    private static void BuildChip(Engine e, GameObject strip, CustomisationContext scene, Step step)
+    {
+        var (_, mode1, mode2, mode3, _) = GlobalCharacter.Chain[(int)step];
+        var s = (int)step;
+        var rect = new UiRect(s * 133.6f, 0, 124, 48);
+        var label = $"{s + 1}  {Steps[s].Chip}";
+        var chip = Ui.Group(e, strip, Steps[s].Chip + "Chip", rect);
+        var inside = new UiRect(0, 0, rect.Width, rect.Height);
+        var textAt = new UiRect(0, 12, rect.Width, 24);
+
+        var baseLook = Ui.Panel(e, chip, mode1.ToString(), inside, Theme.PanelLight, 0.3f);
+        Ui.Text(e, baseLook, mode1 + "Text", textAt, label, Theme.Body - 2, Theme.Muted, TextAlign.Center);
+        var done = Ui.Panel(e, chip, mode3.ToString(), inside, Theme.Buy, 0.3f);
+        Ui.Text(e, done, mode3 + "Text", textAt, $"\u2713 {Steps[s].Chip}", Theme.Body - 2, Rgba.White, TextAlign.Center);
+        var open = Ui.Panel(e, chip, mode2.ToString(), inside, Theme.Accent, 0.3f);
+        Ui.Text(e, open, mode2 + "Text", textAt, label, Theme.Body - 2, Theme.Backdrop, TextAlign.Center);
+        foreach (var o in new[] { baseLook, done, open }) scene.Menu.Link(o);
+        done.SetActive(false);
+        open.SetActive(step == Step.Hairs);
+    }
+
+    /// <summary>A step's panel of items (its ModeMenu), with back, the shop link and the group's selection frames.</summary>
+    private static void BuildPanel(Engine e, GameObject area, GameObject heldMembers, CustomisationContext scene, Step step)
+    {
+        var s = (int)step;
+        var (family, _, _, _, menuField) = GlobalCharacter.Chain[s];
+        var (_, title, next, group) = Steps[s];
+        var panel = Ui.Panel(e, area, menuField.ToString(), new UiRect(0, 0, area.Rect!.Value.Width, area.Rect.Value.Height), Theme.Panel, 0.04f);
+        scene.Menu.Link(panel);
+        panel.SetActive(step == Step.Hairs);
+        Ui.Text(e, panel, menuField + "Title", new UiRect(16, 12, 360, 34), $"Step {s + 1} of 6 \u00b7 {title}", Theme.Heading - 6, Rgba.White);
+        Ui.Text(e, panel, menuField + "Hint", new UiRect(380, 18, 396, 24), $"Equip one to go on to {next}. Try shows it first.", Theme.Small - 2, Theme.Muted, TextAlign.Right);
+
+        var items = GlobalCharacter.Items(family).ToList();
+        var tiles = new Dictionary<int, UiRect>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var rect = new UiRect(16 + i % Columns * (TileW + TileGapX), 56 + i / (int)Columns * (TileH + TileGapY), TileW, TileH);
+            tiles[items[i]] = rect;
+            BuildTile(e, panel, scene, family, items[i], rect, group);
+        }
+        BuildMembers(e, panel, heldMembers, scene, group, tiles);
+
+        if (GlobalCharacter.BackHandlers[s] is { } back)
+            Ui.Button(e, panel, back, new UiRect(16, FooterY, 150, FooterH), "\u2190 Back", CustomisationContext.Handler(scene.Menu, back), Theme.PanelLight);
+        if (step == Step.Weapon)
+        {
+            Ui.Button(e, panel, nameof(GlobalCharacter.WeaponBackNotWeapon), new UiRect(556, FooterY, 220, FooterH), "Take weapon off",
+                scene.Menu.WeaponBackNotWeapon, Theme.PanelLight, Theme.Small);
+            return;
+        }
+        // One shop link per step before the weapon (addButton0 to addButton4); finishing the fighter hides them all.
+        var shopLink = Ui.Button(e, panel, $"addButton{s}", new UiRect(556, FooterY, 220, FooterH), "More in the Shop \u2192",
+            () => e.Scenes.Load(GameScenes.Shop), Theme.Primary, Theme.Small);
+        scene.Menu.Link(shopLink.GameObject);
+    }
+
+    /// <summary>
+    /// One item: its equip button (calling the equip handler and, for the plain part and items 1 to 5, the
+    /// group's unlocked choice), the try button beside it where a try-on exists, and its cover when it must be bought.
+    /// </summary>
+    public static void BuildTile(Engine e, GameObject parent, CustomisationContext scene, PartFamily family, int item, UiRect rect, OutfitGroup? group)
+    {
+        var equipName = GlobalCharacter.EquipHandler(family, item);
+        var tryName = GlobalCharacter.TryHandler(family, item);
+        var tile = Ui.Group(e, parent, equipName + "Tile", rect);
+        var equipW = tryName == null ? rect.Width : rect.Width - TryW - 4;
+        var caption = FighterLooks.NameOf(family, item);
+        var equip = Ui.Button(e, tile, equipName, new UiRect(0, 0, equipW, rect.Height), caption,
+            CustomisationContext.Handler(scene.Menu, equipName), TileColor, Theme.Small - 1);
+        var grouped = group is { } && item <= ButtonSystem.Numbered;
+        if (grouped) equip.AddListener(CustomisationContext.Handler(scene.Groups, ButtonSystem.SelectHandler(group!.Value, item, locked: false)));
+        if (tryName != null)
+        {
+            var tryOn = Ui.Button(e, tile, tryName, new UiRect(equipW + 4, 0, TryW, rect.Height), "Try",
+                CustomisationContext.Handler(scene.Menu, tryName), Theme.PanelLight, Theme.Small - 4);
+            if (CustomisationPreview.ShowHandler(family, item) is { } show) tryOn.AddListener(CustomisationContext.Handler(scene.Preview, show));
+        }
+        if (item == 0) return; // the plain parts are everyone's
+        var price = Catalogue.Items.First(i => i.Key == CustomisationContext.ItemKey(family, item)).Price;
+        scene.Cover(tile, CustomisationContext.ItemKey(family, item), new UiRect(0, 0, equipW, rect.Height), caption, $"LOCKED \u00b7 {price}",
+            grouped ? ButtonSystem.SelectHandler(group!.Value, item, locked: true) : null);
+    }
+
+    /// <summary>
+    /// The group's eleven members as frames: the chosen item's frame, or for a locked one a red frame and a
+    /// note. Members with no item in this step (the fifth weapon) are held out of sight.
+    /// </summary>
+    private static void BuildMembers(Engine e, GameObject panel, GameObject heldMembers, CustomisationContext scene, OutfitGroup group, Dictionary<int, UiRect> tiles)
+    {
+        for (var position = 0; position < ButtonSystem.GroupSize; position++)
+        {
+            var locked = position > ButtonSystem.Numbered;
+            var item = locked ? position - ButtonSystem.Numbered : position;
+            var name = ButtonSystem.Member(group, position).ToString();
+            GameObject member;
+            if (tiles.TryGetValue(item, out var tile))
+            {
+                var rect = new UiRect(tile.X - 4, tile.Y - 4, tile.Width + 8, tile.Height + 8);
+                member = Ui.Panel(e, panel, name, rect, Rgba.Clear, 0.2f);
+                var frame = member.GetComponent<Image>()!;
+                frame.Border = locked ? LockedFrame : ChosenFrame;
+                frame.BlocksClicks = false;
+                // The note sits in the panel's footer, between back and the shop link.
+                var note = new UiRect(180 - rect.X, FooterY + 10 - rect.Y, 360, 24);
+                Ui.Text(e, member, name + "Note", note, locked ? "Locked \u2014 buy it in the Shop" : "\u2713 Equipped", Theme.Small - 1,
+                    locked ? CustomisationContext.LockedText : Theme.Accent, TextAlign.Center);
+            }
+            else member = e.CreateObject(name, heldMembers);
+            scene.Groups.Link(member);
+            member.SetActive(false);
+        }
+    }
+
+    /// <summary>The finished-fighter card (MainCharacter) with one line per weapon choice (CharacterModeNor to CharacterMode4).</summary>
+    private static void BuildFinished(Engine e, GameObject area, CustomisationContext scene)
+    {
+        var r = area.Rect!.Value;
+        var card = Ui.Panel(e, area, nameof(GlobalCharacter.Field.MainCharacter), new UiRect(0, 0, r.Width, r.Height), Theme.Panel, 0.04f);
+        card.GetComponent<Image>()!.Border = Theme.Accent;
+        scene.Menu.Link(card);
+        card.SetActive(false);
+        Ui.Text(e, card, "MainCharacterTitle", new UiRect(0, 70, r.Width, 60), "\u2605 FIGHTER READY \u2605", Theme.Title - 8, Theme.Accent, TextAlign.Center);
+        foreach (var item in GlobalCharacter.Items(PartFamily.Weapon))
+        {
+            var field = item == 0 ? GlobalCharacter.Field.CharacterModeNor : GlobalCharacter.Field.CharacterMode1 + (item - 1);
+            var line = Ui.Text(e, card, field.ToString(), new UiRect(0, 150, r.Width, 36), $"Armed with the {FighterLooks.NameOf(PartFamily.Weapon, item)}",
+                Theme.Heading - 4, Rgba.White, TextAlign.Center);
+            scene.Menu.Link(line.GameObject);
+            line.GameObject.SetActive(false);
+        }
+        Ui.Text(e, card, "MainCharacterHint", new UiRect(0, 206, r.Width, 30), "Press FIGHT to enter the ring.", Theme.Body, Theme.Muted, TextAlign.Center);
+        // The finished card's own way back to the weapon step: the same handler as the weapon panel's back button.
+        Ui.Button(e, card, "ReadyWeaponBack", new UiRect(r.Width / 2 - 110, FooterY, 220, FooterH), "\u2190 Change weapon",
+            scene.Menu.WeaponBack, Theme.PanelLight);
+    }
+
+    /// <summary>A row outside the chain (face gear, hats): equip buttons that show the part at once.</summary>
+    private static void BuildOutsideRow(Engine e, GameObject canvas, CustomisationContext scene, PartFamily family, string name, float y, string title, string stem)
+    {
+        var row = Ui.Group(e, canvas, name, new UiRect(CustomisationScene.StepArea.X, y, CustomisationScene.StepArea.Width, 90));
+        var background = Ui.Panel(e, row, stem + "Mode2", new UiRect(0, 0, 792, 90), Theme.Panel, 0.08f);
+        var heading = Ui.Text(e, row, stem + "Mode1", new UiRect(16, 6, 300, 26), title, Theme.Body, Rgba.White);
+        var hint = Ui.Text(e, row, stem + "Mode3", new UiRect(300, 8, 476, 22), "Shows on your fighter at once, in any step.", Theme.Small - 3, Theme.Muted, TextAlign.Right);
+        var items = Ui.Group(e, row, stem + "ModeMenu", new UiRect(16, 36, 760, 46));
+        foreach (var o in new[] { background, heading.GameObject, hint.GameObject, items }) scene.Menu.Link(o);
+        var n = 0;
+        foreach (var item in GlobalCharacter.Items(family))
+            BuildTile(e, items, scene, family, item, new UiRect(n++ * 128, 0, 120, 46), null);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Customisation;
+using Platform;
+
+namespace Game.Scenes;
+
+/// <summary>A model part object made by <see cref="FighterModel.Build"/>, with the family and item it shows.</summary>
+public readonly record struct FighterPart(PartFamily Family, int Item, GameObject Object);
+
+/// <summary>
+/// Builds the fighter from <see cref="FighterLooks"/>: the bare body, then one object per model part, named
+/// as the scene's component calls it and hidden, each holding its meshes as children. The menu and the
+/// battle use this same builder, so a part looks the same in both.
+/// </summary>
+public static class FighterModel
+{
+    /// <summary>
+    /// Builds a fighter under <paramref name="parent"/>. <paramref name="partName"/> names the part object of a
+    /// family's item, or gives null for a part the scene has no field for (it is then not built).
+    /// </summary>
+    public static (GameObject Root, List<FighterPart> Parts) Build(Engine e, GameObject? parent, string name,
+        Func<PartFamily, int, string?> partName, Vector3 position = default, float yawDegrees = 0)
+    {
+        var root = e.CreateObject(name, parent);
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(yawDegrees));
+        foreach (var (bodyPart, mesh) in FighterLooks.Body) AddMesh(e, root, name + bodyPart, mesh);
+
+        var parts = new List<FighterPart>(FighterLooks.Parts.Length);
+        foreach (var look in FighterLooks.Parts)
+        {
+            if (partName(look.Family, look.Item) is not { } objectName) continue;
+            var part = e.CreateObject(objectName, root);
+            part.Transform.LocalPosition = Vector3.Zero;
+            for (var i = 0; i < look.Meshes.Length; i++) AddMesh(e, part, $"{objectName}Mesh{i + 1}", look.Meshes[i]);
+            part.SetActive(false);
+            parts.Add(new FighterPart(look.Family, look.Item, part));
+        }
+        return (root, parts);
+    }
+
+    /// <summary>One primitive on its own child object, placed and turned as the spec says.</summary>
+    public static GameObject AddMesh(Engine e, GameObject parent, string name, MeshSpec spec)
+    {
+        var o = e.CreateObject(name, parent);
+        o.Transform.LocalPosition = spec.Position;
+        if (spec.Turn != Vector3.Zero)
+            o.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(Radians(spec.Turn.Y), Radians(spec.Turn.X), Radians(spec.Turn.Z));
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = spec.Shape;
+        r.Size = spec.Size;
+        r.Color = spec.Color;
+        return o;
+    }
+
+    private static float Radians(float degrees) => degrees * MathF.PI / 180f;
+}
