@@ -21,7 +21,7 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _accepting;
 
-    private sealed record Route(int Status, byte[] Body, string ContentType, string? Location, bool Hang);
+    private sealed record Route(int Status, byte[] Body, string ContentType, string? Location, bool Hang, bool Streamed = false);
 
     /// <param name="folder">files served by path below it; null for none</param>
     public LoopbackHttpServer(string? folder = null)
@@ -42,6 +42,10 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public void SetBody(string path, string body, string contentType = "application/json") =>
         _routes[Normal(path)] = new Route(200, Encoding.UTF8.GetBytes(body), contentType, null, false);
+
+    /// <summary>Like <see cref="SetBody"/> but without a length: the body ends when the connection closes.</summary>
+    public void SetStreamedBody(string path, string body) =>
+        _routes[Normal(path)] = new Route(200, Encoding.UTF8.GetBytes(body), "application/json", null, false, Streamed: true);
 
     public void SetBytes(string path, byte[] body, string contentType = "application/octet-stream") =>
         _routes[Normal(path)] = new Route(200, body, contentType, null, false);
@@ -100,7 +104,7 @@ public sealed class LoopbackHttpServer : IDisposable
                     await Task.Delay(Timeout.Infinite, _stop.Token).ConfigureAwait(false);
                     return;
                 }
-                await Write(stream, route.Status, route.ContentType, route.Body, route.Location).ConfigureAwait(false);
+                await Write(stream, route.Status, route.ContentType, route.Body, route.Location, route.Streamed).ConfigureAwait(false);
                 return;
             }
             var file = FileOf(path);
@@ -146,13 +150,13 @@ public sealed class LoopbackHttpServer : IDisposable
         _ => "application/octet-stream",
     };
 
-    private async Task Write(NetworkStream stream, int status, string contentType, byte[] body, string? location)
+    private async Task Write(NetworkStream stream, int status, string contentType, byte[] body, string? location, bool streamed = false)
     {
         var head = new StringBuilder()
             .Append("HTTP/1.1 ").Append(status).Append(' ').Append(Reason(status)).Append("\r\n")
             .Append("Content-Type: ").Append(contentType).Append("\r\n")
-            .Append("Content-Length: ").Append(body.Length).Append("\r\n")
             .Append("Connection: close\r\n");
+        if (!streamed) head.Append("Content-Length: ").Append(body.Length).Append("\r\n");
         if (location != null) head.Append("Location: ").Append(location).Append("\r\n");
         head.Append("\r\n");
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), _stop.Token).ConfigureAwait(false);
@@ -173,10 +177,10 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public void Dispose()
     {
+        if (_stop.IsCancellationRequested) return;
         _stop.Cancel();
         _listener.Stop();
         try { _accepting.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { /* the loop ends by its own cancellation */ }
-        _stop.Dispose();
     }
 }
