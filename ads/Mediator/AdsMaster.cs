@@ -20,7 +20,7 @@ public sealed partial class AdsMaster : Component
 
     private static AdsMaster? _instance;
     private static readonly List<AdProvider?> providers = new();
-    internal static DateTime AppLaunchTime = DateTime.MinValue;
+    private static DateTime AppLaunchTime = DateTime.MinValue;
     internal static AdProvider? admobProvider;
 
     /// <summary>The loaded settings; null until the mediator has started, and for good when the asset could not be read.</summary>
