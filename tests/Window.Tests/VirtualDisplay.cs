@@ -1,16 +1,20 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace WindowTests;
 
 /// <summary>
 /// The X display the window tests draw on: the one in DISPLAY when set (xvfb-run), otherwise an Xvfb of
-/// our own on a free display number, 1280×720 like the game's window, stopped when the tests end.
+/// our own on a free display number, 1280×720 like the game's window, stopped when the tests end. Ours
+/// holds one connection of this process and ends itself when its last client goes, so a test host that
+/// crashes leaves no server behind.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     public const int Width = 1280, Height = 720;
 
     private readonly Process? _xvfb;
+    private nint _connection;
 
     public VirtualDisplay()
     {
@@ -24,7 +28,7 @@ public sealed class VirtualDisplay : IDisposable
         for (var n = 90; n < 190 && _xvfb == null; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 {Width}x{Height}x24 -nolisten tcp")
+            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 {Width}x{Height}x24 -nolisten tcp -terminate")
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
             })!;
@@ -35,6 +39,7 @@ public sealed class VirtualDisplay : IDisposable
             {
                 _xvfb = xvfb;
                 Name = $":{n}";
+                _connection = XOpenDisplay(Name);
             }
             else
             {
@@ -49,8 +54,15 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The display name, such as ":90".</summary>
     public string Name { get; } = "";
 
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
     public void Dispose()
     {
+        if (_connection != 0) XCloseDisplay(_connection);
         if (_xvfb is { HasExited: false }) _xvfb.Kill();
         _xvfb?.WaitForExit(5000);
         _xvfb?.Dispose();
