@@ -12,7 +12,10 @@ public sealed record ScriptCommand(string Name, string Usage, ArgKind[] Args, Ac
 /// <summary>The command table of the play script.</summary>
 public static class ScriptCommands
 {
-    public static IReadOnlyList<ScriptCommand> All { get; } =
+    /// <summary>Every command: the core ones, then each subsystem's family (each in a file of its own).</summary>
+    public static IReadOnlyList<ScriptCommand> All { get; } = [.. Core];
+
+    private static IReadOnlyList<ScriptCommand> Core =>
     [
         new("scene", "scene NAME", [Name], (s, a) => s.LoadScene(a.Word(0))),
         new("frames", "frames N", [Count], (s, a) => s.Host.StepFrames(a.Int(0))),

@@ -8,7 +8,7 @@ namespace Game.Runner;
 /// One process's part of a script run: the game on the headless host, the checks counted so far, the log
 /// lines heard since the game started. Lookups that cannot be answered are script errors.
 /// </summary>
-public sealed class ScriptSession : IDisposable
+public sealed partial class ScriptSession : IDisposable
 {
     /// <summary>A wait gives up after this many frames (a time scale of 0 never lets game time pass).</summary>
     public const int MaxWaitFrames = 1_000_000;
@@ -205,11 +205,17 @@ public sealed class ScriptSession : IDisposable
 
     private static string Number(double v) => v.ToString(CultureInfo.InvariantCulture);
 
+    private readonly List<Action> _onDispose = new();
+
+    /// <summary>Something a command family started for this run (a server, say) that ends with the process.</summary>
+    public void OnDispose(Action dispose) => _onDispose.Add(dispose);
+
     /// <summary>Ends the game as a closed one would: the store and the log are closed.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var dispose in _onDispose) dispose();
         App.Dispose();
     }
 
