@@ -60,14 +60,14 @@ public sealed unsafe class WorldPainter : IDisposable
         // Raylib's generators: the cylinder and cone stand on y = 0, so they are moved down to be centred.
         var down = Matrix4x4.CreateTranslation(0, -0.5f, 0);
         Set(PrimitiveShape.Box, Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity);
-        Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 16, 24), Matrix4x4.Identity);
-        Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 24), down);
-        Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1, 24), down);
+        Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 24, 36), Matrix4x4.Identity);
+        Set(PrimitiveShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 48), down);
+        Set(PrimitiveShape.Cone, Raylib.GenMeshCone(0.5f, 1, 48), down);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity);
         // A capsule is a cylinder between two half spheres; the cylinder mesh serves its middle.
         _meshes[(int)PrimitiveShape.Capsule] = _meshes[(int)PrimitiveShape.Cylinder];
         _meshOffsets[(int)PrimitiveShape.Capsule] = down;
-        _meshes[HemisphereMesh] = Raylib.GenMeshHemiSphere(0.5f, 8, 24);
+        _meshes[HemisphereMesh] = Raylib.GenMeshHemiSphere(0.5f, 12, 48);
         _meshOffsets[HemisphereMesh] = Matrix4x4.Identity;
 
         _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
