@@ -10,7 +10,7 @@ public static class MainMenuScene
     private static readonly (string Name, string Caption, string? Scene)[] Entries =
     [
         ("Shop", "Shop", GameScenes.Shop),
-        ("Customise", "Customise", "Customisation"),
+        ("Customise", "Customise", CustomisationScene.Name),
         ("Quit", "Quit", null),
     ];
 
@@ -26,15 +26,9 @@ public static class MainMenuScene
         var y = 310f;
         foreach (var (name, caption, scene) in Entries)
         {
-            Action action = scene == null ? e.Quit : () => OpenIfBuilt(e, scene);
+            Action action = scene == null ? e.Quit : () => e.Scenes.Load(scene);
             Ui.Button(e, canvas, name, new UiRect(490, y, 300, 64), caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
             y += 84;
         }
-    }
-
-    private static void OpenIfBuilt(Engine e, string scene)
-    {
-        if (e.Scenes.Catalog.IndexOf(scene) >= 0) e.Scenes.Load(scene);
-        else e.Log.Warning($"the scene '{scene}' is not in this build yet");
     }
 }

@@ -85,9 +85,9 @@ public class ExpectationTests
     [Fact]
     public void Warnings_and_errors_of_the_game_are_shown_and_counted()
     {
-        var run = ScriptRun.InProcess("scene MainMenu\nclick Customise\nscene Probe\ncall Probe.Fault\nscene Broken\n" +
-            "expect-log \"the scene 'Customisation' is not in this build yet\" 1\n");
-        Assert.Contains("warning: the scene 'Customisation' is not in this build yet", run.Lines);
+        var run = ScriptRun.InProcess("scene Probe\ncall Probe.Warn\ncall Probe.Fault\nscene Broken\n" +
+            "expect-log \"the probe is bent\" 1\n");
+        Assert.Contains("warning: the probe is bent", run.Lines);
         Assert.Contains("error: Probe.Fault on 'Probe' failed: InvalidOperationException: the probe broke", run.Lines);
         Assert.Contains("error: scene 'Broken' failed to build: InvalidOperationException: the floor is missing", run.Lines);
         Assert.Equal(0, run.Exit);

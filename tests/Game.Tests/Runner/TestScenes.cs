@@ -27,6 +27,8 @@ public sealed class Probe : Component
     public int Answer() => ++Calls;
     public void Fault() => throw new InvalidOperationException("the probe broke");
 
+    public void Warn() => Engine.Log.Warning("the probe is bent");
+
     protected override void OnPause(bool paused)
     {
         if (paused) Pauses++;
