@@ -38,10 +38,7 @@ public abstract class ObjectFields<TField> : Component, INamedFields where TFiel
     /// <summary>Shows or hides the object <paramref name="offset"/> fields after <paramref name="first"/>.</summary>
     protected void Set(TField first, int offset, bool active) => _objects[Index(first) + offset]!.SetActive(active);
 
-    /// <summary>The object <paramref name="offset"/> fields after <paramref name="first"/>, unchecked.</summary>
-    protected GameObject? At(TField first, int offset) => _objects[Index(first) + offset];
-
-    /// <summary>In a run of <paramref name="count"/> fields from <paramref name="first"/>, shows the one at <paramref name="shown"/> and hides the rest, in order.</summary>
+    /// <summary>In a run of <paramref name="count"/> fields from <paramref name="first"/>, shows the one at <paramref name="shown"/> (none for -1) and hides the rest, in order.</summary>
     protected void ShowOnly(TField first, int count, int shown)
     {
         for (var i = 0; i < count; i++) Set(first, i, i == shown);

@@ -38,6 +38,15 @@ public sealed record Described(
         (Pants, "Pants", "PantsBack"), (Shoes, "Showes", "ShoesBack"), (Weapon, "Weapon", "WeaponBack"),
     ];
 
+    /// <summary>Theory cases: every family with each of its items that <paramref name="items"/> gives.</summary>
+    public static TheoryData<string, int> Cases(Func<Described, IEnumerable<int>> items)
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var f in All)
+            foreach (var item in items(f)) data.Add(f.Family, item);
+        return data;
+    }
+
     public static Described ByName(string family) => All.Single(f => f.Family == family);
 
     /// <summary>The code followed by the item number, read as one decimal number: pants 10 is 710.</summary>

@@ -6,13 +6,7 @@ namespace CustomisationTests;
 /// <summary>Every equip handler, pressed by its button: the index it records, the menu's move, the sound, and the part in battle.</summary>
 public class EquipTests
 {
-    public static TheoryData<string, int> EveryEquip()
-    {
-        var data = new TheoryData<string, int>();
-        foreach (var f in Described.All)
-            foreach (var item in f.MenuItems) data.Add(f.Family, item);
-        return data;
-    }
+    public static TheoryData<string, int> EveryEquip() => Described.Cases(f => f.MenuItems);
 
     [Theory]
     [MemberData(nameof(EveryEquip))]
