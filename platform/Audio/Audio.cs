@@ -27,6 +27,25 @@ public interface IAudioDevice
 {
     bool IsAvailable { get; }
     void PlayOneShot(SoundClip clip, float volume);
+
+    /// <summary>
+    /// A stream of sound the caller keeps fed from the main thread (a video's sound track, music); null
+    /// when the device has none to give. The caller disposes it.
+    /// </summary>
+    IAudioStream? OpenStream(int sampleRate, int channels) => null;
+}
+
+/// <summary>Interleaved float samples in [-1, 1] queued to the device; writes never wait.</summary>
+public interface IAudioStream : IDisposable
+{
+    int SampleRate { get; }
+    int Channels { get; }
+
+    /// <summary>Sample frames (one sample per channel) the device takes now without waiting.</summary>
+    int Writable { get; }
+
+    /// <summary>Queues up to <see cref="Writable"/> frames of interleaved samples; the rest are dropped.</summary>
+    void Write(ReadOnlySpan<float> interleaved);
 }
 
 /// <summary>No device: counts what would have played, so headless runs can tell a sound was asked for.</summary>

@@ -214,6 +214,13 @@ public sealed partial class Engine
 
     internal void OnActiveChanged(GameObject obj) { }
 
+    internal void OnRootChanged(GameObject obj, bool isRoot)
+    {
+        if (obj.IsDestroyed) return;
+        if (isRoot) _roots.Add(obj);
+        else _roots.Remove(obj);
+    }
+
     /// <summary>Removes every non-persistent root object, as loading a scene does.</summary>
     internal void DestroySceneObjects()
     {

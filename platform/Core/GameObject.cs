@@ -15,7 +15,10 @@ public sealed class GameObject
     {
         Engine = engine;
         Name = name;
-        if (parent != null) SetParent(parent);
+        if (parent == null) return;
+        if (parent.IsDestroyed) throw new InvalidOperationException($"'{parent.Name}' is destroyed");
+        Parent = parent;
+        parent._children.Add(this);
     }
 
     public Engine Engine { get; }
@@ -73,9 +76,12 @@ public sealed class GameObject
         if (parent is { IsDestroyed: true }) throw new InvalidOperationException($"'{parent.Name}' is destroyed");
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{parent!.Name}' is below '{Name}'");
+        var wasRoot = Parent == null;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        // A root is drawn, hit-tested and unloaded through the engine's root list, so moving to or from the top level updates it.
+        if (wasRoot != (parent == null)) Engine.OnRootChanged(this, parent == null);
     }
 
     public T AddComponent<T>() where T : Component, new()

@@ -23,13 +23,22 @@ public sealed class ImmediateGui
     public void Label(UiRect rect, string text, float fontSize = 24, Rgba? color = null) =>
         Add(new Item(Kind.Label, rect, text, fontSize, color ?? Rgba.White));
 
-    /// <summary>Draws a button; true in the frame it is clicked (also while held, for a repeat button).</summary>
+    /// <summary>
+    /// Draws a button; true in the frame it is clicked (also while held, for a repeat button). Fingers count
+    /// as well as the pointer, so several buttons can be held at once on a touch screen.
+    /// </summary>
     public bool Button(UiRect rect, string text, float fontSize = 24, bool repeat = false)
     {
         Add(new Item(Kind.Button, rect, text, fontSize, new Rgba(60, 60, 70)));
         var input = _engine.Input;
-        if (!rect.Contains(input.Pointer.X, input.Pointer.Y)) return false;
-        return repeat ? input.PointerHeld : input.PointerReleased;
+        if (rect.Contains(input.Pointer.X, input.Pointer.Y) && (repeat ? input.PointerHeld : input.PointerReleased)) return true;
+        foreach (var t in input.Touches)
+        {
+            if (t.FingerId == 0 || !rect.Contains(t.Position.X, t.Position.Y)) continue; // finger 0 is the pointer, counted above
+            var down = t.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+            if (repeat ? down : t.Phase == TouchPhase.Ended) return true;
+        }
+        return false;
     }
 
     private void Add(Item item)

@@ -1,0 +1,84 @@
+namespace Platform.Fighting;
+
+/// <summary>
+/// A source of one player's input for the fighting layer. The layer initialises it with the inputs it will
+/// ask for, then, once a fixed step, reads each of them with <see cref="ReadInput"/>.
+/// </summary>
+public abstract class InputController : Component
+{
+    private InputReference[] _inputs = [];
+    private FightingFramework? _framework;
+
+    /// <summary>The player this controller drives (1 or 2).</summary>
+    public int Player { get; set; } = 1;
+
+    public IReadOnlyList<InputReference> Inputs => _inputs;
+    public bool IsInitialized { get; private set; }
+
+    protected FightingFramework Framework => _framework ??= FightingFramework.Of(Engine);
+
+    /// <summary>Called by the layer with the inputs it reads.</summary>
+    public virtual void Initialize(IReadOnlyList<InputReference> inputs)
+    {
+        _inputs = inputs.ToArray();
+        IsInitialized = true;
+    }
+
+    /// <summary>One input's reading now; null asks for nothing and answers neutral.</summary>
+    public abstract InputEvent ReadInput(InputReference? input);
+
+    /// <summary>Every initialised input read into one step's input.</summary>
+    public FrameInput Poll()
+    {
+        Fixed h = Fixed.Zero, v = Fixed.Zero;
+        var buttons = FightButtons.None;
+        var inputs = _inputs;
+        for (var i = 0; i < inputs.Length; i++)
+        {
+            var input = inputs[i];
+            var e = ReadInput(input);
+            switch (input.Kind)
+            {
+                case InputKind.HorizontalAxis: h = e.Axis; break;
+                case InputKind.VerticalAxis: v = e.Axis; break;
+                default:
+                    if (e.Pressed) buttons |= (FightButtons)(1 << (int)input.Button);
+                    break;
+            }
+        }
+        return new FrameInput(h, v, buttons);
+    }
+
+    protected internal override void OnCreate() => Framework.AddController(this);
+    protected internal override void OnDestroy() => Framework.RemoveController(this);
+}
+
+/// <summary>The keyboard as a controller: arrows or WASD move, J K L strike, Enter or Space start, Esc back.</summary>
+public sealed class KeyboardController : InputController
+{
+    public override InputEvent ReadInput(InputReference? input) => input == null ? InputEvent.Neutral : KeyboardInput.Read(Engine.Input, input);
+}
+
+/// <summary>The keyboard's reading of an input, shared by <see cref="KeyboardController"/> and the layer's fallback for player 1.</summary>
+public static class KeyboardInput
+{
+    private static readonly Key[] ButtonKeys = [Key.J, Key.K, Key.L, Key.Count, Key.Enter, Key.Escape];
+
+    public static InputEvent Read(InputState keys, InputReference input) => input.Kind switch
+    {
+        // Right over left and up over down, as the on-screen pad decides.
+        InputKind.HorizontalAxis => InputEvent.FromAxis(Axis(keys, Key.Right, Key.D, Key.Left, Key.A)),
+        InputKind.VerticalAxis => InputEvent.FromAxis(Axis(keys, Key.Up, Key.W, Key.Down, Key.S)),
+        _ => InputEvent.FromButton(IsButtonHeld(keys, input.Button)),
+    };
+
+    private static bool IsButtonHeld(InputState keys, FightButton button)
+    {
+        var key = ButtonKeys[(int)button];
+        if (button == FightButton.Start && keys.IsHeld(Key.Space)) return true;
+        return key != Key.Count && keys.IsHeld(key);
+    }
+
+    private static Fixed Axis(InputState keys, Key plus, Key plusToo, Key minus, Key minusToo) =>
+        keys.IsHeld(plus) || keys.IsHeld(plusToo) ? Fixed.One : keys.IsHeld(minus) || keys.IsHeld(minusToo) ? Fixed.MinusOne : Fixed.Zero;
+}

@@ -1,0 +1,51 @@
+using Platform.Fighting;
+using Platform.Video;
+
+namespace Screens;
+
+/// <summary>
+/// A story-mode screen that plays a video on its object's renderer, then goes to the story's next screen.
+/// It ends when a key goes down (when skippable) or when the player's frame index reaches its frame count;
+/// touches do nothing here. Until the decoder knows the clip the player reports -1 of 0 frames, so a clip
+/// that cannot play waits for a key instead of ending at once.
+/// </summary>
+public class StoryModeVideoScreen : StoryModeScreen
+{
+    public static readonly string Data = VideoLocation.Data;
+    public static readonly string Persistent = VideoLocation.Persistent;
+    public static readonly string StreamingAssets = VideoLocation.StreamingAssets;
+    public static readonly string Temp = VideoLocation.Temp;
+
+    public VideoClip? videoClip;
+    public bool loadFromUrl;
+    public string pathOrUrl = "file://" + StreamingAssets + "/video.ogv";
+    public bool skippable = true;
+    public float delayBeforePlayingVideo = 0.05f;
+    public float delayAfterSkippingVideo = 0.05f;
+    private VideoPlayer? videoPlayer;
+    private Platform.AudioSource? audioSource;
+
+    public VideoPlayer? Player => videoPlayer;
+    public Platform.AudioSource? Audio => audioSource;
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        VideoScreenSetup.MoveToTop(GameObject);
+        Framework.DelayAction(this, LoadMovie, delayBeforePlayingVideo);
+    }
+
+    public void LoadMovie() =>
+        (videoPlayer, audioSource) = VideoScreenSetup.LoadMovie(this, loadFromUrl, pathOrUrl, videoClip, VideoRenderMode.MaterialOverride, intro: false);
+
+    protected override void OnUpdate()
+    {
+        if (videoPlayer == null) return;
+        if ((skippable && Engine.Input.AnyKeyPressed) || videoPlayer.Frame >= (long)videoPlayer.FrameCount)
+        {
+            videoPlayer.Stop();
+            videoPlayer = null;
+            Framework.DelayAction(this, GoToNextScreen, delayAfterSkippingVideo);
+        }
+    }
+}

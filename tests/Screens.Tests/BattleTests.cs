@@ -1,0 +1,120 @@
+using Platform;
+using Platform.Fighting;
+
+namespace ScreensTests;
+
+/// <summary>The simple battle: the start delay, walking, jumping, strikes and health, the end and the way back.</summary>
+public sealed class BattleTests
+{
+    private sealed record Ring(ScreenWorld World, FightBattle Battle, GameObject Bar1, GameObject Bar2, Label Banner);
+
+    private static Ring Build(bool computer = false)
+    {
+        var w = new ScreenWorld();
+        var root = w.Object("Battle");
+        var bar1 = w.Object("HealthBar1", root);
+        bar1.Rect = new UiRect(40, 30, 500, 24);
+        var bar2 = w.Object("HealthBar2", root);
+        bar2.Rect = new UiRect(740, 30, 500, 24);
+        var banner = w.Object("Banner", root).AddComponent<Label>();
+        banner.GameObject.SetActive(false);
+        var battle = root.AddComponent<FightBattle>();
+        battle.Player1Model = w.Object("Fighter1");
+        battle.Player2Model = w.Object("Fighter2");
+        (battle.HealthBar1, battle.HealthBar2, battle.Banner, battle.Player2IsComputer) = (bar1, bar2, banner, computer);
+        w.Frames();
+        return new Ring(w, battle, bar1, bar2, banner);
+    }
+
+    [Fact]
+    public void A_battle_with_nothing_chosen_fights_the_default_fighters_without_an_error()
+    {
+        var r = Build();
+        Assert.Same(FightConfig.DefaultFighters[0], r.Battle.Player1.Info);
+        Assert.Same(FightConfig.DefaultFighters[1], r.Battle.Player2.Info);
+        Assert.Empty(r.World.Errors);
+    }
+
+    [Fact]
+    public void Fighters_wait_for_the_start_then_walk_with_the_input()
+    {
+        var r = Build();
+        var x = r.Battle.Player1.X;
+        r.World.Hold(Key.Right, true);
+        r.World.Seconds(2.9);
+        Assert.Equal(x, r.Battle.Player1.X);
+        Assert.False(r.Battle.Started);
+        r.World.Seconds(0.5);
+        Assert.True(r.Battle.Started);
+        Assert.True(r.Battle.Player1.X > x);
+        Assert.Equal(r.Battle.Player1.X, r.Battle.Player1Model!.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_jump_goes_up_and_comes_back_down()
+    {
+        var r = Build();
+        r.World.Seconds(3.1);
+        r.World.PressKey(Key.Up);
+        r.World.Seconds(0.2);
+        Assert.True(r.Battle.Player1.Y > 0.5f);
+        r.World.Seconds(1.5);
+        Assert.Equal(0, r.Battle.Player1.Y);
+    }
+
+    [Fact]
+    public void A_strike_in_reach_takes_health_once_and_the_bar_follows()
+    {
+        var r = Build();
+        r.World.Seconds(3.1);
+        r.World.Hold(Key.Right, true);
+        r.World.Seconds(1);
+        r.World.Hold(Key.Right, false);
+        r.World.PressKey(Key.K); // a kick
+        r.World.Seconds(1);
+        var p2 = r.Battle.Player2;
+        Assert.Equal(p2.Info.MaxHealth - Strike.Kick.Damage, p2.Health);
+        Assert.Equal(500f * p2.Health / p2.Info.MaxHealth, r.Bar2.Rect!.Value.Width, 3);
+        Assert.Equal(1240, r.Bar2.Rect!.Value.X + r.Bar2.Rect!.Value.Width, 3); // the right-hand bar keeps its outer end
+    }
+
+    [Fact]
+    public void A_strike_out_of_reach_misses()
+    {
+        var r = Build();
+        r.World.Seconds(3.1);
+        r.World.PressKey(Key.J);
+        r.World.Seconds(1);
+        Assert.Equal(r.Battle.Player2.Info.MaxHealth, r.Battle.Player2.Health);
+    }
+
+    [Fact]
+    public void The_computer_comes_to_fight_and_a_knock_out_shows_the_winner_and_returns_to_the_main_menu()
+    {
+        var r = Build(computer: true);
+        r.World.Seconds(3.1);
+        var start = r.Battle.Player2.X;
+        r.World.Seconds(1.5);
+        Assert.True(r.Battle.Player2.X < start);
+        for (var i = 0; i < 4000 && !r.Battle.Over; i++) r.World.Frames();
+        Assert.True(r.Battle.Over);
+        Assert.Same(r.Battle.Player2, r.Battle.Winner);
+        Assert.True(r.Banner.GameObject.ActiveSelf);
+        Assert.Equal("K.O.!  Mira wins", r.Banner.Text);
+        Assert.Equal(0, r.Battle.Player1.Health);
+        r.World.Seconds(3.1);
+        Assert.Equal("MainMenu", r.World.Engine.Scenes.Current?.Name);
+    }
+
+    [Fact]
+    public void The_steady_battle_frame_makes_nothing()
+    {
+        var r = Build(computer: true);
+        r.World.Seconds(3.5);
+        r.World.Hold(Key.Left, true);
+        r.World.Frames(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        r.World.Frames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,19 @@
+namespace ScreensTests;
+
+/// <summary>
+/// Steps frames while a real decoder works on its own threads: between frames the test gives the machine a
+/// moment. Counts frames, not time, and fails after too many.
+/// </summary>
+public static class Pump
+{
+    public static void Until(ScreenWorld w, Func<bool> done, int maxFrames = 6000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return;
+            w.Frames();
+            Task.Delay(1).Wait();
+        }
+        Assert.Fail($"still waiting after {maxFrames} frames");
+    }
+}
