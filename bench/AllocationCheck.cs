@@ -1,0 +1,37 @@
+namespace Bench;
+
+/// <summary>
+/// Counts the bytes a steady frame allocates on the thread that steps it, over many frames. The memory
+/// diagnoser counts the whole process over few operations, so a stray allocation elsewhere in the process
+/// (the harness, the runtime) shows up there as a few bytes per slow frame; this count has no such noise.
+/// </summary>
+public static class AllocationCheck
+{
+    private const int Warm = 700, Counted = 1200; // past the text painter's 600-frame cache sweep
+
+    public static void Run(TextWriter output)
+    {
+        var shop = new ShopFrameBench();
+        shop.Setup();
+        Count(output, "shop frame, balance steady (headless)", shop.SteadyBalance);
+
+        var routines = new RoutinesBench();
+        routines.Setup();
+        Count(output, "100k idle routines, one frame", routines.StepFrame);
+        routines.Cleanup();
+
+        var window = new WindowFrameBench();
+        window.SetupShop();
+        Count(output, "shop window frame: engine step + FrameRenderer", window.ShopFrame);
+        window.Cleanup();
+    }
+
+    private static void Count(TextWriter output, string what, Action frame)
+    {
+        for (var i = 0; i < Warm; i++) frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Counted; i++) frame();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"{what}: {bytes} B over {Counted} frames ({(double)bytes / Counted:0.##} B per frame)");
+    }
+}

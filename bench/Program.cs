@@ -1,0 +1,12 @@
+using BenchmarkDotNet.Running;
+using Bench;
+
+// --checks: the allocation counts on the frame thread and the store's paired ratio (see the two classes).
+if (args is ["--checks"])
+{
+    AllocationCheck.Run(Console.Out);
+    PairedCheck.Run(Console.Out);
+    return 0;
+}
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, ShortConfig.Create());
+return 0;
