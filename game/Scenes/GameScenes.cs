@@ -2,15 +2,22 @@ using Platform;
 
 namespace Game.Scenes;
 
-/// <summary>The scenes of the build, in build-index order.</summary>
+/// <summary>The scenes of the build, in build-index order, each with where Esc leads from it.</summary>
 public static class GameScenes
 {
     public const string MainMenu = "MainMenu";
     public const string Shop = "Shop";
 
+    // The ads demonstration scene ("AdsDemo") goes between the customisation menu and the network menus.
     public static SceneCatalog Build() => new SceneCatalog()
+        .Add(new SceneDefinition(BootScene.Name, BootScene.Build))
+        .Add(new SceneDefinition(IntroScene.Name, IntroScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(MainMenu, MainMenuScene.Build))
         .Add(new SceneDefinition(Shop, ShopScene.Build) { BackTo = MainMenu })
-        .Add(new SceneDefinition(CustomisationScene.Name, CustomisationScene.Build) { BackTo = GameScenes.MainMenu })
-        .Add(new SceneDefinition(BattleScene.Name, BattleScene.Build) { BackTo = GameScenes.MainMenu });
+        .Add(new SceneDefinition(CustomisationScene.Name, CustomisationScene.Build) { BackTo = MainMenu })
+        .Add(new SceneDefinition(NetworkOptionsScene.Name, NetworkOptionsScene.Build) { BackTo = MainMenu })
+        .Add(new SceneDefinition(RoomMatchScene.Name, RoomMatchScene.Build) { BackTo = MainMenu })
+        .Add(new SceneDefinition(StoryScene.Name, StoryScene.Build) { BackTo = MainMenu })
+        .Add(new SceneDefinition(LoadingScene.Name, LoadingScene.Build) { BackTo = MainMenu })
+        .Add(new SceneDefinition(BattleScene.Name, e => { BattleScene.Build(e); BattleFlow.Build(e); }) { BackTo = MainMenu });
 }

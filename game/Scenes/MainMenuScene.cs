@@ -11,6 +11,8 @@ public static class MainMenuScene
     [
         ("Shop", "Shop", GameScenes.Shop),
         ("Customise", "Customise", CustomisationScene.Name),
+        ("Story", "Story", StoryScene.Name),
+        ("Network", "Network", NetworkOptionsScene.Name),
         ("Quit", "Quit", null),
     ];
 
@@ -28,7 +30,7 @@ public static class MainMenuScene
         {
             Action action = scene == null ? e.Quit : () => e.Scenes.Load(scene);
             Ui.Button(e, canvas, name, new UiRect(490, y, 300, 64), caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
-            y += 84;
+            y += 74;
         }
     }
 }

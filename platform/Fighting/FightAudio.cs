@@ -45,9 +45,10 @@ public sealed class FightAudio
         }
     }
 
+    /// <summary>Starts <paramref name="music"/> from its beginning; the music already playing goes on undisturbed.</summary>
     public void PlayMusic(SoundClip music)
     {
-        if (!MusicEnabled) return;
+        if (!MusicEnabled || _music.Clip == music) return;
         _music = new Voice(music, 0);
     }
 

@@ -16,8 +16,10 @@ public sealed class HeadlessHost
     public Engine Engine { get; }
     public ManualClock Clock { get; }
 
+    /// <summary>One frame. Esc goes back first, as in the window: to where the scene's back leads, or out of the game.</summary>
     public void StepFrame()
     {
+        if (Engine.Input.WasPressed(Key.Escape) && !Engine.Scenes.Back()) Engine.Quit();
         Clock.Advance(FrameSeconds);
         Engine.Step();
     }

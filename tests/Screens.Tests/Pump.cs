@@ -1,3 +1,6 @@
+using Platform;
+using ScreensTests.Scenes;
+
 namespace ScreensTests;
 
 /// <summary>
@@ -6,14 +9,20 @@ namespace ScreensTests;
 /// </summary>
 public static class Pump
 {
-    public static void Until(ScreenWorld w, Func<bool> done, int maxFrames = 6000)
+    public static void Until(ScreenWorld w, Func<bool> done, int maxFrames = 6000) => Until(w.Host, done, maxFrames);
+    public static void Until(GameWorld w, Func<bool> done, int maxFrames = 6000) => Until(w.Host, done, maxFrames);
+
+    public static void Until(HeadlessHost host, Func<bool> done, int maxFrames = 6000)
     {
         for (var i = 0; i < maxFrames; i++)
         {
             if (done()) return;
-            w.Frames();
-            Task.Delay(1).Wait();
+            host.StepFrame();
+            Breathe();
         }
         Assert.Fail($"still waiting after {maxFrames} frames");
     }
+
+    /// <summary>A millisecond for the decoder's threads.</summary>
+    public static void Breathe() => Task.Delay(1).Wait();
 }

@@ -18,6 +18,7 @@ public sealed class FightBattle : Component
     private float _computerCooldown;
     private int _computerStrikes;
     private FrameInput _computerBefore, _computerNow;
+    private float _computerReach;
 
     public GameObject? Player1Model { get; set; }
     public GameObject? Player2Model { get; set; }
@@ -32,6 +33,9 @@ public sealed class FightBattle : Component
     public float RingHalfWidth { get; set; } = 6;
     public float StartDistance { get; set; } = 2.5f;
     public bool Player2IsComputer { get; set; } = true;
+
+    /// <summary>How far a fighter's model turns from facing the viewer (+z) towards the other fighter.</summary>
+    public float FacingYawDegrees { get; set; } = 90;
 
     public Fighter Player1 { get; private set; } = null!;
     public Fighter Player2 { get; private set; } = null!;
@@ -52,6 +56,8 @@ public sealed class FightBattle : Component
         _bar1Full = HealthBar1?.Rect ?? default;
         _bar2Full = HealthBar2?.Rect ?? default;
         _startedAt = Framework.Time;
+        // Read here, before the fight: the strikes are made on first use, and a fight's frames make nothing.
+        _computerReach = Strike.Punch.Reach * 0.9f;
         Place();
     }
 
@@ -114,7 +120,7 @@ public sealed class FightBattle : Component
     {
         _computerCooldown -= dt;
         var gap = Player1.X - Player2.X;
-        if (Math.Abs(gap) > Strike.Punch.Reach * 0.9f)
+        if (Math.Abs(gap) > _computerReach)
             return new FrameInput(gap > 0 ? Fixed.One : Fixed.MinusOne, Fixed.Zero, FightButtons.None);
         if (_computerCooldown > 0 || Player2.IsBusy) return FrameInput.Neutral;
         _computerCooldown = 0.9f;
@@ -143,7 +149,7 @@ public sealed class FightBattle : Component
         Bar(HealthBar2, _bar2Full, Player2, rightAligned: true);
     }
 
-    private static void Put(GameObject? model, Fighter f)
+    private void Put(GameObject? model, Fighter f)
     {
         if (model == null) return;
         var t = model.Transform;
@@ -156,7 +162,7 @@ public sealed class FightBattle : Component
             FighterAction.Down => -1.45f,
             _ => 0f,
         };
-        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(f.Facing * MathF.PI / 2, lean, 0);
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(f.Facing * FacingYawDegrees * MathF.PI / 180, lean, 0);
     }
 
     private static void Bar(GameObject? bar, UiRect full, Fighter f, bool rightAligned)

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Platform;
+using Platform.Fighting;
+using Screens;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The fight laid over the battle scene: the player's dressed fighter against a computer opponent on the
+/// ring, a health bar and name each, "GET READY" giving way to "FIGHT!" after three seconds (when the fight
+/// begins and the on-screen controls appear), the keyboard and the on-screen controls driving player 1, a
+/// follow camera on the player, the cursor held while fighting. After a knock-out, back to the main menu.
+/// </summary>
+public static class BattleFlow
+{
+    public const string PlayerFighter = "PlayerFighter";
+    public const float RingHalfWidth = 2.4f;
+
+    public static void Build(Engine e)
+    {
+        var fw = FightingFramework.Of(e);
+        fw.Config.ChooseDefaultsWhereUnset();
+        var player = e.Find(PlayerFighter) ?? FighterModel.Build(e, null, PlayerFighter, (_, _) => null).Root;
+        player.Tag = CameraController.PlayerTag;
+        var opponent = Opponent(e, fw.Config.Player2Character!);
+
+        var hud = Ui.Group(e, null, "FightHud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
+        var battle = hud.AddComponent<FightBattle>();
+        (battle.Player1Model, battle.Player2Model) = (player, opponent);
+        (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.4f, 60);
+        (battle.HealthBar1, battle.Name1) = HealthBar(e, hud, 1, 40);
+        (battle.HealthBar2, battle.Name2) = HealthBar(e, hud, 2, 740);
+        battle.Banner = Banner(e, hud, "KnockOutBanner", 250, "", Theme.Danger);
+        battle.Banner.GameObject.SetActive(false);
+
+        var ready = Banner(e, hud, "ReadyBanner", 190, "GET READY", Theme.Accent).GameObject;
+        var go = Banner(e, hud, "FightBanner", 190, "FIGHT!", Theme.Danger).GameObject;
+        go.SetActive(false);
+        var countdown = hud.AddComponent<coolDownTime3sec>();
+        (countdown.BTShow, countdown.BTHide) = (go, ready);
+
+        var controls = Ui.Group(e, hud, "OnScreenControls");
+        controls.SetActive(false);
+        controls.AddComponent<GUIControlsInterface>();
+        Ui.Text(e, controls, "ControlsHint", new UiRect(40, 600, 700, 28), "arrows or WASD move  \u00b7  J punch  \u00b7  K kick  \u00b7  Esc leaves", Theme.Small, Theme.Muted);
+        hud.AddComponent<coolBtStart>().BTShow = controls;
+        hud.AddComponent<KeyboardController>();
+        hud.AddComponent<CursorLockHide>();
+
+        var camera = e.Find("BattleCamera") ?? e.CreateObject("BattleCamera");
+        if (camera.GetComponent<Camera>() == null) camera.AddComponent<Camera>();
+        var follow = camera.AddComponent<CameraController>();
+        // The camera looks at the ring from the viewer's side: the offset's depth is negative behind, so in front it is.
+        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (1.7f, -5.2f, 4f, 1.5f);
+        fw.Audio.PlayMusic(GameSounds.BattleMusic);
+    }
+
+    /// <summary>The computer's fighter: the bare body with a sash of its colour.</summary>
+    private static GameObject Opponent(Engine e, FighterInfo info)
+    {
+        var (root, _) = FighterModel.Build(e, null, "OpponentFighter", (_, _) => null, new Vector3(1.4f, 0, 0), -60);
+        FighterModel.AddMesh(e, root, "OpponentSash", new MeshSpec(PrimitiveShape.Box, new(0.5f, 0.14f, 0.3f), new(0, 1.2f, 0), info.Color));
+        FighterModel.AddMesh(e, root, "OpponentBand", new MeshSpec(PrimitiveShape.Cylinder, new(0.38f, 0.08f, 0.38f), new(0, 1.74f, 0), info.Color));
+        return root;
+    }
+
+    private static (GameObject Bar, Label Name) HealthBar(Engine e, GameObject hud, int player, float x)
+    {
+        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 4, 660, 508, 32), Theme.Panel, 0.3f);
+        var bar = Ui.Panel(e, hud, $"HealthBar{player}", new UiRect(x, 664, 500, 24), player == 1 ? Theme.Buy : Theme.Accent, 0.3f);
+        var name = Ui.Text(e, hud, $"FighterName{player}", new UiRect(x, 624, 500, 34), "", Theme.Body, Rgba.White, player == 1 ? TextAlign.Left : TextAlign.Right);
+        frame.GetComponent<Image>()!.BlocksClicks = false;
+        return (bar, name);
+    }
+
+    private static Label Banner(Engine e, GameObject hud, string name, float y, string text, Rgba color) =>
+        Ui.Text(e, hud, name, new UiRect(0, y, Canvas.Width, 90), text, Theme.Title + 24, color, TextAlign.Center);
+}

@@ -1,0 +1,47 @@
+using Platform;
+using Platform.Fighting;
+using Screens;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// Between the choice of fighters and the fight: both fighters' portraits and names, the stage's
+/// screenshot (drifting in versus, still in story mode), music, and after the preloading time the battle.
+/// Nothing chosen: the roster's defaults.
+/// </summary>
+public static class LoadingScene
+{
+    public const string Name = "Loading";
+
+    public static void Build(Engine e)
+    {
+        var config = FightingFramework.Of(e).Config;
+        config.ChooseDefaultsWhereUnset();
+        var canvas = Ui.Panel(e, null, "Canvas", new UiRect(0, 0, Canvas.Width, Canvas.Height), Rgba.Black, 0);
+        var stage = Ui.Panel(e, canvas, "ScreenshotStage", new UiRect(0, 0, Canvas.Width, Canvas.Height), Theme.Backdrop, 0);
+        stage.GetComponent<Image>()!.BlocksClicks = false;
+        stage.AddComponent<Animator>().Amplitude = 24;
+        Ui.Panel(e, canvas, "Shade", new UiRect(0, 0, Canvas.Width, Canvas.Height), Rgba.Black.WithAlpha(110), 0).GetComponent<Image>()!.BlocksClicks = false;
+
+        var screenObject = Ui.Group(e, canvas, "LoadingScreen");
+        var screen = screenObject.AddComponent<DefaultLoadingBattleScreen>();
+        screen.screenshotStage = stage.GetComponent<Image>();
+        (screen.portraitPlayer1, screen.namePlayer1) = Side(e, screenObject, 1, 120);
+        (screen.portraitPlayer2, screen.namePlayer2) = Side(e, screenObject, 2, 840);
+        // The screen leaves the stage's name alone; the scene writes it.
+        screen.nameStage = Ui.Text(e, screenObject, "NameStage", new UiRect(0, 600, Canvas.Width, 36), config.SelectedStage!.Name, Theme.Body, Theme.Muted, TextAlign.Center);
+        Ui.Text(e, screenObject, "Versus", new UiRect(440, 270, 400, 120), "VS", Theme.Title + 40, Theme.Accent, TextAlign.Center);
+        Ui.Text(e, screenObject, "LoadingText", new UiRect(0, 650, Canvas.Width - 40, 40), "LOADING\u2026", Theme.Body, Rgba.White, TextAlign.Right);
+        screen.music = GameSounds.BattleMusic;
+        screen.onLoadSound = GameSounds.Sting;
+        screen.stopPreviousSoundEffectsOnLoad = true;
+    }
+
+    private static (Image Portrait, Label Name) Side(Engine e, GameObject parent, int player, float x)
+    {
+        Ui.Panel(e, parent, $"PortraitFrame{player}", new UiRect(x - 8, 132, 336, 336), Theme.Accent, 0.04f);
+        var portrait = Ui.Panel(e, parent, $"PortraitPlayer{player}", new UiRect(x, 140, 320, 320), Theme.Panel, 0).GetComponent<Image>()!;
+        var name = Ui.Text(e, parent, $"NamePlayer{player}", new UiRect(x, 476, 320, 50), "", Theme.Heading + 4, Rgba.White, TextAlign.Center);
+        return (portrait, name);
+    }
+}

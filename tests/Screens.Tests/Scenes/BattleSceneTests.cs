@@ -1,0 +1,106 @@
+using System.Numerics;
+using Platform;
+using Platform.Fighting;
+using Screens;
+
+namespace ScreensTests.Scenes;
+
+/// <summary>The battle scene with its fight: the start, the controls, the camera, the cursor, the end.</summary>
+public sealed class BattleSceneTests
+{
+    private static FightBattle Fight(GameWorld w) => w.Component<FightBattle>("FightHud");
+
+    [Fact]
+    public void A_battle_loaded_directly_fights_the_default_fighters_and_logs_no_error()
+    {
+        var w = new GameWorld("Battle");
+        w.Seconds(1);
+        Assert.Equal("Kaito", w.Component<Label>("FighterName1").Text);
+        Assert.Equal("Mira", w.Component<Label>("FighterName2").Text);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Get_ready_gives_way_to_fight_after_three_seconds_when_the_fight_and_the_controls_begin()
+    {
+        var w = new GameWorld("Battle");
+        w.Seconds(2.9);
+        Assert.True(w.Object("ReadyBanner").ActiveSelf);
+        Assert.False(w.Object("FightBanner").ActiveSelf);
+        Assert.False(w.Object("OnScreenControls").ActiveSelf);
+        Assert.False(Fight(w).Started);
+        w.Seconds(0.2);
+        Assert.False(w.Object("ReadyBanner").ActiveSelf);
+        Assert.True(w.Object("FightBanner").ActiveSelf);
+        Assert.True(w.Object("OnScreenControls").ActiveSelf);
+        Assert.True(Fight(w).Started);
+        Assert.Equal(6, w.Engine.Gui.Count);
+    }
+
+    [Fact]
+    public void The_keyboard_and_the_on_screen_pad_both_walk_the_players_fighter_and_the_camera_follows()
+    {
+        var w = new GameWorld("Battle");
+        Fight(w).Player2IsComputer = false; // an opponent that stands still, so no blow stops the walk
+        w.Seconds(3.2);
+        var fighter = w.Object("PlayerFighter");
+        Assert.Equal("Player", fighter.Tag);
+        var x0 = fighter.Transform.LocalPosition.X;
+        w.Engine.Input.SetKey(Key.Left, true);
+        w.Seconds(0.3);
+        w.Engine.Input.SetKey(Key.Left, false);
+        var x1 = fighter.Transform.LocalPosition.X;
+        Assert.True(x1 < x0);
+
+        var (_, rx, ry, _) = GUIControlsInterface.Layout.Single(l => l.Label == "R");
+        w.Engine.Input.SetPointer(new Vector2(rx + 20, ry + 20), true);
+        w.Seconds(0.3);
+        w.Engine.Input.SetPointer(new Vector2(rx + 20, ry + 20), false);
+        var x2 = fighter.Transform.LocalPosition.X;
+        Assert.True(x2 > x1);
+
+        w.Seconds(2);
+        var camera = w.Object("BattleCamera");
+        Assert.Equal(fighter.Transform.LocalPosition.X, camera.Transform.LocalPosition.X, 2);
+        Assert.Equal(fighter.Transform.WorldPosition, camera.GetComponent<Camera>()!.Target);
+    }
+
+    [Fact]
+    public void The_cursor_is_held_in_the_fight_and_free_again_in_the_menu()
+    {
+        var w = new GameWorld("Battle");
+        w.Frames(2);
+        Assert.False(w.Engine.Cursor.Visible);
+        Assert.Equal(CursorLockMode.Locked, w.Engine.Cursor.LockState);
+        w.PressKey(Key.Escape);
+        w.FramesUntilScene("MainMenu");
+        Assert.True(w.Engine.Cursor.Visible);
+        Assert.Equal(CursorLockMode.None, w.Engine.Cursor.LockState);
+    }
+
+    [Fact]
+    public void A_knock_out_names_the_winner_and_the_main_menu_follows()
+    {
+        var w = new GameWorld("Battle");
+        var fight = Fight(w);
+        w.Seconds(3.1);
+        for (var i = 0; i < 6000 && !fight.Over; i++) w.Frames();
+        Assert.True(fight.Over);
+        Assert.True(w.Object("KnockOutBanner").ActiveSelf);
+        Assert.StartsWith("K.O.!", w.Component<Label>("KnockOutBanner").Text);
+        Assert.InRange(w.FramesUntilScene("MainMenu", 400), 170, 200);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void The_steady_battle_frame_makes_nothing()
+    {
+        var w = new GameWorld("Battle");
+        w.Seconds(3.5);
+        w.Engine.Input.SetKey(Key.Right, true);
+        w.Frames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        w.Frames(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,23 @@
+using Game.Scenes;
+
+namespace ScreensTests.Scenes;
+
+/// <summary>The build: its order and where Esc leads from each scene.</summary>
+public sealed class BuildOrderTests
+{
+    [Fact]
+    public void The_scenes_are_built_in_the_games_order()
+    {
+        var names = GameScenes.Build().Scenes.Select(s => s.Name).ToArray();
+        Assert.Equal(["Boot", "Intro", "MainMenu", "Shop", "Customisation"], names[..5]);
+        Assert.Equal(["NetworkOptions", "RoomMatch", "Story", "Loading", "Battle"], names[^5..]);
+        Assert.True(names.Length == 10 || names[5] == "AdsDemo");
+    }
+
+    [Fact]
+    public void Esc_leads_back_to_the_main_menu_from_every_scene_but_the_first_two()
+    {
+        foreach (var s in GameScenes.Build().Scenes)
+            Assert.Equal(s.Name is "Boot" or "MainMenu" ? null : "MainMenu", s.BackTo);
+    }
+}
