@@ -23,7 +23,18 @@ public abstract class Component
     public bool IsDestroyed => State == Lifecycle.Destroyed;
 
     /// <summary>A disabled component keeps its state but gets no frame calls.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            _gameObject?.Engine.OnActiveChanged(_gameObject);
+        }
+    }
+
+    private bool _enabled = true;
 
     /// <summary>Shown and enabled: the engine calls its frame methods.</summary>
     public bool IsActiveAndEnabled => Enabled && _gameObject is { ActiveInHierarchy: true } && State != Lifecycle.Destroyed;

@@ -13,6 +13,15 @@ public sealed partial class Engine
     private readonly List<Action> _frameHooks = new(2);
     private readonly HashSet<(object? Source, string Callback)> _reportedErrors = new();
     private bool _componentHoles;
+
+    // Each frame pass walks only the components whose type has that callback: most UI widgets have none.
+    private readonly List<Component?> _updaters = new(64);
+    private readonly List<Component?> _lateUpdaters = new(16);
+    private readonly List<Component?> _guiBuilders = new(8);
+
+    // The start pass runs only after something could have made an unstarted component shown: a new
+    // component, an active flag, an enabled flag or a parent changing.
+    private bool _startPassDue;
     private int _pressDepth;
 
     public Engine(IClock clock, IPreferences preferences, GameLog log, IAudioDevice? audio = null, SceneCatalog? scenes = null)
@@ -70,27 +79,12 @@ public sealed partial class Engine
         Scenes.ApplyPendingLoad();
         Ui.ProcessInput();
         for (var i = 0; i < _frameHooks.Count; i++) RunHook(_frameHooks[i]);
-        StartPending();
-        var n = _components.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = _components[i];
-            if (c is { State: Lifecycle.Started } && c.IsActiveAndEnabled) Invoke(c, Callback.Update);
-        }
+        if (_startPassDue) StartPending();
+        RunPass(_updaters, Callback.Update);
         Routines.Advance();
-        n = _components.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = _components[i];
-            if (c is { State: Lifecycle.Started } && c.IsActiveAndEnabled) Invoke(c, Callback.LateUpdate);
-        }
+        RunPass(_lateUpdaters, Callback.LateUpdate);
         Gui.BeginFrame();
-        n = _components.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = _components[i];
-            if (c is { State: Lifecycle.Started } && c.IsActiveAndEnabled) Invoke(c, Callback.Gui);
-        }
+        RunPass(_guiBuilders, Callback.Gui);
         Input.EndFrame();
         if (_componentHoles) CompactComponents();
     }
@@ -209,10 +203,25 @@ public sealed partial class Engine
         c.EngineIndex = _components.Count;
         _components.Add(c);
         c.State = Lifecycle.Created;
+        var passes = CallbackSet.Of(c.GetType());
+        if (passes.Update) _updaters.Add(c);
+        if (passes.LateUpdate) _lateUpdaters.Add(c);
+        if (passes.Gui) _guiBuilders.Add(c);
+        _startPassDue = true;
         Invoke(c, Callback.Create);
     }
 
-    internal void OnActiveChanged(GameObject obj) { }
+    internal void OnActiveChanged(GameObject? obj) => _startPassDue = true;
+
+    private void RunPass(List<Component?> pass, Callback callback)
+    {
+        var n = pass.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = pass[i];
+            if (c is { State: Lifecycle.Started } && c.IsActiveAndEnabled) Invoke(c, callback);
+        }
+    }
 
     internal void OnRootChanged(GameObject obj, bool isRoot)
     {
@@ -232,6 +241,7 @@ public sealed partial class Engine
 
     private void StartPending()
     {
+        _startPassDue = false;
         var n = _components.Count;
         for (var i = 0; i < n; i++)
         {
@@ -244,6 +254,8 @@ public sealed partial class Engine
         }
     }
 
+    private static readonly Predicate<Component?> IsGone = c => c == null || c.IsDestroyed;
+
     private void CompactComponents()
     {
         var w = 0;
@@ -255,6 +267,9 @@ public sealed partial class Engine
             _components[w++] = c;
         }
         _components.RemoveRange(w, _components.Count - w);
+        _updaters.RemoveAll(IsGone);
+        _lateUpdaters.RemoveAll(IsGone);
+        _guiBuilders.RemoveAll(IsGone);
         _componentHoles = false;
     }
 }

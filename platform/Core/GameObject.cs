@@ -82,6 +82,7 @@ public sealed class GameObject
         parent?._children.Add(this);
         // A root is drawn, hit-tested and unloaded through the engine's root list, so moving to or from the top level updates it.
         if (wasRoot != (parent == null)) Engine.OnRootChanged(this, parent == null);
+        Engine.OnActiveChanged(this);
     }
 
     public T AddComponent<T>() where T : Component, new()
