@@ -17,6 +17,6 @@ public static class HeadlessRun
     }
 
 #pragma warning disable RS0030 // the headless clock starts at the machine's date; from then on it is virtual
-    private static DateTime SystemStart() => DateTime.Now;
+    internal static DateTime SystemStart() => DateTime.Now;
 #pragma warning restore RS0030
 }

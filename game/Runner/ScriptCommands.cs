@@ -13,7 +13,7 @@ public sealed record ScriptCommand(string Name, string Usage, ArgKind[] Args, Ac
 public static class ScriptCommands
 {
     /// <summary>Every command: the core ones, then each subsystem's family (each in a file of its own).</summary>
-    public static IReadOnlyList<ScriptCommand> All { get; } = [.. Core];
+    public static IReadOnlyList<ScriptCommand> All { get; } = [.. Core, .. AdsCommands.All];
 
     private static IReadOnlyList<ScriptCommand> Core =>
     [
@@ -30,7 +30,7 @@ public static class ScriptCommands
         new("expect-text", "expect-text NAME TEXT", [Name, Text], (s, a) => s.ExpectText(a, a.Word(1), s.TextOf(a.Word(0)))),
         new("expect-interactable", "expect-interactable NAME true|false", [Name, Bool], (s, a) => s.Expect(a, a.Bool(1), s.ButtonOf(a.Word(0)).Interactable)),
         new("expect-pref-int", "expect-pref-int KEY VALUE|none", [Name, IntOrNone], (s, a) => s.Expect(a, a.Optional(1), s.PrefInt(a.Word(0)))),
-        new("expect-pref-str", "expect-pref-str KEY VALUE|none", [Name, TextOrNone], (s, a) => s.ExpectText(a, (string?)a.Optional(1), s.PrefString(a.Word(0)))),
+        new("expect-pref-str", "expect-pref-str KEY VALUE|none|any", [Name, TextNoneOrAny], (s, a) => s.ExpectPrefString(a, a.Word(0), a.Optional(1))),
         new("expect-static", "expect-static TYPE.FIELD VALUE", [Member, Text], (s, a) => s.Expect(a, a.Word(1), s.StaticValue(a.Member(0)))),
         new("expect-field", "expect-field COMPONENT.FIELD VALUE", [Member, Text], (s, a) => s.Expect(a, a.Word(1), s.FieldValue(a.Member(0)))),
         new("expect-log", "expect-log TEXT COUNT", [Text, Count], (s, a) => s.Expect(a, a.Int(1), s.LogCount(a.Word(0)))),

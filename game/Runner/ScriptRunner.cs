@@ -20,7 +20,7 @@ public static class ScriptRunner
         ScriptResume? point = null;
         if (resume != null && (point = ScriptResume.Parse(resume)) == null)
         {
-            output.WriteLine($"error: {ResumeFlag} '{resume}' is not LINE:PASSED:FAILED:TICKS");
+            output.WriteLine($"error: {ResumeFlag} '{resume}' is not LINE:PASSED:FAILED");
             return ScriptErrorExit;
         }
         return RunFile(options.Script!, options.DataDir, output, point);
@@ -59,7 +59,7 @@ public static class ScriptRunner
         }
 
         var from = resume?.Line ?? 1;
-        using var session = new ScriptSession(dataDir, output, resume, scenes);
+        using var session = new ScriptSession(dataDir, output, resume, scenes) { ScriptFolder = Path.GetDirectoryName(scriptPath)! };
         foreach (var step in steps)
         {
             if (step.Number < from) continue;
@@ -73,7 +73,7 @@ public static class ScriptRunner
                 return ScriptErrorExit;
             }
             if (!session.RestartRequested) continue;
-            var next = new ScriptResume(step.Number + 1, session.Passed, session.Failed, session.Clock.LocalNow);
+            var next = new ScriptResume(step.Number + 1, session.Passed, session.Failed);
             session.Dispose();
             return (game ?? GameExecutable.OfThisProcess()).ContinueScript(scriptPath, session.App.DataDir, next, output);
         }

@@ -22,10 +22,16 @@ public sealed partial class ScriptSession : IDisposable
         _out = output;
         Passed = resume?.Passed ?? 0;
         Failed = resume?.Failed ?? 0;
-        Clock = resume == null ? new ManualClock() : new ManualClock(resume.ClockAt);
+        Clock = new ManualClock(HeadlessRun.SystemStart());
         App = new GameApp(dataDir, Clock, onLogLine: OnLogLine, scenes: scenes);
         Host = new HeadlessHost(App.Engine, Clock);
     }
+
+    /// <summary>The folder of the script file: a relative path in a script names a file beside it.</summary>
+    public string ScriptFolder { get; init; } = Directory.GetCurrentDirectory();
+
+    /// <summary>A path written in the script, relative to its folder.</summary>
+    public string PathOf(string written) => Path.GetFullPath(written, ScriptFolder);
 
     public GameApp App { get; }
     public ManualClock Clock { get; }
@@ -131,14 +137,17 @@ public sealed partial class ScriptSession : IDisposable
     {
         var type = GameTypes.Find(name.Type);
         if (TryRead(type, null, name.Member, out var value)) return value;
-        throw new ScriptError($"{name.Type} has no public static field or property named '{name.Member}'");
+        throw new ScriptError($"{name.Type} has no public static field or property named '{name.Member}', nor a non-public static field");
     }
 
     private static bool TryRead(Type type, object? target, string member, out object? value)
     {
         var flags = BindingFlags.Public | BindingFlags.FlattenHierarchy | (target == null ? BindingFlags.Static : BindingFlags.Instance);
         value = null;
-        if (type.GetField(member, flags) is { } field)
+        // A static may be read whatever its access (AdsMaster.skipInterstitialCount); non-public properties are
+        // left out, since reading one may run code that changes what it reports (the mediator's instance starts it).
+        var fieldFlags = target == null ? flags | BindingFlags.NonPublic : flags;
+        if (type.GetField(member, fieldFlags) is { } field)
         {
             value = field.GetValue(target);
             return true;
@@ -179,6 +188,14 @@ public sealed partial class ScriptSession : IDisposable
     {
         var expectedText = expected as string ?? ValueText.Of(expected);
         Check(step, ValueText.Matches(expectedText, actual), expectedText, ValueText.Of(actual));
+    }
+
+    /// <summary>The key holds that text, no value (none), or some text whatever it is (the bare word any).</summary>
+    public void ExpectPrefString(ScriptStep step, string key, object? expected)
+    {
+        var actual = PrefString(key);
+        if (expected != ScriptStep.Any) ExpectText(step, (string?)expected, actual);
+        else Check(step, actual is string, "some text", actual is string s ? Quote(s) : ValueText.Of(actual));
     }
 
     public void ExpectText(ScriptStep step, string? expected, object? actual) =>

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Game.Runner;
 
 /// <summary>What a word of a command must be.</summary>
-public enum ArgKind { Name, Text, Count, Seconds, Int, Bool, Member, IntOrNone, TextOrNone }
+public enum ArgKind { Name, Text, Count, Seconds, Int, Bool, Member, IntOrNone, TextOrNone, TextNoneOrAny }
 
 /// <summary>A member named as TYPE.MEMBER (<c>GobalCash.TotalCash</c>, <c>coin.p250_coin</c>).</summary>
 public readonly record struct MemberName(string Type, string Member)
@@ -38,7 +38,10 @@ public sealed class ScriptStep
     public double Seconds(int i) => (double)_values[i]!;
     public MemberName Member(int i) => (MemberName)_values[i]!;
 
-    /// <summary>An int-or-none or text-or-none word: null for the bare word none.</summary>
+    /// <summary>What the bare word any stands for in a text-none-or-any word: some text, whatever it is.</summary>
+    public static readonly object Any = new();
+
+    /// <summary>An int-or-none or text-or-none word: null for the bare word none (and <see cref="Any"/> for a bare any where allowed).</summary>
     public object? Optional(int i) => _values[i];
 
     public override string ToString() => $"{Number}: {Text}";
@@ -81,6 +84,8 @@ public sealed class ScriptStep
                 return bareNone ? null : ParseInt(t);
             case ArgKind.TextOrNone:
                 return bareNone ? null : t;
+            case ArgKind.TextNoneOrAny:
+                return bareNone ? null : t == "any" && !w.Quoted ? Any : t;
             case ArgKind.Bool:
                 return t switch
                 {

@@ -34,6 +34,12 @@ public static class ScriptRun
     {
         var path = Path.Combine(dataDir, "..", Path.GetFileName(dataDir) + "-play.txt");
         File.WriteAllText(path, script);
+        return ExecutableFile(path, dataDir);
+    }
+
+    /// <summary>Runs a script file where it lies, so the paths it names are found beside it.</summary>
+    public static ScriptResult ExecutableFile(string path, string dataDir)
+    {
         var start = new ProcessStartInfo(Game.FileName) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "--headless", "--data-dir", dataDir, "--script", path }) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;

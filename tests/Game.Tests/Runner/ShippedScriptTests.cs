@@ -15,7 +15,7 @@ public class ShippedScriptTests
     public void Passes(string script)
     {
         using var folder = new TempFolder();
-        var run = ScriptRun.Executable(File.ReadAllText(Path.Combine(ScriptsFolder(), script)), folder.File("data"));
+        var run = ScriptRun.ExecutableFile(Path.Combine(ScriptsFolder(), script), folder.File("data"));
         Assert.True(run.Exit == 0, run.ToString());
         Assert.EndsWith(" 0 failed", run.Last);
     }
