@@ -14,6 +14,7 @@ namespace Game.Scenes;
 public static class BattleFlow
 {
     public const string PlayerFighter = "PlayerFighter";
+    public const string PlayerChest = "PlayerChest";
     public const float RingHalfWidth = 2.4f;
 
     public static void Build(Engine e)
@@ -21,7 +22,10 @@ public static class BattleFlow
         var fw = FightingFramework.Of(e);
         fw.Config.ChooseDefaultsWhereUnset();
         var player = e.Find(PlayerFighter) ?? FighterModel.Build(e, null, PlayerFighter, (_, _) => null).Root;
-        player.Tag = CameraController.PlayerTag;
+        // The camera trails and looks at the fighter's chest, so the tag goes on a point there that moves with the fighter.
+        var chest = e.CreateObject(PlayerChest, player);
+        chest.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
+        chest.Tag = CameraController.PlayerTag;
         var opponent = Opponent(e, fw.Config.Player2Character!);
 
         var hud = Ui.Group(e, null, "FightHud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
@@ -33,8 +37,8 @@ public static class BattleFlow
         battle.Banner = Banner(e, hud, "KnockOutBanner", 250, "", Theme.Danger);
         battle.Banner.GameObject.SetActive(false);
 
-        var ready = Banner(e, hud, "ReadyBanner", 190, "GET READY", Theme.Accent).GameObject;
-        var go = Banner(e, hud, "FightBanner", 190, "FIGHT!", Theme.Danger).GameObject;
+        var ready = Banner(e, hud, "ReadyBanner", 150, "GET READY", Theme.Accent).GameObject;
+        var go = Banner(e, hud, "FightBanner", 150, "FIGHT!", Theme.Danger).GameObject;
         go.SetActive(false);
         var countdown = hud.AddComponent<coolDownTime3sec>();
         (countdown.BTShow, countdown.BTHide) = (go, ready);
@@ -51,7 +55,7 @@ public static class BattleFlow
         if (camera.GetComponent<Camera>() == null) camera.AddComponent<Camera>();
         var follow = camera.AddComponent<CameraController>();
         // The camera looks at the ring from the viewer's side: the offset's depth is negative behind, so in front it is.
-        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (1.7f, -5.2f, 4f, 1.5f);
+        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.8f, -6f, 4f, 1.5f);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }
 

@@ -44,7 +44,9 @@ public sealed class BattleSceneTests
         Fight(w).Player2IsComputer = false; // an opponent that stands still, so no blow stops the walk
         w.Seconds(3.2);
         var fighter = w.Object("PlayerFighter");
-        Assert.Equal("Player", fighter.Tag);
+        var chest = w.Object("PlayerChest");
+        Assert.Equal("Player", chest.Tag);
+        Assert.Same(fighter, chest.Parent);
         var x0 = fighter.Transform.LocalPosition.X;
         w.Engine.Input.SetKey(Key.Left, true);
         w.Seconds(0.3);
@@ -62,7 +64,7 @@ public sealed class BattleSceneTests
         w.Seconds(2);
         var camera = w.Object("BattleCamera");
         Assert.Equal(fighter.Transform.LocalPosition.X, camera.Transform.LocalPosition.X, 2);
-        Assert.Equal(fighter.Transform.WorldPosition, camera.GetComponent<Camera>()!.Target);
+        Assert.Equal(chest.Transform.WorldPosition, camera.GetComponent<Camera>()!.Target);
     }
 
     [Fact]
