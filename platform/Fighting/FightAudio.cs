@@ -4,7 +4,8 @@ namespace Platform.Fighting;
 /// The fighting layer's music and sound effects. Music loops until replaced or stopped; sound effects play
 /// once and are skipped while the sound-effects switch is off. Everything is mixed here, on the main thread,
 /// into one stream of the audio device (when it has one), so that "stop all sounds" can stop what is playing.
-/// Without a device the voices still run their course in time, so what is playing can be asked either way.
+/// Without a device the voices still run their course in time, so what is playing can be asked either way;
+/// a device that gives no stream plays sound effects as one-shots and no music.
 /// </summary>
 public sealed class FightAudio
 {
@@ -59,6 +60,12 @@ public sealed class FightAudio
         if (!SoundEffectsEnabled) return;
         SoundsStarted++;
         LastSound = sound;
+        if (EnsureStream() == null && _engine.Audio.IsAvailable)
+        {
+            // A device without streams still plays the sound, as a one-shot that "stop all sounds" cannot reach.
+            _engine.Audio.PlayOneShot(sound, SoundVolume);
+            return;
+        }
         var slot = 0;
         for (var i = 0; i < _voices.Length; i++)
         {
@@ -75,12 +82,7 @@ public sealed class FightAudio
     internal void Mix()
     {
         if (_music.Clip == null && SoundsPlaying == 0) return;
-        if (!_streamTried)
-        {
-            _streamTried = true;
-            if (_engine.Audio.IsAvailable) _stream = _engine.Audio.OpenStream(SampleRate, Channels);
-        }
-        if (_stream == null)
+        if (EnsureStream() is not { } stream)
         {
             var frames = (long)Math.Round(_engine.Time.UnscaledDeltaTime * SampleRate);
             Advance(ref _music, frames, loop: true);
@@ -88,14 +90,23 @@ public sealed class FightAudio
             return;
         }
         _mix ??= new float[SampleRate / 5 * Channels];
-        var n = Math.Min(_stream.Writable, _mix.Length / Channels);
+        var n = Math.Min(stream.Writable, _mix.Length / Channels);
         if (n <= 0) return;
         var mix = _mix.AsSpan(0, n * Channels);
         mix.Clear();
         Add(mix, ref _music, MusicVolume, loop: true);
         for (var i = 0; i < _voices.Length; i++) Add(mix, ref _voices[i], SoundVolume, loop: false);
         for (var i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
-        _stream.Write(mix);
+        stream.Write(mix);
+    }
+
+    /// <summary>The device's stream, asked for once; null without a device or when it has no streams.</summary>
+    private IAudioStream? EnsureStream()
+    {
+        if (_streamTried) return _stream;
+        _streamTried = true;
+        if (_engine.Audio.IsAvailable) _stream = _engine.Audio.OpenStream(SampleRate, Channels);
+        return _stream;
     }
 
     private static void Advance(ref Voice v, long frames, bool loop)

@@ -36,3 +36,11 @@ public sealed class RecordingStream(int sampleRate, int channels) : IAudioStream
 
     public void Dispose() => Disposed = true;
 }
+
+/// <summary>A sound device that plays one-shots but has no streams to give.</summary>
+public sealed class OneShotAudio : IAudioDevice
+{
+    public bool IsAvailable => true;
+    public List<string> Played { get; } = new();
+    public void PlayOneShot(SoundClip clip, float volume) => Played.Add(clip.Name);
+}

@@ -116,6 +116,17 @@ public sealed class FrameworkTests
     }
 
     [Fact]
+    public void A_device_without_streams_plays_sound_effects_as_one_shots()
+    {
+        var device = new OneShotAudio();
+        var w = new ScreenWorld(device);
+        w.Fight.Audio.PlaySound(SoundClip.Click("move"));
+        w.Fight.Audio.PlayMusic(Tunes.Menu());
+        w.Frames(3);
+        Assert.Equal(["move"], device.Played);
+    }
+
+    [Fact]
     public void The_configuration_fills_in_default_fighters_and_stage_where_nothing_was_chosen()
     {
         var c = new FightConfig { Player1Character = FightConfig.DefaultFighters[2] };
