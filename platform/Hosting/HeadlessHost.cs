@@ -21,6 +21,7 @@ public sealed class HeadlessHost
     {
         if (Engine.Input.WasPressed(Key.Escape) && !Engine.Scenes.Back()) Engine.Quit();
         Clock.Advance(FrameSeconds);
+        Engine.SettleBackgroundEvents();
         Engine.Step();
     }
 

@@ -1,0 +1,30 @@
+namespace Platform;
+
+public sealed partial class Engine
+{
+    private AdNetwork? _adNetwork;
+
+    /// <summary>The ad network of this game, made on first use with <see cref="AdNetworkBehaviour.ProcessDefault"/>.</summary>
+    public AdNetwork AdNetwork => _adNetwork ??= new AdNetwork(this, AdNetworkBehaviour.ProcessDefault);
+
+    /// <summary>Set once a host settles background events before its frames (the headless host); the network's frame hook then leaves them to it.</summary>
+    internal bool HostSettlesAdEvents { get; private set; }
+
+    /// <summary>
+    /// Called by a host before <see cref="Step"/>: every ad network event that the clock's time has reached is raised
+    /// on its thread and queued for the main thread before the frame begins (waiting for the handlers, bounded), so a
+    /// headless run repeats although the events come from other threads.
+    /// </summary>
+    public void SettleBackgroundEvents()
+    {
+        HostSettlesAdEvents = true;
+        _adNetwork?.Pump(wait: true);
+    }
+
+    /// <summary>Moves a root object to the end of the draw and hit-test order, above everything made before it.</summary>
+    internal void BringToFront(GameObject root)
+    {
+        if (root.Parent != null || _roots.Count == 0 || _roots[^1] == root) return;
+        if (_roots.Remove(root)) _roots.Add(root);
+    }
+}
