@@ -147,6 +147,7 @@ public sealed partial class AdsMaster : Component
         CreateAdmobProvider = DefaultAdmobProvider;
         ForgetInterstitialRun();
         ForgetRewardedRun();
+        ForgetLibraryRun();
         MainThreadDispatcher.ForgetRun();
     }
 }

@@ -19,6 +19,12 @@ public sealed class MainThreadDispatcher : Component
 
     private System.Action? _hook;
 
+    /// <summary>Actions waiting for the next frame (for the ads inspector).</summary>
+    public static int QueueLength
+    {
+        get { lock (Gate) return _queued.Count; }
+    }
+
     /// <summary>Queues <paramref name="action"/> for the main thread; safe from any thread.</summary>
     public static void Enqueue(System.Action action)
     {

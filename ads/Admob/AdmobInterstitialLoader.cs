@@ -1,0 +1,44 @@
+using Platform;
+
+namespace qorn.ad;
+
+/// <summary>An interstitial loader on the AdMob network: one interstitial object per request, its events queued for the main thread.</summary>
+public sealed class AdmobInterstitialLoader : InterstitialAdLoader<AdmobInterstitialAdUnit>
+{
+    private InterstitialAd? interstitial;
+    private readonly System.Action _didLoaded, _didFailed, _didClose;
+    private readonly AdHandlers _handlers;
+
+    public AdmobInterstitialLoader()
+    {
+        (_didLoaded, _didFailed, _didClose) = (DidLoadedAd, DidFailedAd, DidCloseAd);
+        _handlers = new AdHandlers(HandleInterstitialLoaded, HandleInterstitialFailedToLoad, HandleInterstitialOpened,
+            HandleInterstitialClosed, HandleInterstitialLeftApplication);
+    }
+
+    public override NetworkAd? CurrentAd => interstitial;
+
+    protected override void OnSendRequest()
+    {
+        interstitial = Engine.AdNetwork.CreateInterstitial(AdmobProvider.UnitIdFor(AdUnit, AdmobProvider.InterstitialTestId));
+        interstitial.Subscribe(_handlers);
+        interstitial.Load(AdmobProvider.CreateAdRequest());
+    }
+
+    protected override void OnShow() => interstitial?.Show();
+
+    protected override void OnDisposeAd()
+    {
+        if (interstitial == null) return;
+        interstitial.Unsubscribe(_handlers);
+        interstitial.Destroy();
+        interstitial = null;
+    }
+
+    // Raised on the network's threads: each notification goes through the main-thread dispatcher.
+    private void HandleInterstitialLoaded(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didLoaded);
+    private void HandleInterstitialFailedToLoad(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didFailed);
+    private void HandleInterstitialOpened(object? sender, AdEventArgs e) { }
+    private void HandleInterstitialClosed(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didClose);
+    private void HandleInterstitialLeftApplication(object? sender, AdEventArgs e) { }
+}
