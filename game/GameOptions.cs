@@ -10,6 +10,9 @@ public sealed record GameOptions
     public int? Frames { get; init; }
     public string? StartScene { get; init; }
 
+    /// <summary>The simulated ad network's behaviour (<c>--ads fill=..,fail=..,silent=..,latency=A-B,seed=N</c>); null for a kind, fast network.</summary>
+    public string? Ads { get; init; }
+
     /// <summary>The user's local application data folder for this game.</summary>
     public static string DefaultDataDir()
     {

@@ -9,11 +9,12 @@ var script = new Option<string?>("--script") { Description = "run a play script 
 var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame to this file and exit (with --frames)" };
 var frames = new Option<int?>("--frames") { Description = "run this many frames, then exit" };
 var scene = new Option<string?>("--scene") { Description = "start in this scene instead of the first one" };
+var ads = new Option<string?>("--ads") { Description = "the simulated ad network: " + Platform.AdNetworkBehaviour.Usage + " (default: a kind, fast network)" };
 var resumeScript = new Option<string?>(ScriptRunner.ResumeFlag) { Hidden = true, Description = "where a play script goes on after restart (set by the runner)" };
 
 var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop and a customisable fighter")
 {
-    headless, dataDir, script, screenshot, frames, scene, resumeScript,
+    headless, dataDir, script, screenshot, frames, scene, ads, resumeScript,
 };
 root.SetAction(parse =>
 {
@@ -25,7 +26,17 @@ root.SetAction(parse =>
         Screenshot = parse.GetValue(screenshot),
         Frames = parse.GetValue(frames),
         StartScene = parse.GetValue(scene),
+        Ads = parse.GetValue(ads),
     };
+    if (options.Ads != null)
+    {
+        if (!Platform.AdNetworkBehaviour.TryParse(options.Ads, Platform.AdNetworkBehaviour.Kind, out var network, out _, out var problem))
+        {
+            Console.Error.WriteLine($"--ads: {problem}");
+            return 2;
+        }
+        Platform.AdNetworkBehaviour.ProcessDefault = network;
+    }
     if (options.Script != null)
     {
         if (!options.Headless)

@@ -2,18 +2,18 @@ using static Game.Runner.ArgKind;
 
 namespace Game.Runner;
 
-/// <summary>A command of the play script: its name, how it is written, the kinds of its words and what it does.</summary>
+/// <summary>A command of the play script: its name (one word, or two: <c>ads close</c>), how it is written, the kinds of its words and what it does.</summary>
 public sealed record ScriptCommand(string Name, string Usage, ArgKind[] Args, Action<ScriptSession, ScriptStep> Run)
 {
     /// <summary>The usage's word for argument <paramref name="i"/> (NAME, TYPE.FIELD, ...).</summary>
-    public string Placeholder(int i) => Usage.Split(' ')[i + 1];
+    public string Placeholder(int i) => Usage.Split(' ')[i + Name.Split(' ').Length];
 }
 
 /// <summary>The command table of the play script.</summary>
 public static class ScriptCommands
 {
     /// <summary>Every command: the core ones, then each subsystem's family (each in a file of its own).</summary>
-    public static IReadOnlyList<ScriptCommand> All { get; } = [.. Core, .. AdsCommands.All];
+    public static IReadOnlyList<ScriptCommand> All { get; } = [.. Core, .. AdsCommands.All, .. AdNetworkCommands.All];
 
     private static IReadOnlyList<ScriptCommand> Core =>
     [

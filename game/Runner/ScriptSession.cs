@@ -50,6 +50,7 @@ public sealed partial class ScriptSession : IDisposable
         _logCounts[message] = _logCounts.GetValueOrDefault(message) + 1;
         if (level == LogLevel.Warning) _out.WriteLine("warning: " + message);
         else if (level == LogLevel.Error) _out.WriteLine("error: " + message);
+        if (level == LogLevel.Error) NoteErrorLine(message);
     }
 
     public void LoadScene(string name)

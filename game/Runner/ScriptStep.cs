@@ -52,11 +52,14 @@ public sealed class ScriptStep
         var words = ScriptWords.Split(line);
         if (words.Count == 0) return null;
         var name = words[0].Text;
-        var command = ScriptCommands.Find(name) ?? throw new ScriptError(UnknownCommand(name));
-        if (words.Count - 1 != command.Args.Length)
-            throw new ScriptError($"{name} takes {Words(command.Args.Length)}, this line gives {Words(words.Count - 1)}; write it as: {command.Usage}");
+        // A two-word command (ads close) is looked for first.
+        var command = words.Count > 1 ? ScriptCommands.Find(name + " " + words[1].Text) : null;
+        command ??= ScriptCommands.Find(name) ?? throw new ScriptError(UnknownCommand(name));
+        var skip = command.Name.Split(' ').Length;
+        if (words.Count - skip != command.Args.Length)
+            throw new ScriptError($"{command.Name} takes {Words(command.Args.Length)}, this line gives {Words(words.Count - skip)}; write it as: {command.Usage}");
         var values = new object?[command.Args.Length];
-        for (var i = 0; i < values.Length; i++) values[i] = Convert(command.Args[i], words[i + 1], command.Placeholder(i));
+        for (var i = 0; i < values.Length; i++) values[i] = Convert(command.Args[i], words[i + skip], command.Placeholder(i));
         return new ScriptStep(number, ScriptWords.WithoutComment(line), command, values);
     }
 

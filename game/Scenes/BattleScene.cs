@@ -39,6 +39,7 @@ public static class BattleScene
         for (var n = 1; n <= ControllerChoice.Controllers; n++) controllers.Link(BuildController(e, fighter, n));
 
         BuildHud(e);
+        e.CreateObject("HideBanner").AddComponent<qorn.ad.HideBanner>();
     }
 
     private static void BuildStage(Engine e)

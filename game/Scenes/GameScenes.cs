@@ -15,6 +15,7 @@ public static class GameScenes
         .Add(new SceneDefinition(MainMenu, MainMenuScene.Build))
         .Add(new SceneDefinition(Shop, ShopScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(CustomisationScene.Name, CustomisationScene.Build) { BackTo = MainMenu })
+        .Add(new SceneDefinition(AdsDemoScene.Name, AdsDemoScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(NetworkOptionsScene.Name, NetworkOptionsScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(RoomMatchScene.Name, RoomMatchScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(StoryScene.Name, StoryScene.Build) { BackTo = MainMenu })

@@ -13,6 +13,7 @@ public static class MainMenuScene
         ("Customise", "Customise", CustomisationScene.Name),
         ("Story", "Story", StoryScene.Name),
         ("Network", "Network", NetworkOptionsScene.Name),
+        ("Ads", "Ads", AdsDemoScene.Name),
         ("Quit", "Quit", null),
     ];
 
@@ -24,13 +25,15 @@ public static class MainMenuScene
         Ui.Text(e, canvas, "Subtitle", new UiRect(0, 235, Canvas.Width, 30), "Dress your fighter. Step into the ring.", Theme.Body, Theme.Muted, TextAlign.Center);
         WalletBar.Build(e, canvas, new UiRect(860, 18, 400, 54), new UiRect(24, 22, 380, 46));
         canvas.AddComponent<coin_Start>();
+        e.CreateObject("ShowBanner").AddComponent<qorn.ad.ShowBanner>();
 
-        var y = 310f;
-        foreach (var (name, caption, scene) in Entries)
+        // Two to a row, in reading order, clear of a banner at the bottom of the screen.
+        for (var i = 0; i < Entries.Length; i++)
         {
+            var (name, caption, scene) = Entries[i];
             Action action = scene == null ? e.Quit : () => e.Scenes.Load(scene);
-            Ui.Button(e, canvas, name, new UiRect(490, y, 300, 64), caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
-            y += 74;
+            var rect = new UiRect(330 + i % 2 * 320, 310 + i / 2 * 84, 300, 64);
+            Ui.Button(e, canvas, name, rect, caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
         }
     }
 }

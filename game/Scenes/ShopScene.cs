@@ -33,6 +33,9 @@ public static class ShopScene
         Ui.Button(e, canvas, "Back", new UiRect(20, 20, 120, 50), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
         Ui.Text(e, canvas, "Title", new UiRect(160, 22, 200, 50), "SHOP", Theme.Heading + 8, Rgba.White);
         WalletBar.Build(e, canvas, new UiRect(860, 18, 400, 54), new UiRect(330, 22, 380, 46));
+        var ads = Ui.Group(e, canvas, "Ads");
+        ads.AddComponent<qorn.ad.Popup>();
+        Ui.Button(e, canvas, "RewardedCoins", new UiRect(716, 22, 134, 46), "Watch ad", ads.AddComponent<qorn.ad.AdsManagerAll>().ShowReward, Theme.Accent, Theme.Small + 2);
 
         var logic = Ui.Group(e, canvas, "ShopLogic");
         logic.AddComponent<AudioSource>();

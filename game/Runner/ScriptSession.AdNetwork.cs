@@ -1,0 +1,84 @@
+using Platform;
+using qorn.ad;
+
+namespace Game.Runner;
+
+// The ad network family's part of a session (commands in AdNetworkCommands.cs): the answers a script has lined up
+// for units' next requests, and the errors logged since the process started.
+public sealed partial class ScriptSession
+{
+    private readonly Dictionary<(AdType Format, string Key), Queue<AdAnswer>> _nextAnswers = new();
+    private bool _answersHooked;
+    private int _errorLines;
+    private string? _firstError;
+
+    private void NoteErrorLine(string message)
+    {
+        _errorLines++;
+        _firstError ??= message;
+    }
+
+    public void ConfigureAdNetwork(string text)
+    {
+        var network = Engine.AdNetwork;
+        if (!AdNetworkBehaviour.TryParse(text, network.Behaviour, out var behaviour, out var seedGiven, out var problem)) throw new ScriptError(problem);
+        network.Configure(behaviour, seedGiven);
+    }
+
+    public void ScriptNextAnswer(string format, string key, string answer)
+    {
+        var type = FormatOf(format);
+        var next = answer switch
+        {
+            "loaded" => AdAnswer.Loaded,
+            "failed" => AdAnswer.Failed,
+            "silent" => AdAnswer.Silent,
+            _ => throw new ScriptError($"'{answer}' should be loaded, failed or silent"),
+        };
+        if (!_nextAnswers.TryGetValue((type, key), out var queue)) _nextAnswers[(type, key)] = queue = new Queue<AdAnswer>();
+        queue.Enqueue(next);
+        if (_answersHooked) return;
+        _answersHooked = true;
+        Engine.AdNetwork.RequestHook = ScriptedAnswer;
+    }
+
+    // The unit of a request is its loader's: the one sending it (the rewarded loaders share one video object), or
+    // the owner of the ad object (a banner on screen asking for a fresh creative).
+    private AdAnswer? ScriptedAnswer(AdRequestInfo request)
+    {
+        var loader = AdLoaders.Sending ?? AdLoaders.Owning(request.Ad);
+        if (loader == null || !_nextAnswers.TryGetValue((loader.Format, loader.Unit.key), out var queue) || queue.Count == 0) return null;
+        return queue.Dequeue();
+    }
+
+    public bool AdLoaded(string format, string key)
+    {
+        var type = FormatOf(format);
+        return AdLoaders.Live().Any(l => l.Format == type && l.Unit.key == key && l.IsLoaded);
+    }
+
+    /// <summary>The key of the unit whose banner the network shows; null when none is on screen.</summary>
+    public string? BannerOnScreen()
+    {
+        foreach (var view in Engine.AdNetwork.Banners)
+            if (view.IsOnScreen) return AdLoaders.Owning(view)?.Unit.key ?? $"(a banner of no loader: {view.UnitId})";
+        return null;
+    }
+
+    public string ErrorsSinceStart()
+    {
+        var exceptions = Engine.ErrorCount;
+        if (_errorLines == 0 && exceptions == 0) return AdNetworkCommands.NoErrors;
+        return $"{_errorLines} error lines and {exceptions} exceptions in callbacks (the first: {_firstError ?? "not logged again"})";
+    }
+
+    public void DumpAds() => _out.Write(AdsInspectorReport.Of(Engine).ToText());
+
+    private static AdType FormatOf(string format) => format switch
+    {
+        "interstitial" => AdType.Interstitial,
+        "rewarded" => AdType.Rewarded,
+        "banner" => AdType.Banner,
+        _ => throw new ScriptError($"'{format}' should be interstitial, rewarded or banner"),
+    };
+}
