@@ -6,7 +6,7 @@ public class ScriptErrorTests
     {
         // script, line reported, words the message holds
         { "scene MainMenu\nclik p250_coin", 2, "'clik' is not a command (did you mean click?)" },
-        { "scene Menu", 1, "no scene named 'Menu'; the scenes are MainMenu, Shop" },
+        { "scene Menu", 1, "no scene named 'Menu'; the scenes are Boot, Intro, MainMenu, Shop" },
         { "click p250_coin", 1, "no scene is loaded yet" },
         { "scene Shop\n\n# buy\nclick Character99", 4, "no object named 'Character99' in the scene Shop" },
         { "scene Shop\nclick CashDisplay", 2, "'CashDisplay' is not a button" },
