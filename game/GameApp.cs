@@ -5,7 +5,8 @@ namespace Game;
 
 /// <summary>
 /// One running game: the engine with its store and log in the data directory, and the scenes of the
-/// build. Both hosts and the tests make one of these.
+/// build. The player's persistent files live in the data directory too; the streaming assets are the
+/// StreamingAssets folder beside the executable. Both hosts and the tests make one of these.
 /// </summary>
 public sealed class GameApp : IDisposable
 {
@@ -21,7 +22,8 @@ public sealed class GameApp : IDisposable
         Log = new GameLog(Path.Combine(DataDir, LogFileName), console);
         if (onLogLine != null) Log.Line += onLogLine;
         Store = new SqlitePreferences(Path.Combine(DataDir, StoreFileName), Log, clock);
-        Engine = new Engine(clock, Store, Log, audio, scenes ?? GameScenes.Build());
+        // Set before any scene loads, so a scene's "%Persistent%" already means this data directory.
+        Engine = new Engine(clock, Store, Log, audio, scenes ?? GameScenes.Build()) { Paths = AppPaths.BesideExecutable(DataDir) };
     }
 
     public string DataDir { get; }
