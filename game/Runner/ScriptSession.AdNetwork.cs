@@ -4,11 +4,10 @@ using qorn.ad;
 namespace Game.Runner;
 
 // The ad network family's part of a session (commands in AdNetworkCommands.cs): the answers a script has lined up
-// for units' next requests, and the errors logged since the process started.
+// for units' next requests (installed on the network at the first ads next), and the errors logged since the process started.
 public sealed partial class ScriptSession
 {
-    private readonly Dictionary<(AdType Format, string Key), Queue<AdAnswer>> _nextAnswers = new();
-    private bool _answersHooked;
+    private AdAnswerScript? _answers;
     private int _errorLines;
     private string? _firstError;
 
@@ -35,20 +34,7 @@ public sealed partial class ScriptSession
             "silent" => AdAnswer.Silent,
             _ => throw new ScriptError($"'{answer}' should be loaded, failed or silent"),
         };
-        if (!_nextAnswers.TryGetValue((type, key), out var queue)) _nextAnswers[(type, key)] = queue = new Queue<AdAnswer>();
-        queue.Enqueue(next);
-        if (_answersHooked) return;
-        _answersHooked = true;
-        Engine.AdNetwork.RequestHook = ScriptedAnswer;
-    }
-
-    // The unit of a request is its loader's: the one sending it (the rewarded loaders share one video object), or
-    // the owner of the ad object (a banner on screen asking for a fresh creative).
-    private AdAnswer? ScriptedAnswer(AdRequestInfo request)
-    {
-        var loader = AdLoaders.Sending ?? AdLoaders.Owning(request.Ad);
-        if (loader == null || !_nextAnswers.TryGetValue((loader.Format, loader.Unit.key), out var queue) || queue.Count == 0) return null;
-        return queue.Dequeue();
+        (_answers ??= new AdAnswerScript(Engine.AdNetwork)).Next(type, key, next);
     }
 
     public bool AdLoaded(string format, string key)
