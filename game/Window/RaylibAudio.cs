@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Game.Window;
 
 /// <summary>
-/// One-shot sounds on Raylib's audio device. Each clip becomes a sound the first time it plays, with a few
-/// aliases sharing its samples so quick repeats overlap instead of cutting each other off. A failure is
+/// One-shot sounds and streams on Raylib's audio device. Each clip becomes a sound the first time it plays,
+/// with a few aliases sharing its samples so quick repeats overlap instead of cutting each other off.
+/// Streams (a video's sound, the fighting layer's mix) are <see cref="RaylibAudioStream"/>s. A failure is
 /// logged once and the game goes on silently.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
@@ -15,7 +16,8 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     private const int Voices = 4;
 
     private readonly Dictionary<SoundClip, Voice> _sounds = new();
-    private bool _failed;
+    private readonly List<RaylibAudioStream> _streams = new();
+    private bool _failed, _closed;
 
     private RaylibAudio() { }
 
@@ -32,12 +34,12 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         return null;
     }
 
-    public bool IsAvailable => !_failed;
+    public bool IsAvailable => !_failed && !_closed;
     public int Played { get; private set; }
 
     public void PlayOneShot(SoundClip clip, float volume)
     {
-        if (_failed || clip.Samples.Length == 0) return;
+        if (!IsAvailable || clip.Samples.Length == 0) return;
         try
         {
             if (!_sounds.TryGetValue(clip, out var voice))
@@ -52,10 +54,44 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
         catch (Exception e)
         {
-            _failed = true;
-            Log?.Warning($"sound failed ({e.GetType().Name}: {e.Message}): playing silently from now on");
+            Fail(e);
         }
     }
+
+    public IAudioStream? OpenStream(int sampleRate, int channels)
+    {
+        if (!IsAvailable || sampleRate <= 0 || channels is < 1 or > 2) return null;
+        try
+        {
+            var stream = RaylibAudioStream.Open(this, sampleRate, channels);
+            if (stream == null)
+            {
+                Log?.Warning($"no sound stream of {sampleRate} Hz, {channels} channel(s) could be opened: that sound is not played");
+                return null;
+            }
+            _streams.Add(stream);
+            return stream;
+        }
+        catch (Exception e) when (IsNativeFault(e))
+        {
+            Fail(e);
+            return null;
+        }
+    }
+
+    /// <summary>What a call into the native library can throw when the library is not the one we were built for.</summary>
+    internal static bool IsNativeFault(Exception e) =>
+        e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or MarshalDirectiveException or SEHException;
+
+    /// <summary>The first failure is logged; from then on nothing plays.</summary>
+    internal void Fail(Exception e)
+    {
+        if (_failed) return;
+        _failed = true;
+        Log?.Warning($"sound failed ({e.GetType().Name}: {e.Message}): playing silently from now on");
+    }
+
+    internal void Forget(RaylibAudioStream stream) => _streams.Remove(stream);
 
     private static Voice Load(SoundClip clip)
     {
@@ -97,6 +133,10 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public void Dispose()
     {
+        if (_closed) return;
+        _closed = true;
+        // Streams still held (the fighting layer keeps its own for the game's life) go before the device.
+        for (var i = _streams.Count - 1; i >= 0; i--) _streams[i].Dispose();
         foreach (var voice in _sounds.Values) voice.Unload();
         _sounds.Clear();
         Raylib.CloseAudioDevice();

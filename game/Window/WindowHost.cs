@@ -5,7 +5,8 @@ namespace Game.Window;
 
 /// <summary>
 /// The game in a real window (Raylib-cs): a resizable 1280×720 window at 60 frames a second with vsync, the
-/// machine's clock, the mouse and keys fed to the engine, one frame drawn per step. F11 toggles fullscreen;
+/// machine's clock, the mouse and keys fed to the engine, the cursor shown, hidden or locked as the game asks,
+/// sound on the default device when there is one, one frame drawn per step. F11 toggles fullscreen;
 /// Esc goes back, and quits from a scene with nowhere to go back to.
 /// </summary>
 public static class WindowHost
@@ -68,6 +69,7 @@ public static class WindowHost
             engine.Scenes.Load(options.StartScene ?? engine.Scenes.Catalog.Scenes[0].Name);
             var frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);
             var input = new WindowInput();
+            var cursor = new WindowCursor();
             var shot = ShotState.NotAsked;
             for (var frame = 1; frame <= frames; frame++)
             {
@@ -77,6 +79,7 @@ public static class WindowHost
                 input.Read(engine, CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 engine.Step();
                 if (engine.QuitRequested) break;
+                cursor.Apply(engine.Cursor);
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Game.Window;
 
-/// <summary>Feeds the window's keys, mouse and focus to the engine, in canvas units.</summary>
+/// <summary>
+/// Feeds the window's keys, mouse and focus to the engine, in canvas units. While the game holds the cursor
+/// locked, the pointer is at the centre of the canvas, where a locked cursor is held.
+/// </summary>
 internal sealed class WindowInput
 {
     /// <summary>Our keys and the window's, one row each.</summary>
@@ -13,8 +16,11 @@ internal sealed class WindowInput
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
         (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L),
+        (Key.F, KeyboardKey.F), (Key.Q, KeyboardKey.Q), (Key.E, KeyboardKey.E),
         (Key.F9, KeyboardKey.F9), (Key.F11, KeyboardKey.F11),
     ];
+
+    private static readonly System.Numerics.Vector2 Centre = new(Canvas.Width / 2, Canvas.Height / 2);
 
     private bool _focused = true;
 
@@ -22,7 +28,8 @@ internal sealed class WindowInput
     {
         var input = engine.Input;
         foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
-        input.SetPointer(view.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var at = engine.Cursor.LockState == CursorLockMode.Locked ? Centre : view.ToCanvas(Raylib.GetMousePosition());
+        input.SetPointer(at, Raylib.IsMouseButtonDown(MouseButton.Left));
         var focused = Raylib.IsWindowFocused();
         if (focused == _focused) return;
         _focused = focused;
