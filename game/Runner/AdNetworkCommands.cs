@@ -23,5 +23,5 @@ public static class AdNetworkCommands
         new("ads-dump", "ads-dump", [], (s, _) => s.DumpAds()),
     ];
 
-    internal const string NoErrors = "no errors";
+    public const string NoErrors = "no errors";
 }

@@ -1,0 +1,144 @@
+using System.Text.RegularExpressions;
+using Economy;
+using Game.Runner;
+using Game.Scenes;
+using qorn.ad;
+
+namespace AdNetworkTests;
+
+/// <summary>The play runner's ad network commands, run as a designer runs a script, in this process.</summary>
+public sealed class RunnerTests
+{
+    private const string Settings = """
+        {"config":{"version":8,"androidProfile":{"interstitial":[0],"rewarded":[0],"banner":[0]},
+                   "admob":{"appId":"ca-app-pub-3940256099942544~3347511713",
+                            "interstitials":[{"key":"","androidAdId":"inter-0"},{"key":"my inter","androidAdId":"inter-1"}],
+                            "rewardeds":[{"key":"","androidAdId":"rewarded-0"}],
+                            "banners":[{"key":"","androidAdId":"banner-0","position":1,"size":4},{"key":"my banner","androidAdId":"banner-1","position":0,"size":0}]}},
+         "zeroTimeScale":true,"admobDebug":true,"EnableShowAdOnAppResume":true}
+        """;
+
+    private static (int Exit, string[] Lines) Run(string script)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qorn-adnetwork-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), Settings);
+        File.WriteAllText(Path.Combine(folder, "play.txt"), "ads-settings settings.json\n" + script);
+        AdsMaster.ForgetRun();
+        Wallet.ForgetRun();
+        try
+        {
+            var output = new StringWriter();
+            var exit = ScriptRunner.RunFile(Path.Combine(folder, "play.txt"), Path.Combine(folder, "data"), output, scenes: GameScenes.Build());
+            return (exit, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray());
+        }
+        finally
+        {
+            AdsMaster.ForgetRun();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private const string WalkThrough = """
+        ads network fill=1,latency=0.5-0.5,seed=9
+        scene AdsDemo
+        wait 3
+        expect-ad-loaded interstitial "" true
+        expect-ad-loaded interstitial "my inter" false     # its first request goes out 10 s after the start
+        click _interstitialButton
+        frames 1
+        expect-timescale 0
+        expect-shown AdInterstitial true
+        ads close
+        frames 2
+        expect-timescale 1
+        expect-log "Interstitial result Shown" 1
+        ads close                                          # nothing on screen: nothing happens
+        ads reward
+        wait 5
+        click _rewardedButton
+        frames 1
+        ads reward
+        ads close
+        frames 2
+        expect-text _coinText "Coin: 1"
+        ads next banner "" failed
+        click OnClickedDefaultBanner
+        frames 1
+        expect-banner ""
+        click OnClickedHideBanner
+        frames 1
+        expect-banner none
+        wait 1
+        expect-ad-loaded banner "" false                  # the fresh loader's first answer was the scripted failure
+        pause
+        resume                                            # the first resume after a full-screen advert shows nothing
+        pause
+        resume
+        expect-shown AdInterstitial true                  # the app-resume interstitial, at once, between frames
+        ads close
+        frames 2
+        ads-dump
+        expect-no-errors
+        """;
+
+    [Fact]
+    public void A_walk_through_of_the_demo_checks_loaders_adverts_banners_and_the_time_scale()
+    {
+        var (exit, lines) = Run(WalkThrough);
+        Assert.True(exit == 0, string.Join('\n', lines));
+        Assert.Equal("12 passed, 0 failed", lines[^1]);
+        Assert.Contains(lines, l => l.StartsWith("ADS INSPECTOR", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.TrimStart().StartsWith("banner        \"\"", StringComparison.Ordinal) && l.Contains("retrying"));
+    }
+
+    [Fact]
+    public void The_same_script_gives_the_same_run_although_the_network_answers_from_other_threads()
+    {
+        // Thread numbers differ from run to run; everything else the runner prints is the same.
+        static string[] Stable(string[] lines) => lines.Select(l => Regex.Replace(l, @"\s\d+( \(main\))?$", "")).ToArray();
+        Assert.Equal(Stable(Run(WalkThrough).Lines), Stable(Run(WalkThrough).Lines));
+    }
+
+    [Fact]
+    public void A_failed_check_names_its_line_and_what_was_there()
+    {
+        var (exit, lines) = Run("scene AdsDemo\nframes 1\nexpect-banner \"\"\nexpect-timescale 0.5\nexpect-ad-loaded rewarded \"\" true\n");
+        Assert.Equal(1, exit);
+        Assert.Equal(
+        [
+            "FAIL 4: expect-banner \"\": expected \"\", got none",
+            "FAIL 5: expect-timescale 0.5: expected 0.5, got 1",
+            "FAIL 6: expect-ad-loaded rewarded \"\" true: expected true, got false",
+        ], lines.Where(l => l.StartsWith("FAIL", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Expect_no_errors_counts_every_error_line_since_the_process_started()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qorn-adnetwork-tests", Guid.NewGuid().ToString("N"));
+        using var session = new ScriptSession(folder, new StringWriter());
+        Assert.Equal(AdNetworkCommands.NoErrors, session.ErrorsSinceStart());
+        session.Engine.Log.Warning("a warning is no error");
+        Assert.Equal(AdNetworkCommands.NoErrors, session.ErrorsSinceStart());
+        session.Engine.Log.Error("the disk is gone");
+        session.Engine.Log.Error("and again");
+        Assert.Equal("2 error lines and 0 exceptions in callbacks (the first: the disk is gone)", session.ErrorsSinceStart());
+    }
+
+    [Theory]
+    [InlineData("ads next video \"\" loaded", "'video' should be interstitial, rewarded or banner")]
+    [InlineData("ads next banner \"\" soon", "'soon' should be loaded, failed or silent")]
+    [InlineData("ads network speed=3", "'speed' is not a setting of the ad network")]
+    [InlineData("ads close now", "ads close takes no words after it, this line gives 1 word; write it as: ads close")]
+    [InlineData("ads next banner", "ads next takes 3 words, this line gives 1 word; write it as: ads next FORMAT KEY loaded|failed|silent")]
+    [InlineData("ads", "'ads' is not a command")]
+    [InlineData("expect-banner", "expect-banner takes 1 word")]
+    public void A_mistyped_ads_line_stops_the_run_with_its_line_number(string line, string words)
+    {
+        var (exit, lines) = Run(line + "\n");
+        Assert.Equal(2, exit);
+        Assert.StartsWith("error on line 2: ", lines[^1]);
+        Assert.Contains(words, lines[^1]);
+    }
+}
