@@ -56,15 +56,9 @@ public static class AdsSoak
 
     public static SoakReport Run(double virtualSeconds, int seed = 7, bool check = true)
     {
-        AdsMaster.ForgetRun();
-        var clock = new ManualClock(new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Local));
-        var log = new GameLog();
         var errorLines = 0;
-        log.Line += (level, _) => { if (level == LogLevel.Error) errorLines++; };
-        var engine = new Engine(clock, new MemoryPreferences(), log) { Resources = new MemoryResources().Set(AdsMaster.SettingsAssetName, Settings) };
-        engine.Network = new ManualNetwork();
-        engine.AdNetwork.Configure(Flaky with { Seed = (ulong)seed }, reseed: true);
-        var host = new HeadlessHost(engine, clock);
+        var host = Host(Settings, Flaky with { Seed = (ulong)seed }, (level, _) => { if (level == LogLevel.Error) errorLines++; });
+        var engine = host.Engine;
         var soak = new Soak(engine, host, seed, check);
         engine.CreateObject("Loader").AddComponent<AdsMasterLoader>();
         AdsMaster.ShowBannerAndForget("", 5, 45);
@@ -72,6 +66,33 @@ public static class AdsSoak
         for (long f = 0; f < frames; f++) soak.Frame();
         for (var f = 0; f < 5; f++) host.StepFrame(); // the last closes reach the mediator
         return soak.Report(frames, errorLines);
+    }
+
+    /// <summary>
+    /// The mediator with every loader waiting: each has its request out on a network that never answers, its time-out
+    /// far away; the test label is drawn. The steady state of the ads between adverts, for the frame's cost.
+    /// </summary>
+    public static HeadlessHost StartIdle()
+    {
+        var settings = Settings.Replace("\"requestTimeOut\": 25", "\"requestTimeOut\": 1e9").Replace("\"zeroTimeScale\": true", "\"admobDebug\": true");
+        var host = Host(settings, new AdNetworkBehaviour { Fill = 0, Silent = 1 }, null);
+        host.Engine.CreateObject("Loader").AddComponent<AdsMasterLoader>();
+        // The last loader asks 30.5 s after the start (the second banner); past that every one waits.
+        host.StepGameSeconds(Constants.BannerLoadingPeriod + 1);
+        return host;
+    }
+
+    /// <summary>A fresh mediator's world: the library's statics at their start values, the settings asset in memory, the network's behaviour.</summary>
+    private static HeadlessHost Host(string settings, AdNetworkBehaviour network, Action<LogLevel, string>? onLine)
+    {
+        AdsMaster.ForgetRun();
+        var clock = new ManualClock(new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Local));
+        var log = new GameLog();
+        if (onLine != null) log.Line += onLine;
+        var engine = new Engine(clock, new MemoryPreferences(), log) { Resources = new MemoryResources().Set(AdsMaster.SettingsAssetName, settings) };
+        engine.Network = new ManualNetwork();
+        engine.AdNetwork.Configure(network, reseed: true);
+        return new HeadlessHost(engine, clock);
     }
 
     private sealed class Soak

@@ -87,3 +87,19 @@ public sealed class StormAndSoakTests
         Assert.NotEqual(first, Summary(AdsSoak.Run(600, seed: 4)));
     }
 }
+
+/// <summary>The steady state of the ads between adverts costs the frame no allocation.</summary>
+public sealed class IdleFrameTests
+{
+    [Fact]
+    public void A_frame_with_every_loader_waiting_allocates_nothing()
+    {
+        var host = AdsSoak.StartIdle();
+        Assert.All(AdLoaders.Live(), l => Assert.Equal(LoaderPhase.Requesting, l.Phase));
+        host.StepFrames(600);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(1200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(host.Engine.Gui.Items.ToArray(), i => i.Text == AdsMaster.TestLabelText);
+    }
+}
