@@ -22,7 +22,8 @@ public sealed class ShopWindowTests(VirtualDisplay display)
         var title = SceneLayout.RectOf(GameScenes.Shop, "Title", StartCash);
 
         int startGrants;
-        using (var window = new GameWindow(display, "--data-dir", dataDir))
+        // An ad network that fills nothing: no interstitial comes up over the shop as it opens (AdsWindowTests closes one).
+        using (var window = new GameWindow(display, "--data-dir", dataDir, "--ads", "fill=0,fail=1"))
         {
             var menu = window.WaitUntil(p => p.MeanChroma(shopButton) > 40, "the main menu's Shop button");
             window.Click(shopButton);
