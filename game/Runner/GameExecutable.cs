@@ -30,6 +30,13 @@ public sealed record GameExecutable(string FileName, IReadOnlyList<string> Leadi
         foreach (var a in LeadingArguments) start.ArgumentList.Add(a);
         foreach (var a in new[] { "--headless", "--data-dir", dataDir, "--script", scriptPath, ScriptRunner.ResumeFlag, resume.ToString() })
             start.ArgumentList.Add(a);
+        // The run's ad network, as its command line gave it, goes on in the fresh process too.
+        var ads = Platform.AdNetworkBehaviour.ProcessDefault;
+        if (ads != Platform.AdNetworkBehaviour.Kind)
+        {
+            start.ArgumentList.Add("--ads");
+            start.ArgumentList.Add(ads.ToString());
+        }
 
         using var child = new Process { StartInfo = start };
         var gate = new object();

@@ -114,6 +114,32 @@ public sealed class RunnerTests
     }
 
     [Fact]
+    public void A_wait_while_an_advert_freezes_the_game_fails_with_its_line_after_a_million_frames()
+    {
+        var (exit, lines) = Run("scene AdsDemo\nwait 3\nclick _interstitialButton\nframes 1\nwait 1\nads close\nframes 2\nwait 1\n");
+        Assert.Equal(1, exit);
+        Assert.Equal(["FAIL 6: wait 1: expected 1 s of game time to pass, got 0 s after 1000000 frames (the time scale is 0)"],
+            lines.Where(l => l.StartsWith("FAIL", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_ads_flag_goes_on_in_the_fresh_process_a_restart_starts()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qorn-adnetwork-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var script = Path.Combine(folder, "play.txt");
+        File.WriteAllText(script, "scene AdsDemo\nwait 3\nexpect-ad-loaded interstitial \"\" false\nrestart\nscene AdsDemo\nwait 3\nexpect-ad-loaded interstitial \"\" false\n");
+        var start = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "qorn-fighter")) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "--headless", "--data-dir", Path.Combine(folder, "data"), "--script", script, "--ads", "fill=0,fail=1" }) start.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(60_000));
+        Assert.True(game.ExitCode == 0, output);
+        Assert.EndsWith("2 passed, 0 failed", output.TrimEnd());
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void Expect_no_errors_counts_every_error_line_since_the_process_started()
     {
         var folder = Path.Combine(Path.GetTempPath(), "qorn-adnetwork-tests", Guid.NewGuid().ToString("N"));
