@@ -49,7 +49,7 @@ public sealed class AdOverlay : Component
             _network.Reward(screen);
             return;
         }
-        var left = (int)Math.Ceiling(VideoSeconds - age);
+        var left = (int)Math.Ceiling(VideoSeconds - age - 1e-6); // frame times are inexact sums: 2 s shown is 2 s, not 1.9999
         if (left != screen.SecondsShown)
         {
             screen.SecondsShown = left;
@@ -128,7 +128,7 @@ public sealed class AdOverlay : Component
         var badge = Panel(strip, "AdBadge", new UiRect(rect.Width - badgeWidth - 6, 6, badgeWidth, 22), Badge, 0.3f);
         badge.GetComponent<Image>()!.BlocksClicks = false;
         Text(badge, "AdBadgeText", new UiRect(0, 0, badgeWidth, 22), view.IsTest ? "Test Ad" : "Ad", 14, Rgba.Black, TextAlign.Center);
-        var size = Math.Min(28, rect.Height * 0.42f);
+        var size = Math.Min(22, rect.Height * 0.4f);
         if (tall)
         {
             Text(strip, "AdTitle", new UiRect(0, rect.Height * 0.3f, rect.Width, 40), creative.Brand, 30, Rgba.White, TextAlign.Center);
@@ -136,7 +136,7 @@ public sealed class AdOverlay : Component
         }
         else
         {
-            Text(strip, "AdTitle", new UiRect(12, 0, rect.Width - badgeWidth - 24, rect.Height), $"{creative.Brand} · {creative.Tagline}", size * 0.7f, Rgba.White, TextAlign.Center);
+            Text(strip, "AdTitle", new UiRect(12, 0, rect.Width - badgeWidth - 24, rect.Height), $"{creative.Brand} · {creative.Tagline}", size, Rgba.White, TextAlign.Center);
         }
         view.Strip = strip;
         view.StripCreative = view.Creative;
