@@ -124,6 +124,7 @@ public sealed partial class Engine
     public void Destroy(GameObject obj)
     {
         if (obj.IsDestroyed) return;
+        Ui.LayoutChanged = true;
         // Marked first: an OnDestroy that destroys its own object again must find it already going.
         obj.IsDestroyed = true;
         // Last first; an OnDestroy may destroy siblings or components too, so the index follows the shrinking lists.
@@ -207,11 +208,15 @@ public sealed partial class Engine
         if (passes.Update) _updaters.Add(c);
         if (passes.LateUpdate) _lateUpdaters.Add(c);
         if (passes.Gui) _guiBuilders.Add(c);
-        _startPassDue = true;
+        OnActiveChanged(null);
         Invoke(c, Callback.Create);
     }
 
-    internal void OnActiveChanged(GameObject? obj) => _startPassDue = true;
+    internal void OnActiveChanged(GameObject? obj)
+    {
+        _startPassDue = true;
+        Ui.LayoutChanged = true;
+    }
 
     private void RunPass(List<Component?> pass, Callback callback)
     {

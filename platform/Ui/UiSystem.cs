@@ -19,11 +19,22 @@ public sealed class UiSystem
     /// <summary>The button held down, for the host's pressed look.</summary>
     public Button? HeldDown => _pressedOn;
 
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+
+    /// <summary>Set by the engine when objects appear, show, hide or go: the pointer's target must be found again.</summary>
+    internal bool LayoutChanged;
+
     internal void ProcessInput()
     {
         var input = _engine.Input;
-        var hit = HitTest(input.Pointer);
-        Hovered = hit;
+        // A still pointer over an unchanged scene hovers what it hovered; presses always look again.
+        if (LayoutChanged || input.PointerPressed || input.PointerReleased || input.Pointer != _lastPointer || Hovered is { IsActiveAndEnabled: false })
+        {
+            Hovered = HitTest(input.Pointer);
+            _lastPointer = input.Pointer;
+            LayoutChanged = false;
+        }
+        var hit = Hovered;
         if (input.PointerPressed) _pressedOn = hit;
         if (input.PointerReleased)
         {

@@ -154,4 +154,25 @@ public sealed class UiTests
         Assert.Single(_w.Errors);
         Assert.Contains("'B'", _w.Errors.Single());
     }
+
+    [Fact]
+    public void A_still_pointer_follows_what_appears_hides_and_goes_under_it()
+    {
+        var under = Btn("Under", new(0, 0, 100, 100));
+        _w.Engine.Input.SetPointer(new Vector2(50, 50), false);
+        _w.Frames();
+        Assert.Same(under, _w.Engine.Ui.Hovered);
+
+        var over = Btn("Over", new(0, 0, 100, 100));
+        _w.Frames();
+        Assert.Same(over, _w.Engine.Ui.Hovered);
+
+        over.GameObject.SetActive(false);
+        _w.Frames();
+        Assert.Same(under, _w.Engine.Ui.Hovered);
+
+        _w.Engine.Destroy(under.GameObject);
+        _w.Frames();
+        Assert.Null(_w.Engine.Ui.Hovered);
+    }
 }
