@@ -17,6 +17,9 @@ public static class BattleFlow
     public const string PlayerChest = "PlayerChest";
     public const float RingHalfWidth = 2.4f;
 
+    /// <summary>Where across the screen the follow camera shows the player's fighter.</summary>
+    public const float PlayerAcross = 620;
+
     public static void Build(Engine e)
     {
         var fw = FightingFramework.Of(e);
@@ -31,7 +34,7 @@ public static class BattleFlow
         var hud = Ui.Group(e, null, "FightHud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
         var battle = hud.AddComponent<FightBattle>();
         (battle.Player1Model, battle.Player2Model) = (player, opponent);
-        (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.4f, 60);
+        (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.0f, 60);
         (battle.HealthBar1, battle.Name1) = HealthBar(e, hud, 1, 40);
         (battle.HealthBar2, battle.Name2) = HealthBar(e, hud, 2, 740);
         battle.Banner = Banner(e, hud, "KnockOutBanner", 250, "", Theme.Danger);
@@ -39,6 +42,7 @@ public static class BattleFlow
 
         var ready = Banner(e, hud, "ReadyBanner", 150, "GET READY", Theme.Accent).GameObject;
         var go = Banner(e, hud, "FightBanner", 150, "FIGHT!", Theme.Danger).GameObject;
+        go.AddComponent<FadeAfter>(); // the countdown keeps the banner shown; after a second it is see-through
         go.SetActive(false);
         var countdown = hud.AddComponent<coolDownTime3sec>();
         (countdown.BTShow, countdown.BTHide) = (go, ready);
@@ -46,16 +50,22 @@ public static class BattleFlow
         var controls = Ui.Group(e, hud, "OnScreenControls");
         controls.SetActive(false);
         controls.AddComponent<GUIControlsInterface>();
-        Ui.Text(e, controls, "ControlsHint", new UiRect(40, 600, 700, 28), "arrows or WASD move  \u00b7  J punch  \u00b7  K kick  \u00b7  Esc leaves", Theme.Small, Theme.Muted);
+        // In the bar along the top, where it reads on any stage.
+        Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24),
+            "arrows/WASD walk, jump  \u00b7  J punch  \u00b7  K kick  \u00b7  Q E turn  \u00b7  F follow  \u00b7  Esc leaves",
+            Theme.Small, Theme.Muted, TextAlign.Right);
         hud.AddComponent<coolBtStart>().BTShow = controls;
         hud.AddComponent<KeyboardController>();
         hud.AddComponent<CursorLockHide>();
 
         var camera = e.Find("BattleCamera") ?? e.CreateObject("BattleCamera");
-        if (camera.GetComponent<Camera>() == null) camera.AddComponent<Camera>();
+        var view = camera.GetComponent<Camera>() ?? camera.AddComponent<Camera>();
+        // The camera looks at the player's fighter; a view wider than the screen on the left puts that point left of
+        // the middle (clear of the on-screen buttons), so the opponent, on the right, stands clear of the loadout card.
+        view.Viewport = new UiRect(PlayerAcross - (Canvas.Width - PlayerAcross), 0, 2 * (Canvas.Width - PlayerAcross), Canvas.Height);
         var follow = camera.AddComponent<CameraController>();
         // The camera looks at the ring from the viewer's side: the offset's depth is negative behind, so in front it is.
-        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.8f, -6f, 4f, 1.5f);
+        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.9f, -7f, 4f, 1.5f);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }
 

@@ -29,9 +29,19 @@ public static class LoadingScene
         (screen.portraitPlayer1, screen.namePlayer1) = Side(e, screenObject, 1, 120);
         (screen.portraitPlayer2, screen.namePlayer2) = Side(e, screenObject, 2, 840);
         // The screen leaves the stage's name alone; the scene writes it.
-        screen.nameStage = Ui.Text(e, screenObject, "NameStage", new UiRect(0, 600, Canvas.Width, 36), config.SelectedStage!.Name, Theme.Body, Theme.Muted, TextAlign.Center);
-        Ui.Text(e, screenObject, "Versus", new UiRect(440, 270, 400, 120), "VS", Theme.Title + 40, Theme.Accent, TextAlign.Center);
-        Ui.Text(e, screenObject, "LoadingText", new UiRect(0, 650, Canvas.Width - 40, 40), "LOADING\u2026", Theme.Body, Rgba.White, TextAlign.Right);
+        screen.nameStage = Ui.Text(e, screenObject, "NameStage", new UiRect(0, 548, Canvas.Width, 34), config.SelectedStage!.Name,
+            Theme.Body, Rgba.White, TextAlign.Center);
+        Ui.Text(e, screenObject, "StageCaption", new UiRect(0, 526, Canvas.Width, 24), "STAGE", Theme.Small - 2, Theme.Muted, TextAlign.Center);
+        Ui.Text(e, screenObject, "ModeCaption", new UiRect(0, 40, Canvas.Width, 50), config.CurrentGameMode == GameMode.StoryMode ? "STORY MODE" : "VERSUS",
+            Theme.Heading + 4, Theme.Accent, TextAlign.Center);
+        Ui.Text(e, screenObject, "Versus", new UiRect(440, 240, 400, 120), "VS", Theme.Title + 40, Theme.Accent, TextAlign.Center);
+
+        // The wait for the battle, as a bar that fills over the preloading time.
+        Ui.Panel(e, screenObject, "LoadingTrack", new UiRect(440, 600, 400, 12), Rgba.Black.WithAlpha(150), 0.5f);
+        var fill = Ui.Panel(e, screenObject, "LoadingFill", new UiRect(440, 600, 400, 12), Theme.Accent, 0.5f);
+        var bar = fill.AddComponent<LoadingBar>();
+        (bar.Fill, bar.Seconds) = (fill, config.PreloadingTime);
+        Ui.Text(e, screenObject, "LoadingText", new UiRect(440, 618, 400, 28), "LOADING THE FIGHT\u2026", Theme.Small, Theme.Muted, TextAlign.Center);
         screen.music = GameSounds.BattleMusic;
         screen.onLoadSound = GameSounds.Sting;
         screen.stopPreviousSoundEffectsOnLoad = true;
@@ -39,9 +49,10 @@ public static class LoadingScene
 
     private static (Image Portrait, Label Name) Side(Engine e, GameObject parent, int player, float x)
     {
-        Ui.Panel(e, parent, $"PortraitFrame{player}", new UiRect(x - 8, 132, 336, 336), Theme.Accent, 0.04f);
-        var portrait = Ui.Panel(e, parent, $"PortraitPlayer{player}", new UiRect(x, 140, 320, 320), Theme.Panel, 0).GetComponent<Image>()!;
-        var name = Ui.Text(e, parent, $"NamePlayer{player}", new UiRect(x, 476, 320, 50), "", Theme.Heading + 4, Rgba.White, TextAlign.Center);
+        Ui.Panel(e, parent, $"PortraitFrame{player}", new UiRect(x - 8, 112, 336, 336), Theme.Accent, 0.04f);
+        var portrait = Ui.Panel(e, parent, $"PortraitPlayer{player}", new UiRect(x, 120, 320, 320), Theme.Panel, 0).GetComponent<Image>()!;
+        Ui.Text(e, parent, $"PlayerCaption{player}", new UiRect(x, 456, 320, 24), player == 1 ? "PLAYER 1" : "OPPONENT", Theme.Small - 2, Theme.Muted, TextAlign.Center);
+        var name = Ui.Text(e, parent, $"NamePlayer{player}", new UiRect(x, 478, 320, 50), "", Theme.Heading + 4, Rgba.White, TextAlign.Center);
         return (portrait, name);
     }
 }

@@ -10,10 +10,10 @@ public static class RoomMatchScene
 
     public static void Build(Engine e)
     {
-        var menu = NetworkMenus.Frame(e, "ROOM MATCH", "Your room is open: a friend joins with these");
+        var menu = NetworkMenus.Frame(e, "ROOM MATCH", "Your room is open: a friend joins with these", 300);
         var screen = menu.AddComponent<DefaultRoomMatchScreen>();
         (screen.music, screen.onLoadSound, screen.selectSound, screen.cancelSound, screen.moveCursorSound) = NetworkMenus.Sounds;
-        var info = Ui.Panel(e, menu.Parent, "MyInfo", new UiRect(440, 172, 400, 104), Theme.Panel, 0.1f);
+        var info = NetworkMenus.Card(e, menu, "MyInfo", 172, 104);
         screen.myInfoText = Ui.Text(e, info, "MyInfoText", new UiRect(24, 14, 352, 80), "", Theme.Heading - 4, Theme.Accent);
         NetworkMenus.Option(e, screen, "VersusButton", "Versus here", () => NetworkMenus.VersusHere(e));
         NetworkMenus.Option(e, screen, "NetworkOptionsButton", "Network menu", screen.GoToNetworkOptionsScreen);

@@ -25,13 +25,15 @@ public static class StoryScene
         config.SelectedStage = Stage;
 
         var canvas = Ui.Backdrop(e);
-        Ui.Text(e, canvas, "Title", new UiRect(0, 24, Canvas.Width, 50), "STORY MODE", Theme.Heading + 8, Theme.Accent, TextAlign.Center);
-        Ui.Panel(e, canvas, "VideoFrame", new UiRect(152, 82, 976, 556), Theme.PanelLight, 0.02f);
-        var video = Ui.Panel(e, null, "StoryVideo", new UiRect(160, 90, 960, 540), Rgba.Black, 0);
+        Ui.Text(e, canvas, "Title", new UiRect(0, 22, Canvas.Width, 50), "STORY MODE", Theme.Heading + 8, Theme.Accent, TextAlign.Center);
+        // 16:9 like the clip, and clear of a banner at the bottom of the screen.
+        var at = new UiRect(192, 88, 896, 504);
+        Ui.Panel(e, canvas, "VideoFrame", new UiRect(at.X - 8, at.Y - 8, at.Width + 16, at.Height + 16), Theme.PanelLight, 0.02f);
+        var video = Ui.Panel(e, null, "StoryVideo", at, Rgba.Black, 0);
         var story = video.AddComponent<StoryModeVideoScreen>();
         story.loadFromUrl = true;
         story.pathOrUrl = Clip;
-        var hint = Ui.Group(e, null, "SkipHint", new UiRect(0, 660, Canvas.Width, 40));
-        Ui.Text(e, hint, "SkipHintText", new UiRect(0, 0, Canvas.Width, 40), "any key skips  \u00b7  Esc: main menu", Theme.Small, Theme.Muted, TextAlign.Center);
+        var hint = Ui.Group(e, null, "SkipHint", new UiRect(0, 616, Canvas.Width, 30));
+        Ui.Text(e, hint, "SkipHintText", new UiRect(0, 0, Canvas.Width, 30), "any key skips  \u00b7  Esc: main menu", Theme.Small, Theme.Muted, TextAlign.Center);
     }
 }

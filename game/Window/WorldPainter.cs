@@ -91,9 +91,11 @@ public sealed unsafe class WorldPainter : IDisposable
     /// <summary>Renders the meshes into the off-screen target; call outside 2D mode, before drawing the canvas.</summary>
     public void Render(Camera camera, List<MeshRenderer> meshes, UiRect viewport, in CanvasView view)
     {
-        EnsureTarget(
-            Math.Clamp((int)MathF.Round(viewport.Width * view.Scale) * Supersample, 1, MaxTarget),
-            Math.Clamp((int)MathF.Round(viewport.Height * view.Scale) * Supersample, 1, MaxTarget));
+        // A target too large for the GPU is made smaller in both directions, so the view keeps its shape.
+        var w = MathF.Round(viewport.Width * view.Scale) * Supersample;
+        var h = MathF.Round(viewport.Height * view.Scale) * Supersample;
+        var fit = MathF.Min(1, MaxTarget / MathF.Max(1, MathF.Max(w, h)));
+        EnsureTarget(Math.Max(1, (int)(w * fit)), Math.Max(1, (int)(h * fit)));
         var eye = camera.GameObject.Transform.WorldPosition;
         var cam = new Camera3D(eye, camera.Target, Vector3.UnitY, Math.Clamp(camera.FieldOfView, 1, 179), CameraProjection.Perspective);
         Raylib.BeginTextureMode(_target);
