@@ -81,12 +81,16 @@ public sealed class GameWindow : IDisposable
 {
     private readonly string _display;
 
-    public GameWindow(VirtualDisplay display, params string[] args)
+    public GameWindow(VirtualDisplay display, params string[] args) : this(display, new Dictionary<string, string?>(), args) { }
+
+    /// <param name="environment">variables to set besides the display's; a null value removes the variable</param>
+    public GameWindow(VirtualDisplay display, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         Tools.Require("xdotool", "xdotool");
         Tools.Require("import", "imagemagick");
         _display = display.Name;
-        Game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null }, args);
+        var variables = new Dictionary<string, string?>(environment) { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null };
+        Game = new GameProcess(variables, args);
         string? id = null;
         var found = Wait.Until(() =>
         {

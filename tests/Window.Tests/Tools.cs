@@ -25,12 +25,14 @@ public static class Tools
         using var p = Process.Start(start)!;
         var errors = p.StandardError.ReadToEndAsync();
         using var output = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(output);
+        // Read while waiting, so a tool that hangs with its output open (import on a window that went away) ends the wait too.
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(output);
         if (!p.WaitForExit(30_000))
         {
-            p.Kill();
+            p.Kill(entireProcessTree: true);
             Assert.Fail($"{tool} {string.Join(' ', args)} did not finish in 30 s");
         }
+        copy.Wait();
         return (p.ExitCode, output.ToArray(), errors.Result);
     }
 

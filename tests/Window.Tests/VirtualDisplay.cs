@@ -27,7 +27,7 @@ public sealed class VirtualDisplay : IDisposable
         Tools.Require("Xvfb", "xvfb");
         for (var n = 90; n < 190 && _xvfb == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 {Width}x{Height}x24 -nolisten tcp -terminate")
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
@@ -35,11 +35,12 @@ public sealed class VirtualDisplay : IDisposable
             xvfb.ErrorDataReceived += (_, _) => { };
             xvfb.BeginErrorReadLine();
             xvfb.BeginOutputReadLine();
-            if (Wait.Until(() => File.Exists($"/tmp/.X11-unix/X{n}") || xvfb.HasExited, seconds: 10) && !xvfb.HasExited)
+            // Ours once its lock names it and it answers (a socket a dead server left may be there before).
+            var name = $":{n}";
+            if (Wait.Until(() => xvfb.HasExited || (LockOwner(n) == xvfb.Id && (_connection = XOpenDisplay(name)) != 0), seconds: 10) && !xvfb.HasExited)
             {
                 _xvfb = xvfb;
-                Name = $":{n}";
-                _connection = XOpenDisplay(Name);
+                Name = name;
             }
             else
             {
@@ -50,6 +51,31 @@ public sealed class VirtualDisplay : IDisposable
         }
         if (_xvfb == null) throw new InvalidOperationException("could not start Xvfb on any display from :90 to :189");
     }
+
+    /// <summary>
+    /// A display number is taken while the process its lock file names lives. A lock left by a server that
+    /// died is no obstacle: Xvfb clears it when it starts.
+    /// </summary>
+    private static bool InUse(int n) => LockOwner(n) is not { } pid || IsAlive(pid);
+
+    /// <summary>The process named in the display's lock file; 0 for no lock, null for a lock that cannot be read.</summary>
+    private static int? LockOwner(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : null;
+        }
+        catch (FileNotFoundException)
+        {
+            return 0;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsAlive(int pid) => pid > 0 && Directory.Exists($"/proc/{pid}");
 
     /// <summary>The display name, such as ":90".</summary>
     public string Name { get; } = "";

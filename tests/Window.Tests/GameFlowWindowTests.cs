@@ -1,0 +1,259 @@
+using Game.Scenes;
+using Platform;
+using Xunit.Abstractions;
+
+namespace WindowTests;
+
+/// <summary>
+/// The whole game in the real window, driven with the real keyboard and mouse: the logo, the intro skipped
+/// with a key, the menus, the story video to its end, the loading screen, the fight, and back. Sound goes to
+/// ALSA's null device, so the videos' sound and the music are streamed as on a machine with a sound card.
+/// A screenshot of every screen is kept in the data directory's "screens" folder.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelper output)
+{
+    private static readonly UiRect Whole = new(0, 0, Canvas.Width, Canvas.Height);
+
+    /// <summary>
+    /// Two parts of the stage left of the player's fighter, clear of the fighters and of the fight's HUD: the
+    /// floor's far edge (which a jump moves up and down) and the left pillar (which a turn moves sideways).
+    /// </summary>
+    private static readonly UiRect FloorEdge = new(250, 250, 180, 300), Pillar = new(200, 64, 300, 290);
+
+    [Fact]
+    public void The_game_plays_from_the_logo_through_the_menus_story_and_loading_to_the_fight_and_back_to_the_menu()
+    {
+        var dataDir = GameProcess.NewDataDir();
+        var sound = NullDevice.WriteConfig();
+        var shots = new Shots(Path.Combine(dataDir, "screens"));
+        output.WriteLine($"screenshots: {shots.Folder}");
+        try
+        {
+            using var window = new GameWindow(display, new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = NullDevice.ConfigPath(sound) },
+                "--data-dir", dataDir);
+            Walk(window, shots);
+            Assert.Equal(0, window.Game.WaitForExit());
+            Assert.DoesNotContain("no sound device", window.Game.Stdout);
+            Assert.DoesNotContain("sound failed", window.Game.Stdout);
+            Assert.DoesNotContain("cannot play", window.Game.Stdout);
+            Assert.DoesNotContain("error:", window.Game.Stdout);
+        }
+        finally
+        {
+            File.Delete(sound);
+        }
+    }
+
+    private void Walk(GameWindow window, Shots shots)
+    {
+        var boot = window.WaitUntil(p => p.MeanChroma(Rect(BootScene.Name, "LogoMark")) > 40, "the logo");
+        shots.Keep(boot, BootScene.Name);
+
+        // Three seconds later the intro video fills the screen.
+        var intro = window.WaitUntil(p => p.CountDifferent(boot, Whole) > Area(Whole) / 3, "the intro video");
+        shots.Keep(intro, IntroScene.Name);
+
+        window.Key("space");
+        Line(window, "flow: MainMenu");
+        var shop = Rect(GameScenes.MainMenu, "Shop");
+        var menu = Settled(window, p => p.MeanChroma(shop) > 40, "the main menu");
+        shots.Keep(menu, GameScenes.MainMenu);
+        AssertPointerFree("in the main menu");
+
+        shots.Keep(Shop(window, Open(window, menu, "Shop", GameScenes.Shop, "TabCharacter")), GameScenes.Shop);
+        menu = Back(window, shots.Last);
+        shots.Keep(Open(window, menu, "Customise", CustomisationScene.Name, "StepStrip"), CustomisationScene.Name);
+        menu = Back(window, shots.Last);
+        var network = Open(window, menu, "Network", NetworkOptionsScene.Name, "RoomMatchButton");
+        shots.Keep(network, NetworkOptionsScene.Name);
+
+        // The first option, Room match, is highlighted: Enter takes it.
+        window.Key("Return");
+        Line(window, "flow: RoomMatch");
+        var info = Rect(RoomMatchScene.Name, "MyInfo");
+        shots.Keep(Settled(window, p => p.CountDifferent(network, info) > 0, "the room match menu"), RoomMatchScene.Name);
+        menu = Back(window, shots.Last);
+
+        window.Click(Rect(GameScenes.MainMenu, "Story"));
+        var video = Rect(StoryScene.Name, "StoryVideo");
+        shots.Keep(window.WaitUntil(p => p.CountDifferent(menu, video) > Area(video) / 2 && Brightness(p, video) > 30, "the story video"), StoryScene.Name);
+
+        // The story video plays to its end; then the loading screen, and three seconds later the battle.
+        Line(window, "flow: Loading", seconds: 20);
+        var portrait = Rect(LoadingScene.Name, "PortraitPlayer1");
+        var story = shots.Last;
+        shots.Keep(Settled(window, p => p.CountDifferent(story, portrait) > 0, "the loading screen's portraits"), LoadingScene.Name);
+        Line(window, "flow: Battle");
+        var banner = Rect(BattleScene.Name, "ReadyBanner");
+        var loading = shots.Last;
+        var ready = Settled(window, p => p.CountDifferent(loading, Whole) > Area(Whole) / 4, "the battle");
+        var fight = window.WaitForChange(ready, banner, "FIGHT! after three seconds");
+        shots.Keep(fight, BattleScene.Name);
+
+        Battle(window, shots);
+        menu = window.WaitUntil(p => p.MeanChroma(shop) > 40, "the main menu after the battle");
+        AssertPointerFree("after the battle");
+        window.Click(Rect(GameScenes.MainMenu, "Quit")); // the menu takes clicks again
+    }
+
+    /// <summary>
+    /// In the fight: the cursor is held, a jump lifts the fighter and the camera with it, Q turns the camera.
+    /// The computer's fighter wins in some seconds, so the pictures are taken first and compared afterwards.
+    /// </summary>
+    private void Battle(GameWindow window, Shots shots)
+    {
+        Assert.True(Wait.Until(() => XPointer.IsGrabbed(display.Name) && XPointer.IsCursorHidden(display.Name), seconds: 3),
+            "the battle does not hold the mouse pointer hidden in the window");
+
+        var standing = window.Capture();
+        Tools.Text("xdotool", display.Name, "keydown", "Up");
+        Wait.For(0.5);
+        var jumping = window.Capture(); // still held: the fighter jumps again each time it lands
+        Tools.Text("xdotool", display.Name, "keyup", "Up");
+
+        // The arrow key walks the fighter to the ring's left edge, where hits push it no further (a push would
+        // move the stage sideways on the screen, as a turn does).
+        Hold("Left", 0.6);
+        Wait.For(0.6);
+        var before = window.Capture();
+        Hold("q", 0.5);
+        var turned = window.Capture();
+        window.Key("Escape"); // leaves the battle
+        shots.Save(jumping, "Battle-jump");
+        shots.Save(turned, "Battle-turned");
+
+        // A jump lifts the fighter and the follow camera with it: the stage moves down on the screen. (A hit
+        // pushes the fighter sideways, which moves the floor's slanted edge down by a little only.)
+        var (_, down) = Shift(standing, jumping, FloorEdge, range: 150);
+        output.WriteLine($"the stage moved {down} px down while the fighter jumped");
+        Assert.True(down >= 25, $"the stage moved {down} px down while the fighter jumped");
+        // Q turns the camera round the fighter, so the stage sweeps left.
+        var (right, _) = Shift(before, turned, Pillar, range: 150);
+        output.WriteLine($"the stage moved {-right} px left while Q was held");
+        Assert.True(right <= -15, $"the stage moved {-right} px left while Q was held");
+    }
+
+    private void Hold(string key, double seconds)
+    {
+        Tools.Text("xdotool", display.Name, "keydown", key);
+        Wait.For(seconds);
+        Tools.Text("xdotool", display.Name, "keyup", key);
+    }
+
+    private static double Area(UiRect r) => r.Width * r.Height;
+
+    /// <summary>Where a scene shows an object, from the scene built on the headless host.</summary>
+    private static UiRect Rect(string scene, string name) => SceneLayout.RectOf(scene, name);
+
+    /// <summary>Clicks a main menu button and waits for the scene it opens to show the object named.</summary>
+    private static Picture Open(GameWindow window, Picture menu, string button, string scene, string shown)
+    {
+        window.Click(Rect(GameScenes.MainMenu, button));
+        var rect = Rect(scene, shown);
+        return Settled(window, p => p.CountDifferent(menu, rect) > 0, $"the {scene} scene");
+    }
+
+    /// <summary>The shop opens with an interstitial advert over it when one is loaded: the player closes it with its X once that shows.</summary>
+    private static Picture Shop(GameWindow window, Picture opened)
+    {
+        var back = Rect(GameScenes.Shop, "Back"); // clear of the advert's card, and dark under the advert's backdrop
+        if (Brightness(opened, back) > 30) return opened;
+        window.WaitForChange(opened, AdOverlay.CloseButtonRect, "the advert's close button");
+        window.Click(AdOverlay.CloseButtonRect);
+        return Settled(window, p => Brightness(p, back) > 30, "the shop once the advert is closed");
+    }
+
+    /// <summary>Esc, and the main menu again.</summary>
+    private static Picture Back(GameWindow window, Picture from)
+    {
+        window.Key("Escape");
+        var shop = Rect(GameScenes.MainMenu, "Shop");
+        return Settled(window, p => p.MeanChroma(shop) > 40 && p.CountDifferent(from, shop) > 0, "the main menu");
+    }
+
+    /// <summary>Waits for the window to show something, gives what follows a scene's first frame a moment (hover looks, a label's first text), and returns what it shows then.</summary>
+    private static Picture Settled(GameWindow window, Func<Picture, bool> shown, string what)
+    {
+        window.WaitUntil(shown, what);
+        Wait.For(0.4);
+        return window.Capture();
+    }
+
+    private static void Line(GameWindow window, string line, double seconds = 10) =>
+        Assert.True(Wait.Until(() => window.Game.Stdout.Split('\n').Any(l => l.TrimEnd() == line), seconds),
+            $"the game never logged \"{line}\".\nstdout:\n{window.Game.Stdout}");
+
+    private static double Brightness(Picture p, UiRect r) => p.Pixels(r).Average(q =>
+    {
+        var (red, green, blue) = p.At(q.X, q.Y);
+        return (red + green + blue) / 3.0;
+    });
+
+    private void AssertPointerFree(string where) =>
+        Assert.True(Wait.Until(() => !XPointer.IsGrabbed(display.Name) && !XPointer.IsCursorHidden(display.Name), seconds: 3),
+            $"the mouse pointer is held or hidden {where}");
+
+    /// <summary>
+    /// How far the content of a canvas rect moved from one picture to the next, in window pixels: the shift
+    /// within ±<paramref name="range"/> under which the two agree best (every fourth pixel compared, by brightness).
+    /// </summary>
+    private static (int Dx, int Dy) Shift(Picture before, Picture after, UiRect region, int range)
+    {
+        var (from, to) = (Luma(before), Luma(after));
+        var w = before.Width;
+        var points = before.Pixels(region).Where(q => q.X % 4 == 0 && q.Y % 4 == 0).ToArray();
+        var best = (Dx: 0, Dy: 0);
+        var bestCost = double.MaxValue;
+        for (var dy = -range; dy <= range; dy += 2)
+        for (var dx = -range; dx <= range; dx += 2)
+        {
+            long cost = 0;
+            var n = 0;
+            foreach (var (x, y) in points)
+            {
+                int x2 = x + dx, y2 = y + dy;
+                if (x2 < 0 || x2 >= w || y2 < 0 || y2 >= after.Height) continue;
+                cost += Math.Abs(from[y * w + x] - to[y2 * w + x2]);
+                n++;
+            }
+            if (n < points.Length / 2 || (double)cost / n >= bestCost) continue;
+            bestCost = (double)cost / n;
+            best = (dx, dy);
+        }
+        return best;
+    }
+
+    private static int[] Luma(Picture p)
+    {
+        var luma = new int[p.Width * p.Height];
+        for (var i = 0; i < luma.Length; i++) luma[i] = p.Rgb[i * 3] + p.Rgb[i * 3 + 1] + p.Rgb[i * 3 + 2];
+        return luma;
+    }
+
+    /// <summary>The screenshots of the walk: each saved, none blank, each unlike the one before.</summary>
+    private sealed class Shots(string folder)
+    {
+        private readonly List<string> _names = new();
+
+        public string Folder => folder;
+        public Picture Last { get; private set; } = null!;
+
+        /// <summary>Saves a picture beside the screenshots, unchecked.</summary>
+        public void Save(Picture picture, string name) => PngFile.Save(picture, Path.Combine(folder, $"{_names.Count:00}-{name}.png"));
+
+        public void Keep(Picture picture, string screen)
+        {
+            var file = Path.Combine(folder, $"{_names.Count + 1:00}-{screen}.png");
+            PngFile.Save(picture, file);
+            Assert.True(picture.DistinctColours() > 16, $"the {screen} screenshot is blank: {file}");
+            if (_names.Count > 0)
+            {
+                var different = picture.CountDifferent(Last, Whole);
+                Assert.True(different > Area(Whole) / 100, $"the {screen} screenshot is nearly the {_names[^1]} one ({different} pixels differ): {file}");
+            }
+            _names.Add(screen);
+            Last = picture;
+        }
+    }
+}
