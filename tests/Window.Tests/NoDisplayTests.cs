@@ -8,15 +8,23 @@ public sealed class NoDisplayTests(VirtualDisplay display)
 {
     public static TheoryData<string?> Displays => new()
     {
-        null,   // no DISPLAY and no WAYLAND_DISPLAY at all
-        ":189", // a display that nothing answers on
+        null,     // no DISPLAY and no WAYLAND_DISPLAY at all
+        "absent", // a display that nothing answers on, chosen when the test runs
     };
+
+    /// <summary>A display number with no server, socket or lock on this machine now.</summary>
+    private static string AbsentDisplay()
+    {
+        for (var n = 189; n < 400; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return $":{n}";
+        throw new InvalidOperationException("every display from :189 to :399 is taken on this machine");
+    }
 
     [Theory]
     [MemberData(nameof(Displays))]
     public void Without_a_display_the_game_prints_one_line_and_exits_non_zero(string? displayName)
     {
-        Assert.False(File.Exists("/tmp/.X11-unix/X189"), "display :189 exists on this machine; the test needs it absent");
+        if (displayName == "absent") displayName = AbsentDisplay();
         using var game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = displayName, ["WAYLAND_DISPLAY"] = null },
             "--data-dir", GameProcess.NewDataDir(), "--frames", "5");
 

@@ -34,7 +34,10 @@ public sealed class BattleSceneTests
         Assert.True(w.Object("FightBanner").ActiveSelf);
         Assert.True(w.Object("OnScreenControls").ActiveSelf);
         Assert.True(Fight(w).Started);
-        Assert.Equal(6, w.Engine.Gui.Count);
+        // The six on-screen buttons (a "Test Ads" label may sit beside them once the ads mediator runs).
+        var buttons = 0;
+        foreach (var item in w.Engine.Gui.Items) if (item.Kind == ImmediateGui.Kind.Button) buttons++;
+        Assert.Equal(6, buttons);
     }
 
     [Fact]
