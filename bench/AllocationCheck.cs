@@ -15,6 +15,12 @@ public static class AllocationCheck
         shop.Setup();
         Count(output, "shop frame, balance steady (headless)", shop.SteadyBalance);
 
+        var customisation = new CustomisationFrameBench();
+        customisation.Setup();
+        Count(output, "customisation frame, pointer resting on the items (headless)", customisation.MenuFrame);
+        Count(output, "customisation frame, dragging the turntable (headless)", customisation.MenuDrag);
+        Count(output, "battle frame, fight under way (headless)", customisation.BattleFrame);
+
         var routines = new RoutinesBench();
         routines.Setup();
         Count(output, "100k idle routines, one frame", routines.StepFrame);
@@ -24,6 +30,11 @@ public static class AllocationCheck
         window.SetupShop();
         Count(output, "shop window frame: engine step + FrameRenderer", window.ShopFrame);
         window.Cleanup();
+
+        var battle = new CustomisationBattleWindowBench();
+        battle.SetupBattle();
+        Count(output, "battle window frame: engine step + FrameRenderer", battle.BattleFrame);
+        battle.Cleanup();
     }
 
     private static void Count(TextWriter output, string what, Action frame)

@@ -1,10 +1,10 @@
 namespace Bench;
 
 /// <summary>
-/// Our code against the bare library (the store against raw SQLite, the shop's window frame against the bare
-/// Raylib loop), measured in alternating blocks in one loop: on a shared machine the cost drifts by a fifth
-/// from one second to the next, which the benchmark's back-to-back cases take for a difference between
-/// them. Alternating blocks see the same drift, so their ratio is our code's own cost.
+/// Our code against the bare library (the store against raw SQLite, the shop's and the battle's window
+/// frames against the bare Raylib loop), measured in alternating blocks in one loop: on a shared machine the
+/// cost drifts by a fifth from one second to the next, which the benchmark's back-to-back cases take for a
+/// difference between them. Alternating blocks see the same drift, so their ratio is our code's own cost.
 /// </summary>
 public static class PairedCheck
 {
@@ -32,6 +32,16 @@ public static class PairedCheck
         finally
         {
             window.Cleanup();
+        }
+        var battle = new CustomisationBattleWindowBench();
+        battle.SetupBoth();
+        try
+        {
+            Compare(output, "window frame: battle (engine step + FrameRenderer) / bare loop, same lit meshes, rects and texts", battle.BareLoop, battle.BattleFrame, 20, 50);
+        }
+        finally
+        {
+            battle.Cleanup();
         }
     }
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Bench;
 
-// --checks: the allocation counts on the frame thread and the store's paired ratio (see the two classes).
+// --checks: the allocation counts on the frame thread and the paired ratios (see the two classes).
 if (args is ["--checks"])
 {
     AllocationCheck.Run(Console.Out);

@@ -1,0 +1,99 @@
+using System.Numerics;
+using System.Text;
+using Game.Window;
+using Platform;
+using Raylib_cs;
+using Image = Platform.Image;
+
+namespace Bench;
+
+/// <summary>One 2D draw of a bare loop: a text when <see cref="Utf8"/> is set, else a filled or (<see cref="Stroke"/>) outlined rect.</summary>
+public readonly record struct Flat(Rectangle Rect, float Roundness, bool Stroke, byte[]? Utf8, float Size, Color Color);
+
+/// <summary>
+/// The rects and texts of a frame, taken from the shown objects in the order the renderer walks them, and the
+/// bare Raylib-cs loop that draws them with pre-encoded strings and one font.
+/// </summary>
+public static unsafe class FlatDraws
+{
+    private const float ButtonDepth = 4, ButtonRoundness = 0.32f; // as the renderer draws a button: edge, then face
+
+    /// <summary>The flats of the shown objects and the immediate GUI; every other enabled component goes to <paramref name="other"/>.</summary>
+    public static Flat[] Collect(Engine engine, Action<Component>? other = null)
+    {
+        var flats = new List<Flat>();
+        engine.ForEachObject(o =>
+        {
+            if (!o.ActiveInHierarchy) return;
+            var r = UiSystem.AbsoluteRect(o);
+            var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            foreach (var c in o.Components)
+            {
+                if (!c.Enabled) continue;
+                switch (c)
+                {
+                    case Image image:
+                        if (image.Color.A > 0) flats.Add(new Flat(rect, image.Roundness, false, null, 0, Colour(image.Color)));
+                        if (image.Border is { } border) flats.Add(new Flat(rect, image.Roundness, true, null, 0, Colour(border)));
+                        break;
+                    case Label { Text.Length: > 0 } label: flats.Add(Text(rect, label.Text, label.FontSize, label.Color)); break;
+                    case Button button: AddButton(flats, rect, button.Text, button.FontSize, button.Color, button.TextColor); break;
+                    default: other?.Invoke(c); break;
+                }
+            }
+        });
+        foreach (ref readonly var item in engine.Gui.Items)
+        {
+            var rect = new Rectangle(item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height);
+            if (item.Kind == ImmediateGui.Kind.Label) flats.Add(Text(rect, item.Text, item.FontSize, item.Color));
+            else AddButton(flats, rect, item.Text, item.FontSize, item.Color, Rgba.White);
+        }
+        return flats.ToArray();
+    }
+
+    /// <summary>
+    /// Fails when the bare loop would draw other counts than the renderer did: the comparison only holds while
+    /// both draw the same, so a renderer that draws more or less needs the walk updated.
+    /// </summary>
+    public static void Check(string frame, FrameStats drawn, Flat[] flats, int meshes = 0)
+    {
+        var rects = flats.Count(f => f.Utf8 == null);
+        var texts = flats.Length - rects;
+        if (meshes != drawn.Meshes || rects != drawn.Rects || texts != drawn.Texts)
+            throw new InvalidOperationException($"the renderer drew {drawn.Meshes} meshes, {drawn.Rects} rects and {drawn.Texts} texts; " +
+                $"the bare loop would draw {meshes}, {rects} and {texts}");
+        Console.WriteLine(meshes > 0
+            ? $"// the {frame} frame draws {meshes} lit meshes, {rects} rects and {texts} texts"
+            : $"// the {frame} frame draws {rects} rects and {texts} texts");
+    }
+
+    public static Font LoadFont() => Raylib.LoadFontEx(Path.Combine(TextPainter.FontDirectory, "DejaVuSans.ttf"), 24, null, 0);
+
+    /// <summary>The flats in order; the caller holds BeginDrawing.</summary>
+    public static void Draw(in Font font, ReadOnlySpan<Flat> flats)
+    {
+        foreach (ref readonly var d in flats)
+        {
+            if (d.Utf8 != null)
+                fixed (byte* s = d.Utf8)
+                    Raylib.DrawTextEx(font, (sbyte*)s, new Vector2(d.Rect.X, d.Rect.Y + (d.Rect.Height - d.Size) / 2), d.Size, 0, d.Color);
+            else if (d.Stroke) Raylib.DrawRectangleRoundedLinesEx(d.Rect, d.Roundness, 8, 2, d.Color);
+            else if (d.Roundness > 0) Raylib.DrawRectangleRounded(d.Rect, d.Roundness, 8, d.Color);
+            else Raylib.DrawRectangleRec(d.Rect, d.Color);
+        }
+    }
+
+    public static Color Colour(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>A raised button as the renderer draws it at rest: the edge, the face, the caption.</summary>
+    private static void AddButton(List<Flat> into, Rectangle rect, string caption, float size, Rgba color, Rgba textColor)
+    {
+        var face = rect with { Height = rect.Height - ButtonDepth };
+        into.Add(new Flat(face with { Y = rect.Y + ButtonDepth }, ButtonRoundness, false, null, 0, Colour(color)));
+        into.Add(new Flat(face, ButtonRoundness, false, null, 0, Colour(color)));
+        if (caption.Length > 0) into.Add(Text(face, caption, size, textColor));
+    }
+
+    private static Flat Text(Rectangle rect, string text, float size, Rgba color) =>
+        new(rect, 0, false, Encoding.UTF8.GetBytes(text + "\0"), size, Colour(color));
+}
