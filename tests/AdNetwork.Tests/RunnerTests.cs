@@ -39,7 +39,9 @@ public sealed class RunnerTests
         }
     }
 
+    // The local clock is set, so two runs print the same times, whatever the machine's clock says.
     private const string WalkThrough = """
+        clock-set 2026-06-01T12:00:00
         ads network fill=1,latency=0.5-0.5,seed=9
         scene AdsDemo
         wait 3
