@@ -39,17 +39,17 @@ public static class FighterModel
         return (root, parts);
     }
 
-    /// <summary>One primitive on its own child object, placed and turned as the spec says.</summary>
-    public static GameObject AddMesh(Engine e, GameObject parent, string name, MeshSpec spec)
+    /// <summary>One primitive on its own child object, placed and turned as its look says.</summary>
+    public static GameObject AddMesh(Engine e, GameObject parent, string name, MeshSpec look)
     {
         var o = e.CreateObject(name, parent);
-        o.Transform.LocalPosition = spec.Position;
-        if (spec.Turn != Vector3.Zero)
-            o.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(Radians(spec.Turn.Y), Radians(spec.Turn.X), Radians(spec.Turn.Z));
+        o.Transform.LocalPosition = look.Position;
+        if (look.Turn != Vector3.Zero)
+            o.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(Radians(look.Turn.Y), Radians(look.Turn.X), Radians(look.Turn.Z));
         var r = o.AddComponent<MeshRenderer>();
-        r.Shape = spec.Shape;
-        r.Size = spec.Size;
-        r.Color = spec.Color;
+        r.Shape = look.Shape;
+        r.Size = look.Size;
+        r.Color = look.Color;
         return o;
     }
 
