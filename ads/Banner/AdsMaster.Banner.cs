@@ -40,14 +40,7 @@ public sealed partial class AdsMaster
     /// <summary>Whether some provider of the banner profile has a banner for the key ready; changes nothing.</summary>
     public static bool IsReadyBanner(string? key)
     {
-        if (Entry() == null) return false;
-        var profile = GetProfileByType(AdType.Banner);
-        for (var i = 0; profile != null && i < profile.Count; i++)
-        {
-            var provider = FindProviderById(profile[i]);
-            if (provider != null && provider.IsSupport(AdType.Banner) && provider.IsBannerReady(key)) return true;
-        }
-        return false;
+        return Entry() != null && FirstReadyInProfile(AdType.Banner, key, static (p, k) => p.IsBannerReady(k), out _, out _) != null;
     }
 
     /// <summary>Shows a banner for the key as soon as one is ready: tries now, then once every real-time second (so also while the game is frozen).</summary>

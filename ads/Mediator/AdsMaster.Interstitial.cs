@@ -61,24 +61,19 @@ public sealed partial class AdsMaster
                 }
             }
         }
-        var profile = GetProfileByType(AdType.Interstitial);
-        for (var i = 0; profile != null && i < profile.Count; i++)
+        var provider = FirstReadyInProfile(AdType.Interstitial, key, static (p, k) => p.IsLoadedInterstitial(k), out var i, out var profile);
+        if (provider == null) return Refuse(callback, ShowAdResult.NoAds);
+        if (isLimited)
         {
-            var provider = FindProviderById(profile[i]);
-            if (provider == null || !provider.IsSupport(AdType.Interstitial) || !provider.IsLoadedInterstitial(key)) continue;
-            if (isLimited)
-            {
-                LastInterstitialTime = TimeUtil.Now;
-                skipInterstitialCount--;
-            }
-            cachedInterstitialCallback = callback;
-            Reorder(config.interstitialProfileMode, i, profile);
-            if (settings!.zeroTimeScale) DisableTimeScale();
-            MarkWillNotShowAdOnResumed();
-            provider.ShowInterstitial(key);
-            return true;
+            LastInterstitialTime = TimeUtil.Now;
+            skipInterstitialCount--;
         }
-        return Refuse(callback, ShowAdResult.NoAds);
+        cachedInterstitialCallback = callback;
+        Reorder(config.interstitialProfileMode, i, profile!);
+        if (settings!.zeroTimeScale) DisableTimeScale();
+        MarkWillNotShowAdOnResumed();
+        provider.ShowInterstitial(key);
+        return true;
     }
 
     private static bool Refuse(InterstitialCallBack? callback, ShowAdResult result)
@@ -96,14 +91,7 @@ public sealed partial class AdsMaster
     /// <summary>Whether some provider of the interstitial profile has one ready for the key; changes nothing.</summary>
     public static bool IsLoadedInterstitial(string? key = null)
     {
-        if (Entry() == null) return false;
-        var profile = GetProfileByType(AdType.Interstitial);
-        for (var i = 0; profile != null && i < profile.Count; i++)
-        {
-            var provider = FindProviderById(profile[i]);
-            if (provider != null && provider.IsSupport(AdType.Interstitial) && provider.IsLoadedInterstitial(key)) return true;
-        }
-        return false;
+        return Entry() != null && FirstReadyInProfile(AdType.Interstitial, key, static (p, k) => p.IsLoadedInterstitial(k), out _, out _) != null;
     }
 
     /// <summary>

@@ -10,35 +10,25 @@ public sealed partial class AdsMaster
     public static bool ShowReward(System.Action<bool>? callback)
     {
         if (Entry() == null) return false;
-        var profile = GetProfileByType(AdType.Rewarded);
-        for (var i = 0; profile != null && i < profile.Count; i++)
+        var provider = FirstReadyForReward(out var i, out var profile);
+        if (provider == null)
         {
-            var provider = FindProviderById(profile[i]);
-            if (provider == null || !provider.IsSupport(AdType.Rewarded) || !provider.IsRewardReady) continue;
-            if (settings!.zeroTimeScale) DisableTimeScale();
-            MarkWillNotShowAdOnResumed();
-            provider.ShowReward();
-            cachedRewardedCallback = callback;
-            Reorder(config.rewardedProfileMode, i, profile);
-            return true;
+            callback?.Invoke(false);
+            return false;
         }
-        callback?.Invoke(false);
-        return false;
+        if (settings!.zeroTimeScale) DisableTimeScale();
+        MarkWillNotShowAdOnResumed();
+        provider.ShowReward();
+        cachedRewardedCallback = callback;
+        Reorder(config.rewardedProfileMode, i, profile!);
+        return true;
     }
 
     /// <summary>Whether some provider of the rewarded profile has a video ready; reorders nothing.</summary>
-    public static bool HasReward() => Entry() != null && FindReadyProviderForReward() != null;
+    public static bool HasReward() => Entry() != null && FirstReadyForReward(out _, out _) != null;
 
-    private static AdProvider? FindReadyProviderForReward()
-    {
-        var profile = GetProfileByType(AdType.Rewarded);
-        for (var i = 0; profile != null && i < profile.Count; i++)
-        {
-            var provider = FindProviderById(profile[i]);
-            if (provider != null && provider.IsSupport(AdType.Rewarded) && provider.IsRewardReady) return provider;
-        }
-        return null;
-    }
+    private static AdProvider? FirstReadyForReward(out int index, out List<ProviderID>? profile) =>
+        FirstReadyInProfile(AdType.Rewarded, 0, static (p, _) => p.IsRewardReady, out index, out profile);
 
     /// <summary>Called by the rewarded loader when its video has closed; <paramref name="success"/> is whether the reward was earned before the close.</summary>
     public static void OnCompletedReward(ProviderID providerId, bool success)

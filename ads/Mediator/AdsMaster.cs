@@ -125,6 +125,24 @@ public sealed partial class AdsMaster : Component
         _ => null,
     };
 
+    /// <summary>
+    /// Walks the type's profile in order and answers the first provider that supports the type and for which
+    /// <paramref name="ready"/> holds, with its place in the list (for the reordering). The state travels
+    /// beside a static test, so asking allocates nothing.
+    /// </summary>
+    private static AdProvider? FirstReadyInProfile<TState>(AdType type, TState state, Func<AdProvider, TState, bool> ready,
+        out int index, out List<ProviderID>? profile)
+    {
+        profile = GetProfileByType(type);
+        for (index = 0; profile != null && index < profile.Count; index++)
+        {
+            var provider = FindProviderById(profile[index]);
+            if (provider != null && provider.IsSupport(type) && ready(provider, state)) return provider;
+        }
+        index = -1;
+        return null;
+    }
+
     public static bool IsAllowedInterstitial(ProviderID network) => IsAllowed(AdType.Interstitial, network);
 
     public static bool IsAllowedReward(ProviderID network) => IsAllowed(AdType.Rewarded, network);
