@@ -5,15 +5,25 @@ namespace Bench;
 
 /// <summary>
 /// The X display the window benchmarks draw on: DISPLAY when set (xvfb-run), otherwise an Xvfb of our own,
-/// 1280×720, on a display number it picks itself, stopped when the process exits.
+/// 1280×720, on a display number it picks itself, stopped when the process exits. Either way one connection
+/// stays open for the process's life: an X server resets when its last client leaves, and a window opened while
+/// it resets is refused (the window library then crashes), as happens between two window benchmarks.
 /// </summary>
 public static partial class VirtualDisplay
 {
     private static Process? _xvfb;
+    private static nint _held;
 
     public static void Ensure()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        if (_held != 0) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Start();
+        _held = XOpenDisplay(null);
+        if (_held == 0) throw new InvalidOperationException($"the display {Environment.GetEnvironmentVariable("DISPLAY")} does not answer");
+    }
+
+    private static void Start()
+    {
         Process xvfb;
         try
         {
@@ -48,6 +58,9 @@ public static partial class VirtualDisplay
         if (_xvfb is { HasExited: false }) _xvfb.Kill();
         _xvfb?.WaitForExit(5000);
     }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string? name);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

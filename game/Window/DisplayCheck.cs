@@ -56,23 +56,49 @@ internal static class DisplayCheck
         return true;
     }
 
-    /// <summary>Asks Xlib itself whether the display in DISPLAY answers (the window is an X11 one).</summary>
-    public static unsafe bool CanOpenDisplay()
+    /// <summary>
+    /// Opens a connection to the display in DISPLAY (the window is an X11 one), or returns null when it does not
+    /// answer. The caller holds it until the window has a connection of its own: an X server resets when its
+    /// last client leaves (Xvfb under xvfb-run does), a resetting server refuses new clients for a moment, and the
+    /// window library, refused, goes on to call OpenGL with no context and crashes.
+    /// </summary>
+    public static DisplayConnection? OpenDisplay()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return false;
-            var display = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (display == 0) return false;
-            ((delegate* unmanaged<nint, int>)close)(display);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
-        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
+        var connection = DisplayConnection.Open(lib);
+        if (connection == null) NativeLibrary.Free(lib);
+        return connection;
+    }
+}
+
+/// <summary>A connection to the X display made through Xlib; closing it frees the library too.</summary>
+internal sealed unsafe class DisplayConnection : IDisposable
+{
+    private readonly nint _lib, _display;
+    private readonly delegate* unmanaged<nint, int> _close;
+    private bool _closed;
+
+    private DisplayConnection(nint lib, nint display, delegate* unmanaged<nint, int> close)
+    {
+        _lib = lib;
+        _display = display;
+        _close = close;
+    }
+
+    public static DisplayConnection? Open(nint lib)
+    {
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
+            !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return null;
+        var display = ((delegate* unmanaged<nint, nint>)open)(0);
+        return display == 0 ? null : new DisplayConnection(lib, display, (delegate* unmanaged<nint, int>)close);
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _close(_display);
+        NativeLibrary.Free(_lib);
     }
 }

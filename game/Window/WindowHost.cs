@@ -25,10 +25,11 @@ public static class WindowHost
         if (!DisplayCheck.HasDisplayVariable()) return Fail(DisplayCheck.NoDisplayMessage, NoDisplayCode);
         if (DisplayCheck.MissingLibrariesMessage() is { } missing) return Fail(missing, NoOpenGlCode);
         // Asked first because the window library crashes on a display that does not answer.
-        if (!DisplayCheck.CanOpenDisplay()) return Fail(DisplayCheck.NoDisplayMessage, NoDisplayCode);
+        using var display = DisplayCheck.OpenDisplay();
+        if (display == null) return Fail(DisplayCheck.NoDisplayMessage, NoDisplayCode);
         try
         {
-            return RunWindow(options);
+            return RunWindow(options, display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -36,12 +37,13 @@ public static class WindowHost
         }
     }
 
-    private static int RunWindow(GameOptions options)
+    private static int RunWindow(GameOptions options, DisplayConnection display)
     {
         // Raylib's own chatter stays out of the console; our checks report what matters in one line.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
+        display.Dispose(); // the window holds its own connection now
         if (!Raylib.IsWindowReady()) return Fail(DisplayCheck.NoGlContextMessage, NoOpenGlCode);
         try
         {
