@@ -30,7 +30,8 @@ public sealed class AdsWindowTests(VirtualDisplay display)
         window.WaitUntil(p => p.CountDifferent(demo, title) == 0 && p.CountDifferent(demo, card) < 200, "the demo scene again");
 
         window.Key("Escape"); // back to the main menu
-        Wait.For(0.5);
+        // The main menu grants coins as it starts.
+        Assert.True(Wait.Until(() => window.Game.Stdout.Contains(Economy.coin_Start.LogLine), seconds: 60), $"the main menu did not come.\nstdout:\n{window.Game.Stdout}");
         window.Key("Escape"); // and out of the game
         Assert.Equal(0, window.Game.WaitForExit());
         Assert.Contains("Interstitial result Shown", window.Game.Stdout);

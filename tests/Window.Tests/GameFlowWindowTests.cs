@@ -80,7 +80,7 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
         shots.Keep(window.WaitUntil(p => p.CountDifferent(menu, video) > Area(video) / 2 && Brightness(p, video) > 30, "the story video"), StoryScene.Name);
 
         // The story video plays to its end; then the loading screen, and three seconds later the battle.
-        Line(window, "flow: Loading", seconds: 20);
+        Line(window, "flow: Loading");
         var portrait = Rect(LoadingScene.Name, "PortraitPlayer1");
         var story = shots.Last;
         shots.Keep(Settled(window, p => p.CountDifferent(story, portrait) > 0, "the loading screen's portraits"), LoadingScene.Name);
@@ -91,54 +91,97 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
         var fight = window.WaitForChange(ready, banner, "FIGHT! after three seconds");
         shots.Keep(fight, BattleScene.Name);
 
-        Battle(window, shots);
+        // The computer's fighter may win before the checks are done (sooner on a busy machine, where each look
+        // at the window takes longer): then they are tried again in a fight started from the customisation menu.
+        for (var fights = 1; !Battle(window, shots); fights++)
+        {
+            Assert.True(fights < 3, "the computer's fighter won three fights before the camera checks were done");
+            menu = window.WaitUntil(p => p.MeanChroma(shop) > 40, "the main menu after the battle");
+            var customisation = Open(window, menu, "Customise", CustomisationScene.Name, "StepStrip");
+            var fightsLogged = Lines(window, "flow: Battle");
+            window.Click(Rect(CustomisationScene.Name, "Fight"));
+            Assert.True(Wait.Until(() => Lines(window, "flow: Battle") > fightsLogged || window.Capture().CountDifferent(customisation, Whole) > Area(Whole) / 4, 60),
+                "no fight from the customisation menu");
+            window.WaitForChange(window.Capture(), banner, "FIGHT! after three seconds");
+        }
         menu = window.WaitUntil(p => p.MeanChroma(shop) > 40, "the main menu after the battle");
         AssertPointerFree("after the battle");
         window.Click(Rect(GameScenes.MainMenu, "Quit")); // the menu takes clicks again
     }
 
     /// <summary>
-    /// In the fight: the cursor is held, a jump lifts the fighter and the camera with it, Q turns the camera.
-    /// The computer's fighter wins in some seconds, so the pictures are taken first and compared afterwards.
+    /// In the fight: the cursor is held, Q and E turn the camera, a jump lifts the fighter and the camera with it.
+    /// Each key is held until the window shows its effect (or a generous time runs out), however fast or slowly
+    /// the busy machine lets the game draw. False when the fight ended before the checks were done: a knock-out
+    /// drops the player's fighter and moves the camera with it, so what was seen then proves nothing.
     /// </summary>
-    private void Battle(GameWindow window, Shots shots)
+    private bool Battle(GameWindow window, Shots shots)
     {
-        Assert.True(Wait.Until(() => XPointer.IsGrabbed(display.Name) && XPointer.IsCursorHidden(display.Name), seconds: 3),
+        var knockOuts = Lines(window, "battle: ", exact: false);
+        Assert.True(Wait.Until(() => XPointer.IsGrabbed(display.Name) && XPointer.IsCursorHidden(display.Name), seconds: 20),
             "the battle does not hold the mouse pointer hidden in the window");
 
+        // Q and E turn the camera round the fighter, one way and the other: the stage sweeps sideways one way
+        // while Q is held and back while E is. The camera eases after the turn, so it goes on a little the
+        // first way once Q is let go; E is seen by the stage moving back between two pictures.
+        var (q, byQ) = Turn(window, "q", 0);
+        var (e, byE) = Turn(window, "e", -Math.Sign(byQ));
+        output.WriteLine($"the stage moved {byQ} px sideways while Q was held, {byE} px while E was");
+
+        // A jump lifts the fighter and the follow camera with it: the stage moves down on the screen. Held, the
+        // key jumps again each time the fighter lands, so some picture catches it high. (A hit pushes the fighter
+        // sideways, which moves the floor's slanted edge down by a little only.)
         var standing = window.Capture();
-        Tools.Text("xdotool", display.Name, "keydown", "Up");
-        Wait.For(0.5);
-        var jumping = window.Capture(); // still held: the fighter jumps again each time it lands
-        Tools.Text("xdotool", display.Name, "keyup", "Up");
-
-        // The arrow key walks the fighter to the ring's left edge, where hits push it no further (a push would
-        // move the stage sideways on the screen, as a turn does).
-        Hold("Left", 0.6);
-        Wait.For(0.6);
-        var before = window.Capture();
-        Hold("q", 0.5);
-        var turned = window.Capture();
-        window.Key("Escape"); // leaves the battle
-        shots.Save(jumping, "Battle-jump");
-        shots.Save(turned, "Battle-turned");
-
-        // A jump lifts the fighter and the follow camera with it: the stage moves down on the screen. (A hit
-        // pushes the fighter sideways, which moves the floor's slanted edge down by a little only.)
-        var (_, down) = Shift(standing, jumping, FloorEdge, range: 150);
+        var down = 0;
+        var jumping = HeldUntil(window, "Up", p => (down = Shift(standing, p, FloorEdge, 20, 150).Dy) >= 25);
         output.WriteLine($"the stage moved {down} px down while the fighter jumped");
-        Assert.True(down >= 25, $"the stage moved {down} px down while the fighter jumped");
-        // Q turns the camera round the fighter, so the stage sweeps left.
-        var (right, _) = Shift(before, turned, Pillar, range: 150);
-        output.WriteLine($"the stage moved {-right} px left while Q was held");
-        Assert.True(right <= -15, $"the stage moved {-right} px left while Q was held");
+
+        if (Lines(window, "battle: ", exact: false) > knockOuts)
+        {
+            output.WriteLine("the fight ended before the checks were done");
+            return false;
+        }
+        window.Key("Escape"); // leaves the battle (the knock-out's own way back came later, if at all)
+        if (q != null) shots.Save(q, "Battle-turned");
+        if (jumping != null) shots.Save(jumping, "Battle-jump");
+        Assert.True(q != null && e != null && Math.Sign(byQ) == -Math.Sign(byE),
+            $"the stage moved {byQ} px sideways while Q was held and {byE} px while E was (the two turn opposite ways)");
+        Assert.True(jumping != null, $"the stage moved {down} px down at most while the fighter jumped");
+        return true;
     }
 
-    private void Hold(string key, double seconds)
+    /// <summary>
+    /// Holds a turn key until the stage moves 15 px or more sideways (the way <paramref name="sign"/> gives, or
+    /// either way for 0) between two pictures: the picture then and the shift, right positive. The turn is fast,
+    /// so each picture is first compared cheaply, and the shift measured once the pillar has moved.
+    /// </summary>
+    private (Picture? Shown, int Dx) Turn(GameWindow window, string key, int sign)
+    {
+        var last = window.Capture();
+        var dx = 0;
+        var shown = HeldUntil(window, key, p =>
+        {
+            if (p.CountDifferent(last, Pillar) <= 200) return false;
+            dx = Shift(last, p, Pillar, 150, 20).Dx;
+            if (sign != 0) last = p;
+            return Math.Abs(dx) >= 15 && (sign == 0 || Math.Sign(dx) == sign);
+        });
+        return (shown, dx);
+    }
+
+    /// <summary>Holds a key down until the window shows what <paramref name="seen"/> looks for; the picture that showed it, or null after 20 s.</summary>
+    private Picture? HeldUntil(GameWindow window, string key, Func<Picture, bool> seen)
     {
         Tools.Text("xdotool", display.Name, "keydown", key);
-        Wait.For(seconds);
-        Tools.Text("xdotool", display.Name, "keyup", key);
+        try
+        {
+            Picture? shown = null;
+            return Wait.Until(() => seen(shown = window.Capture()), seconds: 20) ? shown : null;
+        }
+        finally
+        {
+            Tools.Text("xdotool", display.Name, "keyup", key);
+        }
     }
 
     private static double Area(UiRect r) => r.Width * r.Height;
@@ -180,9 +223,13 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
         return window.Capture();
     }
 
-    private static void Line(GameWindow window, string line, double seconds = 10) =>
-        Assert.True(Wait.Until(() => window.Game.Stdout.Split('\n').Any(l => l.TrimEnd() == line), seconds),
+    private static void Line(GameWindow window, string line, double seconds = 60) =>
+        Assert.True(Wait.Until(() => Lines(window, line) > 0, seconds),
             $"the game never logged \"{line}\".\nstdout:\n{window.Game.Stdout}");
+
+    /// <summary>How many lines the game has logged that are <paramref name="line"/> (or begin with it).</summary>
+    private static int Lines(GameWindow window, string line, bool exact = true) =>
+        window.Game.Stdout.Split('\n').Count(l => exact ? l.TrimEnd() == line : l.StartsWith(line, StringComparison.Ordinal));
 
     private static double Brightness(Picture p, UiRect r) => p.Pixels(r).Average(q =>
     {
@@ -191,22 +238,22 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
     });
 
     private void AssertPointerFree(string where) =>
-        Assert.True(Wait.Until(() => !XPointer.IsGrabbed(display.Name) && !XPointer.IsCursorHidden(display.Name), seconds: 3),
+        Assert.True(Wait.Until(() => !XPointer.IsGrabbed(display.Name) && !XPointer.IsCursorHidden(display.Name), seconds: 20),
             $"the mouse pointer is held or hidden {where}");
 
     /// <summary>
     /// How far the content of a canvas rect moved from one picture to the next, in window pixels: the shift
-    /// within ±<paramref name="range"/> under which the two agree best (every fourth pixel compared, by brightness).
+    /// within ±<paramref name="rangeX"/>, ±<paramref name="rangeY"/> under which the two agree best (every fourth pixel compared, by brightness).
     /// </summary>
-    private static (int Dx, int Dy) Shift(Picture before, Picture after, UiRect region, int range)
+    private static (int Dx, int Dy) Shift(Picture before, Picture after, UiRect region, int rangeX, int rangeY)
     {
         var (from, to) = (Luma(before), Luma(after));
         var w = before.Width;
         var points = before.Pixels(region).Where(q => q.X % 4 == 0 && q.Y % 4 == 0).ToArray();
         var best = (Dx: 0, Dy: 0);
         var bestCost = double.MaxValue;
-        for (var dy = -range; dy <= range; dy += 2)
-        for (var dx = -range; dx <= range; dx += 2)
+        for (var dy = -rangeY; dy <= rangeY; dy += 2)
+        for (var dx = -rangeX; dx <= rangeX; dx += 2)
         {
             long cost = 0;
             var n = 0;

@@ -115,7 +115,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Waits until the window shows what <paramref name="condition"/> looks for; fails the test naming <paramref name="what"/> when it never does.</summary>
-    public Picture WaitUntil(Func<Picture, bool> condition, string what, double seconds = 20)
+    public Picture WaitUntil(Func<Picture, bool> condition, string what, double seconds = 60)
     {
         Picture? now = null;
         var seen = Wait.Until(() => condition(now = Capture()), seconds);
@@ -124,7 +124,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Waits until a canvas rect shows something clearly different from <paramref name="before"/>.</summary>
-    public Picture WaitForChange(Picture before, UiRect canvasRect, string what, double seconds = 20) =>
+    public Picture WaitForChange(Picture before, UiRect canvasRect, string what, double seconds = 60) =>
         WaitUntil(p => p.CountDifferent(before, canvasRect) > 0, what, seconds);
 
     /// <summary>Moves the mouse onto the middle of a canvas rect and clicks, holding the button over a few frames as a hand does.</summary>

@@ -38,11 +38,11 @@ public sealed class ShopWindowTests(VirtualDisplay display)
             Assert.Equal(0, after.CountDifferent(before, title));
 
             window.Key("Escape"); // back to the main menu
-            Wait.For(0.5);
+            // The main menu grants coins each time it starts: the second grant is the menu again.
+            Assert.True(Wait.Until(() => Grants(window) == 2, seconds: 60), $"the main menu did not come back.\nstdout:\n{window.Game.Stdout}");
             window.Key("Escape"); // and out of the game
             Assert.Equal(0, window.Game.WaitForExit());
-            // The main menu grants coins each time it starts; it started twice.
-            startGrants = window.Game.Stdout.Split('\n').Count(l => l.TrimEnd() == coin_Start.LogLine);
+            startGrants = Grants(window);
         }
 
         using var log = new GameLog();
@@ -51,4 +51,6 @@ public sealed class ShopWindowTests(VirtualDisplay display)
         Assert.Equal(StartCash + startGrants * 350 - item.Price, store.GetInt("SavedCash"));
         Assert.Equal(item.StoredValue, store.GetInt(item.Key));
     }
+
+    private static int Grants(GameWindow window) => window.Game.Stdout.Split('\n').Count(l => l.TrimEnd() == coin_Start.LogLine);
 }
