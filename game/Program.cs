@@ -16,7 +16,7 @@ var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop an
 {
     headless, dataDir, script, screenshot, frames, scene, ads, resumeScript,
 };
-root.SetAction(parse =>
+root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
 {
     var options = new GameOptions
     {
@@ -47,5 +47,5 @@ root.SetAction(parse =>
         return ScriptRunner.RunFile(options, Console.Out, parse.GetValue(resumeScript));
     }
     return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowHost.Run(options);
-});
+}));
 return root.Parse(args).Invoke();

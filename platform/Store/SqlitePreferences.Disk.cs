@@ -19,16 +19,23 @@ public sealed partial class SqlitePreferences
             _log.Error($"preferences: cannot create the data directory for {Path} ({Reason(e)}); nothing will be kept after this run");
             return;
         }
+        // The look comes first and cannot write: a damaged file is moved aside with its -wal and -shm
+        // before a writable open could replay a log into it or check it point away.
+        var looked = Look(out var damage);
+        if (damage != null && !MoveAside(damage, "was damaged")) return;
         try
         {
-            OpenAndLoad();
+            OpenAndLoad(check: !looked);
         }
         catch (SqliteException e) when (IsDamage(e))
         {
             CloseQuietly();
-            if (!MoveAside(e)) return;
-            try { OpenAndLoad(); }
-            catch (SqliteException again) { GiveUp(again); }
+            if (MoveAside(e, "was damaged")) Fresh();
+        }
+        catch (UnusableStoreException e)
+        {
+            CloseQuietly();
+            if (MoveAside(e.Why, "is not a preferences store this game can use")) Fresh();
         }
         catch (SqliteException e)
         {
@@ -37,24 +44,76 @@ public sealed partial class SqlitePreferences
         }
     }
 
-    private void OpenAndLoad()
+    /// <summary>After a move aside: a new, empty store.</summary>
+    private void Fresh()
+    {
+        try { OpenAndLoad(check: false); }
+        catch (Exception e) when (e is SqliteException or UnusableStoreException) { GiveUp(e); }
+    }
+
+    /// <summary>
+    /// Checks an existing file on a connection that cannot write. True when the check ran; <paramref name="damage"/>
+    /// says what is wrong with the file, if anything. A check that cannot run (no room for the -shm, say) is left to the writable open.
+    /// </summary>
+    private bool Look(out SqliteException? damage)
+    {
+        damage = null;
+        if (!File.Exists(Path)) return false;
+        try
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            db.Open();
+            QuickCheck(db);
+            return true;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            damage = e;
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    private static void QuickCheck(SqliteConnection db)
+    {
+        var check = Scalar(db, "PRAGMA quick_check") as string;
+        if (check != "ok") throw new SqliteException($"quick_check reported: {check}", 11);
+    }
+
+    private void OpenAndLoad(bool check)
     {
         _values.Clear();
+        OpenWritable(check, load: true);
+    }
+
+    /// <summary>Opens the file for writing; <paramref name="load"/> reads its rows into memory (at start; not when a retry opens it).</summary>
+    private void OpenWritable(bool check, bool load)
+    {
         var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, DefaultTimeout = 2 }.ToString());
         _db = db;
         db.Open();
         Exec(db, "PRAGMA journal_mode=WAL");
         Exec(db, "PRAGMA synchronous=NORMAL");
         Exec(db, "PRAGMA busy_timeout=2000");
-        var check = Scalar(db, "PRAGMA quick_check") as string;
-        if (check != "ok") throw new SqliteException($"quick_check reported: {check}", 11);
-        Exec(db, Schema);
-        Load(db);
+        if (check) QuickCheck(db);
         var h = db.Handle!;
-        Check(h, raw.sqlite3_prepare_v2(h, UpsertSql, out var upsert));
-        _upsert = upsert;
-        Check(h, raw.sqlite3_prepare_v2(h, DeleteSql, out var delete));
-        _delete = delete;
+        try
+        {
+            Exec(db, Schema);
+            if (load) Load(db);
+            Check(h, raw.sqlite3_prepare_v2(h, UpsertSql, out var upsert));
+            _upsert = upsert;
+            Check(h, raw.sqlite3_prepare_v2(h, DeleteSql, out var delete));
+            _delete = delete;
+        }
+        // SQLITE_ERROR from reading and preparing: a table of another layout (no such column, no unique key, a view).
+        catch (SqliteException e) when (e.SqliteErrorCode == 1)
+        {
+            throw new UnusableStoreException(e);
+        }
         // From here on no call waits for a lock.
         raw.sqlite3_busy_timeout(h, 0);
     }
@@ -64,72 +123,111 @@ public sealed partial class SqlitePreferences
         using var read = db.CreateCommand();
         read.CommandText = SelectSql;
         using var r = read.ExecuteReader();
+        var odd = 0;
         while (r.Read())
         {
-            var key = r.GetString(0);
-            _values[key] = r.IsDBNull(1) ? PrefValue.Of(r.IsDBNull(2) ? "" : r.GetString(2)) : PrefValue.Of(r.GetInt32(1));
+            var (key, value, note) = StoredRow.Decode(r.GetValue(0), r.GetValue(1), r.GetValue(2));
+            if (key != null && value is { } v) _values[key] = v;
+            if (note != null && ++odd <= MaxOddRowLines) _log.Warning($"preferences: in {Path}, {note}");
         }
+        if (odd > MaxOddRowLines) _log.Warning($"preferences: in {Path}, {odd - MaxOddRowLines} more rows were not as the game writes them and were read the same way");
     }
 
     /// <summary>
-    /// The file cannot be opened for writing (a read-only file system or directory): read what it holds, if it
-    /// can be read at all, and run on memory. A directory that cannot even hold the WAL index is read as immutable.
+    /// The file cannot be opened for writing (a read-only file system or directory, a full disk): read what it
+    /// holds, if it can be read at all, and run on memory. A directory that cannot even hold the WAL index is read
+    /// as immutable. When what the file holds is known (read, or no file yet), later sets try to open it again.
     /// </summary>
     private void RunReadOnly(SqliteException why)
     {
         _values.Clear();
-        if (File.Exists(Path))
+        if (!File.Exists(Path))
         {
-            var immutable = new Uri(System.IO.Path.GetFullPath(Path)).AbsoluteUri + "?immutable=1";
-            foreach (var source in new[]
+            _retryOpen = true;
+            _log.Error($"preferences: cannot create {Path} ({Reason(why)}); the game runs on memory and writes what changes once the disk takes it");
+            return;
+        }
+        var immutable = new Uri(System.IO.Path.GetFullPath(Path)).AbsoluteUri + "?immutable=1";
+        foreach (var source in new[]
+        {
+            new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(),
+            new SqliteConnectionStringBuilder { DataSource = immutable, Pooling = false }.ToString(),
+        })
+        {
+            try
             {
-                new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(),
-                new SqliteConnectionStringBuilder { DataSource = immutable, Pooling = false }.ToString(),
-            })
+                using var db = new SqliteConnection(source);
+                db.Open();
+                Load(db);
+                _retryOpen = true;
+                _log.Error($"preferences: cannot write to {Path} ({Reason(why)}); the game runs on the {_values.Count} values it read, and writes what changes once the disk takes it");
+                return;
+            }
+            catch (SqliteException)
             {
-                try
-                {
-                    using var db = new SqliteConnection(source);
-                    db.Open();
-                    Load(db);
-                    _log.Error($"preferences: cannot write to {Path} ({Reason(why)}); the game runs on the {_values.Count} values it read, and nothing changed in this run will be kept");
-                    return;
-                }
-                catch (SqliteException)
-                {
-                    _values.Clear();
-                }
+                _values.Clear();
             }
         }
         GiveUp(why);
     }
 
+    /// <summary>
+    /// A later try at the open that failed at start; at most one every <see cref="RetryOpenSeconds"/> of real time
+    /// unless <paramref name="now"/>. Quiet when it fails again; one line when it works.
+    /// </summary>
+    private bool TryReopen(bool now)
+    {
+        if (_db != null) return true;
+        if (!_retryOpen || (!now && _clock.RealSeconds < _nextOpenTry)) return false;
+        _nextOpenTry = _clock.RealSeconds + RetryOpenSeconds;
+        try
+        {
+            OpenWritable(check: true, load: false);
+        }
+        catch (Exception e) when (e is SqliteException or UnusableStoreException)
+        {
+            CloseQuietly();
+            // Damaged or of another layout by now: writing into it could only make things worse.
+            if (e is UnusableStoreException || IsDamage((SqliteException)e)) _retryOpen = false;
+            return false;
+        }
+        _retryOpen = false;
+        _log.Info($"preferences: {Path} can be written again; the {_unwritten.Count} values changed in this run go to it now");
+        return true;
+    }
+
     // SQLITE_CORRUPT (11) and SQLITE_NOTADB (26): the file is not a sound database.
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26;
 
-    private bool MoveAside(SqliteException why)
+    /// <summary>Moves the file, its -wal and its -shm aside together, so the copy is the file as it was.</summary>
+    private bool MoveAside(Exception why, string what)
     {
         var stamp = _clock.LocalNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{Path}.damaged-{stamp}";
         for (var n = 1; File.Exists(target); n++) target = $"{Path}.damaged-{stamp}-{n}";
+        _values.Clear();
         try
         {
             File.Move(Path, target);
             foreach (var side in new[] { "-wal", "-shm" })
-                if (File.Exists(Path + side)) File.Move(Path + side, target + side);
+            {
+                if (!File.Exists(Path + side)) continue;
+                // A log left beside the new file would be replayed into it.
+                try { File.Move(Path + side, target + side); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { File.Delete(Path + side); }
+            }
             MovedAsideTo = target;
-            _log.Warning($"preferences: {Path} was damaged ({Reason(why)}); moved it to {target} and started with empty preferences");
+            _log.Warning($"preferences: {Path} {what} ({Reason(why)}); moved it to {target} and started with empty preferences");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            _log.Error($"preferences: {Path} is damaged and cannot be moved aside ({Reason(e)}); nothing will be kept after this run");
+            _log.Error($"preferences: {Path} {what} ({Reason(why)}) and cannot be moved aside ({Reason(e)}); nothing will be kept after this run");
             return false;
         }
     }
 
-    private void GiveUp(SqliteException e)
+    private void GiveUp(Exception e)
     {
         CloseQuietly();
         _values.Clear();
@@ -144,6 +242,12 @@ public sealed partial class SqlitePreferences
         _inTransaction = false;
         try { _db?.Dispose(); } catch (SqliteException) { }
         _db = null;
+    }
+
+    /// <summary>The file opens but is not laid out as the game's table; <see cref="Why"/> is what SQLite said.</summary>
+    private sealed class UnusableStoreException(SqliteException why) : Exception(why.Message)
+    {
+        public SqliteException Why { get; } = why;
     }
 
     private void WriteKey(string key)

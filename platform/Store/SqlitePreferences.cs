@@ -29,6 +29,14 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     private bool _inTransaction;
     private bool _batchFailed;
     private bool _writeFailureLogged;
+    private bool _retryOpen;
+    private double _nextOpenTry;
+
+    /// <summary>How often, in real seconds, a set tries again to open a store that could not be opened for writing at start.</summary>
+    public const double RetryOpenSeconds = 2;
+
+    /// <summary>Rows not as the game writes them each get a line, up to this many; then one line counts the rest.</summary>
+    private const int MaxOddRowLines = 10;
 
     public SqlitePreferences(string path, GameLog log, IClock clock)
     {
@@ -83,7 +91,7 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
 
     public void Save()
     {
-        if (_db == null || _batchDepth > 0 || _unwritten.Count == 0) return;
+        if (_batchDepth > 0 || _unwritten.Count == 0 || !TryReopen(now: false)) return;
         WriteUnwritten();
     }
 
@@ -126,7 +134,8 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     public void Dispose()
     {
         while (_batchDepth > 0) CommitBatch();
-        Save();   // a last try for sets the disk refused earlier
+        // A last try for sets the disk refused earlier.
+        if (_unwritten.Count > 0 && TryReopen(now: true)) WriteUnwritten();
         CloseQuietly();
     }
 
@@ -135,7 +144,7 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     private void Write(string key)
     {
         _unwritten.Add(key);
-        if (_db == null) return;
+        if (!TryReopen(now: false)) return;
         if (_batchDepth == 0)
         {
             WriteUnwritten();

@@ -1,0 +1,71 @@
+using System.Text;
+
+namespace Platform;
+
+/// <summary>
+/// The log file on disk, kept under a size: when the next line would pass the cap, the file becomes
+/// <c>NAME.1</c> (replacing the one before) and a new file starts. Used by the log's writer thread only.
+/// </summary>
+internal sealed class LogFile : IDisposable
+{
+    private static readonly byte[] NewLine = "\n"u8.ToArray();
+    private readonly string _path;
+    private readonly long _cap;
+    private readonly Func<string, Stream> _open;
+    private Stream? _stream;
+    private long _size;
+    private byte[] _buffer = new byte[256];
+
+    /// <param name="open">opens the file for appending (a test gives a disk that fills up)</param>
+    public LogFile(string path, long capBytes, Func<string, Stream>? open = null)
+    {
+        _path = path;
+        _cap = capBytes;
+        _open = open ?? AppendTo;
+    }
+
+    /// <summary>The older file kept when the log is cut.</summary>
+    public static string OlderOf(string path) => path + ".1";
+
+    /// <summary>Writes one line; throws what the disk throws (the caller drops the line and tries again with the next).</summary>
+    public void Write(string line)
+    {
+        var count = Encoding.UTF8.GetMaxByteCount(line.Length);
+        if (_buffer.Length < count) _buffer = new byte[count];
+        count = Encoding.UTF8.GetBytes(line, _buffer);
+        var stream = Open();
+        if (_size > 0 && _size + count + 1 > _cap) stream = Cut();
+        stream.Write(_buffer, 0, count);
+        stream.Write(NewLine);
+        stream.Flush();
+        _size += count + 1;
+    }
+
+    /// <summary>Opens the file if it is not open; throws what the disk throws.</summary>
+    public Stream Open()
+    {
+        if (_stream != null) return _stream;
+        _stream = _open(_path);
+        _size = _stream.Length;
+        return _stream;
+    }
+
+    private Stream Cut()
+    {
+        Close();
+        File.Move(_path, OlderOf(_path), overwrite: true);
+        return Open();
+    }
+
+    /// <summary>Closes the file without a throw; the next line opens it again.</summary>
+    public void Close()
+    {
+        try { _stream?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a flush the disk refused: the line is lost, the log goes on */ }
+        _stream = null;
+    }
+
+    public void Dispose() => Close();
+
+    private static Stream AppendTo(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+}
