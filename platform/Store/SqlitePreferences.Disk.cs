@@ -19,10 +19,10 @@ public sealed partial class SqlitePreferences
             _log.Error($"preferences: cannot create the data directory for {Path} ({Reason(e)}); nothing will be kept after this run");
             return;
         }
-        // The look comes first and cannot write: a damaged file is moved aside with its -wal and -shm
-        // before a writable open could replay a log into it or check it point away.
-        var looked = Look(out var damage);
-        if (damage != null && !MoveAside(damage, "was damaged")) return;
+        // The look comes first and cannot write: a damaged or foreign file is moved aside with its -wal and
+        // -shm before a writable open could replay a log into it.
+        var (looked, fault, what) = Look();
+        if (fault != null && !MoveAside(fault, what!)) return;
         try
         {
             OpenAndLoad(check: !looked);
@@ -30,12 +30,12 @@ public sealed partial class SqlitePreferences
         catch (SqliteException e) when (IsDamage(e))
         {
             CloseQuietly();
-            if (MoveAside(e, "was damaged")) Fresh();
+            if (MoveAside(e, Damaged)) Fresh();
         }
         catch (UnusableStoreException e)
         {
             CloseQuietly();
-            if (MoveAside(e.Why, "is not a preferences store this game can use")) Fresh();
+            if (MoveAside(e.Why, Foreign)) Fresh();
         }
         catch (SqliteException e)
         {
@@ -51,29 +51,37 @@ public sealed partial class SqlitePreferences
         catch (Exception e) when (e is SqliteException or UnusableStoreException) { GiveUp(e); }
     }
 
+    private const string Damaged = "was damaged", Foreign = "is not a preferences store this game can use";
+
     /// <summary>
-    /// Checks an existing file on a connection that cannot write. True when the check ran; <paramref name="damage"/>
-    /// says what is wrong with the file, if anything. A check that cannot run (no room for the -shm, say) is left to the writable open.
+    /// Checks an existing file on a connection that cannot write: Looked when the check ran, Fault and What when
+    /// the file must be moved aside. A check that cannot run (no room for the -shm, say) is left to the writable open.
     /// </summary>
-    private bool Look(out SqliteException? damage)
+    private (bool Looked, Exception? Fault, string? What) Look()
     {
-        damage = null;
-        if (!File.Exists(Path)) return false;
+        if (!File.Exists(Path)) return (false, null, null);
         try
         {
             using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
             db.Open();
             QuickCheck(db);
-            return true;
+            if (Scalar(db, "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'") is not 0L)
+                foreach (var sql in new[] { SelectSql, UpsertSql })
+                {
+                    // Preparing writes nothing; SQLITE_ERROR here is a table of another layout.
+                    var rc = raw.sqlite3_prepare_v2(db.Handle!, sql, out var st);
+                    using (st)
+                        if (rc != raw.SQLITE_OK) return (true, Failure(db.Handle!, rc), Foreign);
+                }
+            return (true, null, null);
         }
         catch (SqliteException e) when (IsDamage(e))
         {
-            damage = e;
-            return true;
+            return (true, e, Damaged);
         }
         catch (SqliteException)
         {
-            return false;
+            return (false, null, null);
         }
     }
 

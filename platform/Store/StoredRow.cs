@@ -48,7 +48,7 @@ internal static class StoredRow
     private static string Kind(object value) => value switch
     {
         string s => $"the text '{Show(s, quote: false)}'",
-        byte[] b => $"{b.Length} bytes of binary data",
+        byte[] b => b.Length == 1 ? "1 byte of binary data" : $"{b.Length} bytes of binary data",
         long or double => $"the number {Convert.ToString(value, CultureInfo.InvariantCulture)}",
         _ => value.GetType().Name,
     };
