@@ -84,6 +84,8 @@ public sealed class GameLog : IDisposable
         _file?.Writer.TryComplete();
         try { _writer?.Wait(TimeSpan.FromSeconds(2)); }
         catch (Exception e) when (e is AggregateException or ObjectDisposedException) { /* the writer never throws; this is only a guard */ }
+        // Lines lost at the very end are said too, on the console and to the listeners.
+        if (Volatile.Read(ref _fileProblem) is { } problem) SayProblem(problem);
     }
 
     private void SayProblem(string problem)

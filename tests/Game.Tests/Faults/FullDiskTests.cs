@@ -26,10 +26,11 @@ public class FullDiskTests
         var full = Play("scene Shop\nclick TabShirts\nclick Shirts01\nexpect-pref-int Shirts01 1000\nexpect-pref-int SavedCash 99350\n");
         // The run goes on in memory, says so once, and its end neither throws nor changes the exit code.
         Assert.True(full.Exit == 0, full.ToString());
-        Assert.Equal("2 passed, 0 failed", full.Last);
+        Assert.Contains("2 passed, 0 failed", full.Lines);
         var said = Said(full);
         Assert.Single(said, l => l.Contains("preferences: cannot write to", StringComparison.Ordinal) && l.Contains("values it read", StringComparison.Ordinal));
-        Assert.True(said.Length <= 2 && said.All(l => l.Contains("preferences:", StringComparison.Ordinal) || l.Contains("cannot write the log file", StringComparison.Ordinal)), full.ToString());
+        Assert.Single(said, l => l.Contains("cannot write the log file", StringComparison.Ordinal) && l.Contains("No space left on device", StringComparison.Ordinal));
+        Assert.True(said.Length == 2, full.ToString());
         Assert.DoesNotContain(full.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
 
         disk.Free();
