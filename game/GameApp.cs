@@ -22,8 +22,9 @@ public sealed class GameApp : IDisposable
         // Before the log and the store: a second copy on this folder touches neither.
         _folderLock = DataFolderLock.Take(DataDir);
         Log = new GameLog(Path.Combine(DataDir, LogFileName), console, clock, onLogLine);
-        if (_folderLock.Problem is { } problem) Log.Warning(problem);
         Store = new SqlitePreferences(Path.Combine(DataDir, StoreFileName), Log, clock);
+        // A folder that refuses the lock file mostly refuses the store too, and the store has said so.
+        if (_folderLock.Problem is { } problem && Store.IsPersistent) Log.Warning(problem);
         // Set before any scene loads, so a scene's "%Persistent%" already means this data directory.
         Engine = new Engine(clock, Store, Log, audio, scenes ?? GameScenes.Build()) { Paths = AppPaths.BesideExecutable(DataDir) };
     }

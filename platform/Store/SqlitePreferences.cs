@@ -6,8 +6,10 @@ namespace Platform;
 /// <summary>
 /// Preferences in an SQLite database (WAL, synchronous=NORMAL: a completed set survives a killed process).
 /// The whole table is read once at open; after that reads are served from memory. SQL text is fixed and
-/// keys and values travel only as parameters. A damaged file is moved aside and the game starts empty; a
-/// disk that refuses writes is logged once and the game goes on with what it holds in memory.
+/// keys and values travel only as parameters. Reading never throws: a value that does not fit reads as the
+/// nearest one the game can hold, or as missing, with a line. A damaged file, or one of another layout, is moved
+/// aside with its -wal and -shm and the game starts empty; a disk that refuses writes is logged once, the game goes
+/// on with what it holds in memory, and what changed is written once the disk takes it again.
 /// </summary>
 public sealed partial class SqlitePreferences : IPreferences, IDisposable
 {
