@@ -78,21 +78,25 @@ public static class ScriptRunner
         {
             try
             {
-                while (lines.Next(out var text))
+                while (true)
                 {
+                    string text;
+                    try
+                    {
+                        if (!lines.Next(out text)) return null;
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        output.WriteLine($"error: cannot read the script {scriptPath} after line {lines.Number}: {e.Message}");
+                        return ScriptErrorExit;
+                    }
                     if (lines.Number < from || ScriptStep.Parse(lines.Number, text) is not { } step) continue;
                     if (!each(step)) return null;
                 }
-                return null;
             }
             catch (ScriptError e)
             {
                 output.WriteLine($"error on line {lines.Number}: {e.Message}");
-                return ScriptErrorExit;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                output.WriteLine($"error: cannot read the script {scriptPath} after line {lines.Number}: {e.Message}");
                 return ScriptErrorExit;
             }
         }

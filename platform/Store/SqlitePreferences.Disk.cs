@@ -3,8 +3,7 @@ using SQLitePCL;
 
 namespace Platform;
 
-// Opening, recovery and the statements that write. Writes go through the raw statement API with no busy
-// wait, so a database another process has locked refuses the set at once instead of stalling the frame.
+// Opening and recovery: the first look that cannot write, moving a file aside, running on memory, opening again later.
 public sealed partial class SqlitePreferences
 {
     private void Open()
@@ -141,69 +140,6 @@ public sealed partial class SqlitePreferences
         if (odd > MaxOddRowLines) _log.Warning($"preferences: in {Path}, {odd - MaxOddRowLines} more rows were not as the game writes them and were read the same way");
     }
 
-    /// <summary>
-    /// The file cannot be opened for writing (a read-only file system or directory, a full disk): read what it
-    /// holds, if it can be read at all, and run on memory. A directory that cannot even hold the WAL index is read
-    /// as immutable. When what the file holds is known (read, or no file yet), later sets try to open it again.
-    /// </summary>
-    private void RunReadOnly(SqliteException why)
-    {
-        _values.Clear();
-        if (!File.Exists(Path))
-        {
-            _retryOpen = true;
-            _log.Error($"preferences: cannot create {Path} ({Reason(why)}); the game runs on memory and writes what changes once the disk takes it");
-            return;
-        }
-        var immutable = new Uri(System.IO.Path.GetFullPath(Path)).AbsoluteUri + "?immutable=1";
-        foreach (var source in new[]
-        {
-            new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(),
-            new SqliteConnectionStringBuilder { DataSource = immutable, Pooling = false }.ToString(),
-        })
-        {
-            try
-            {
-                using var db = new SqliteConnection(source);
-                db.Open();
-                Load(db);
-                _retryOpen = true;
-                _log.Error($"preferences: cannot write to {Path} ({Reason(why)}); the game runs on the {_values.Count} values it read, and writes what changes once the disk takes it");
-                return;
-            }
-            catch (SqliteException)
-            {
-                _values.Clear();
-            }
-        }
-        GiveUp(why);
-    }
-
-    /// <summary>
-    /// A later try at the open that failed at start; at most one every <see cref="RetryOpenSeconds"/> of real time
-    /// unless <paramref name="now"/>. Quiet when it fails again; one line when it works.
-    /// </summary>
-    private bool TryReopen(bool now)
-    {
-        if (_db != null) return true;
-        if (!_retryOpen || (!now && _clock.RealSeconds < _nextOpenTry)) return false;
-        _nextOpenTry = _clock.RealSeconds + RetryOpenSeconds;
-        try
-        {
-            OpenWritable(check: true, load: false);
-        }
-        catch (Exception e) when (e is SqliteException or UnusableStoreException)
-        {
-            CloseQuietly();
-            // Damaged or of another layout by now: writing into it could only make things worse.
-            if (e is UnusableStoreException || IsDamage((SqliteException)e)) _retryOpen = false;
-            return false;
-        }
-        _retryOpen = false;
-        _log.Info($"preferences: {Path} can be written again; the {_unwritten.Count} values changed in this run go to it now");
-        return true;
-    }
-
     // SQLITE_CORRUPT (11) and SQLITE_NOTADB (26): the file is not a sound database.
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26;
 
@@ -256,80 +192,5 @@ public sealed partial class SqlitePreferences
     private sealed class UnusableStoreException(SqliteException why) : Exception(why.Message)
     {
         public SqliteException Why { get; } = why;
-    }
-
-    private void WriteKey(string key)
-    {
-        if (_values.TryGetValue(key, out var v))
-        {
-            var st = _upsert!;
-            BindText(st, 1, key);
-            if (v.IsInt)
-            {
-                raw.sqlite3_bind_int(st, 2, v.Int);
-                raw.sqlite3_bind_null(st, 3);
-            }
-            else
-            {
-                raw.sqlite3_bind_null(st, 2);
-                BindText(st, 3, v.Text!);
-            }
-            Step(st);
-        }
-        else
-        {
-            BindText(_delete!, 1, key);
-            Step(_delete!);
-        }
-    }
-
-    // An empty span would bind NULL; the empty string binds as ''.
-    private static void BindText(sqlite3_stmt st, int index, string text)
-    {
-        if (text.Length == 0) raw.sqlite3_bind_text(st, index, "");
-        else raw.sqlite3_bind_text16(st, index, text);
-    }
-
-    private void Step(sqlite3_stmt st)
-    {
-        var rc = raw.sqlite3_step(st);
-        if (rc == raw.SQLITE_DONE)
-        {
-            raw.sqlite3_reset(st);
-            return;
-        }
-        var error = Failure(_db!.Handle!, rc);
-        raw.sqlite3_reset(st);
-        throw error;
-    }
-
-    private void Exec(string sql) => Check(_db!.Handle!, raw.sqlite3_exec(_db.Handle, sql));
-
-    private void Rollback()
-    {
-        // A failed COMMIT may have rolled back already; then there is nothing left to undo.
-        if (_db?.Handle is { } h && raw.sqlite3_get_autocommit(h) == 0) raw.sqlite3_exec(h, "ROLLBACK");
-    }
-
-    private static void Check(sqlite3 h, int rc)
-    {
-        if (rc != raw.SQLITE_OK) throw Failure(h, rc);
-    }
-
-    private static SqliteException Failure(sqlite3 h, int rc) =>
-        new(raw.sqlite3_errmsg(h).utf8_to_string() ?? $"error {rc}", rc, raw.sqlite3_extended_errcode(h));
-
-    private static object? Scalar(SqliteConnection db, string sql)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
-
-    private static void Exec(SqliteConnection db, string sql)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
     }
 }
