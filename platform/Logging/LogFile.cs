@@ -53,8 +53,23 @@ internal sealed class LogFile : IDisposable
     private Stream Cut()
     {
         Close();
-        File.Move(_path, OlderOf(_path), overwrite: true);
+        if (_size <= _cap) File.Move(_path, OlderOf(_path), overwrite: true);
+        else KeepNewest(_path, OlderOf(_path));
         return Open();
+    }
+
+    /// <summary>A file past the cap (one a game without the cap left): only its newest lines, up to the cap, are kept.</summary>
+    private void KeepNewest(string from, string to)
+    {
+        using (var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        using (var target = new FileStream(to, FileMode.Create, FileAccess.Write))
+        {
+            source.Seek(-_cap, SeekOrigin.End);
+            int b;
+            while ((b = source.ReadByte()) >= 0 && b != '\n') { }
+            source.CopyTo(target);
+        }
+        File.Delete(from);
     }
 
     /// <summary>Closes the file without a throw; the next line opens it again.</summary>

@@ -51,6 +51,20 @@ public sealed class LogTests : IDisposable
 
     private string LogFileOlder() => File + ".1";
 
+    [Fact]
+    public void A_log_left_far_past_the_cap_keeps_only_its_newest_lines_at_the_first_cut()
+    {
+        Directory.CreateDirectory(_dir);
+        System.IO.File.WriteAllLines(File, Enumerable.Range(0, 50_000).Select(i => $"old {i:D6} " + new string('o', 50)));   // about 3 MB
+        using (var log = Open()) log.Info("new");
+
+        var older = System.IO.File.ReadAllLines(LogFileOlder());
+        Assert.True(new FileInfo(LogFileOlder()).Length <= GameLog.DefaultCapBytes);
+        Assert.Equal("old 049999 " + new string('o', 50), older[^1]);
+        Assert.StartsWith("old ", older[0]);
+        Assert.Equal(["2026-01-01 12:00:00.000 new"], System.IO.File.ReadAllLines(File));
+    }
+
     /// <summary>A disk that fills up and frees again: no throw anywhere, one warning, the console keeps every line, the file takes lines again.</summary>
     [Fact]
     public void A_disk_that_refuses_the_log_is_said_once_and_nothing_throws_at_exit_or_anywhere()
