@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using GameTests.Runner;
 
 namespace GameTests.Faults;
@@ -40,5 +41,63 @@ public class FullDiskTests
         Assert.Empty(Said(again));
         var kept = Play("expect-pref-int Shirts01 1000\nexpect-pref-int SavedCash 99350\n");
         Assert.True(kept.Exit == 0, kept.ToString());
+    }
+
+    /// <summary>
+    /// The disk is full when the game starts and gets room while it runs: what was bought before is written with
+    /// the first set after. The game is held at a known line without a clock: the test does not read its output
+    /// until it has freed the disk, so the game waits on a full pipe in the middle of a block of checks.
+    /// </summary>
+    [Fact]
+    public async Task Purchases_made_while_the_disk_was_full_are_written_once_it_has_room()
+    {
+        using var disk = new FullDisk(2048);
+        using var scripts = new TempFolder();
+        var data = disk.Inside + "/data";
+        var setup = GameProcessRun.Script("pref-int SavedCash 100000\n", data, disk.Enter, scripts.Path);
+        Assert.True(setup.Exit == 0, setup.ToString());
+        disk.Fill();
+
+        var script = scripts.File("buy.play");
+        File.WriteAllText(script,
+            "scene Shop\nclick TabShirts\nclick Shirts01\nexpect-pref-int Shirts01 1000\n" +
+            string.Concat(Enumerable.Repeat("expect-pref-int SavedCash 99000\n", 5000)) +   // some 200 KB of output
+            "wait 3\nclick Shirts02\nexpect-pref-int Shirts02 1000\n");
+        var start = new ProcessStartInfo(disk.Enter[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in disk.Enter.Skip(1).Append(ScriptRun.Game.FileName).Concat(["--headless", "--data-dir", data, "--script", script]))
+            start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => WaitsOnItsOutput(game), 60_000), "the game never waited on its output");
+            disk.Free();
+            var stderr = game.StandardError.ReadToEndAsync();
+            var lines = (await game.StandardOutput.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(game.WaitForExit(60_000));
+            var run = new ScriptResult(game.ExitCode, [.. lines, .. (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries)]);
+            Assert.True(run.Exit == 0, string.Join('\n', run.Lines.Where(l => !l.StartsWith("ok ", StringComparison.Ordinal))));
+            Assert.Single(run.Lines, l => l.StartsWith("error: preferences: cannot write to", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+        var kept = GameProcessRun.Script("expect-pref-int Shirts01 1000\nexpect-pref-int Shirts02 1000\nexpect-pref-int SavedCash 98000\n", data, disk.Enter, scripts.Path);
+        Assert.True(kept.Exit == 0, kept.ToString());
+    }
+
+    /// <summary>A thread of the game is blocked writing to its stdout pipe (Linux names the wait in /proc).</summary>
+    private static bool WaitsOnItsOutput(Process game)
+    {
+        if (game.HasExited) return true;
+        foreach (var task in Directory.GetDirectories($"/proc/{game.Id}/task"))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "wchan")).Contains("pipe_write", StringComparison.Ordinal)) return true;
+            }
+            catch (IOException) { /* the thread ended */ }
+        }
+        return false;
     }
 }
