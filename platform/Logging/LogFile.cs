@@ -8,7 +8,6 @@ namespace Platform;
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
-    private static readonly byte[] NewLine = "\n"u8.ToArray();
     private readonly string _path;
     private readonly long _cap;
     private readonly Func<string, Stream> _open;
@@ -30,15 +29,16 @@ internal sealed class LogFile : IDisposable
     /// <summary>Writes one line; throws what the disk throws (the caller drops the line and tries again with the next).</summary>
     public void Write(string line)
     {
-        var count = Encoding.UTF8.GetMaxByteCount(line.Length);
+        var count = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
         if (_buffer.Length < count) _buffer = new byte[count];
+        // The line and its end in one write, so a refused write never leaves half a line for the next to join.
         count = Encoding.UTF8.GetBytes(line, _buffer);
+        _buffer[count++] = (byte)'\n';
         var stream = Open();
-        if (_size > 0 && _size + count + 1 > _cap) stream = Cut();
+        if (_size > 0 && _size + count > _cap) stream = Cut();
         stream.Write(_buffer, 0, count);
-        stream.Write(NewLine);
         stream.Flush();
-        _size += count + 1;
+        _size += count;
     }
 
     /// <summary>Opens the file if it is not open; throws what the disk throws.</summary>

@@ -138,6 +138,8 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
         while (_batchDepth > 0) CommitBatch();
         // A last try for sets the disk refused earlier.
         if (_unwritten.Count > 0 && TryReopen(now: true)) WriteUnwritten();
+        // Closed for good: the folder's lock goes with the game, so no later call may open the file again.
+        _retryOpen = false;
         CloseQuietly();
     }
 
