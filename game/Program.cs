@@ -46,6 +46,8 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
         }
         return ScriptRunner.RunFile(options, Console.Out, parse.GetValue(resumeScript));
     }
+    // The window opens before the game takes its folder: a folder in use is found first, with no window shown.
+    if (!options.Headless) Platform.DataFolderLock.Take(options.DataDir).Dispose();
     return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowHost.Run(options);
 }));
 return root.Parse(args).Invoke();
