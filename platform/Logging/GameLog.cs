@@ -13,7 +13,7 @@ public enum LogLevel { Info, Warning, Error }
 /// </summary>
 public sealed class GameLog : IDisposable
 {
-    /// <summary>The log file's size at which it is cut and the older half kept as NAME.1.</summary>
+    /// <summary>The log file's size past which it is cut: the lines so far become NAME.1 and a new file starts.</summary>
     public const long DefaultCapBytes = 1 << 20;
 
     private readonly Channel<string>? _file;
