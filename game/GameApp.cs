@@ -19,12 +19,17 @@ public sealed class GameApp : IDisposable
         Action<LogLevel, string>? onLogLine = null, SceneCatalog? scenes = null)
     {
         DataDir = Path.GetFullPath(dataDir);
-        Log = new GameLog(Path.Combine(DataDir, LogFileName), console);
-        if (onLogLine != null) Log.Line += onLogLine;
+        // Before the log and the store: a second copy on this folder touches neither.
+        _folderLock = DataFolderLock.Take(DataDir);
+        Log = new GameLog(Path.Combine(DataDir, LogFileName), console, clock, onLogLine);
         Store = new SqlitePreferences(Path.Combine(DataDir, StoreFileName), Log, clock);
+        // A folder that refuses the lock file mostly refuses the store too, and the store has said so.
+        if (_folderLock.Problem is { } problem && Store.IsPersistent) Log.Warning(problem);
         // Set before any scene loads, so a scene's "%Persistent%" already means this data directory.
         Engine = new Engine(clock, Store, Log, audio, scenes ?? GameScenes.Build()) { Paths = AppPaths.BesideExecutable(DataDir) };
     }
+
+    private readonly DataFolderLock _folderLock;
 
     public string DataDir { get; }
     public GameLog Log { get; }
@@ -35,5 +40,20 @@ public sealed class GameApp : IDisposable
     {
         Store.Dispose();
         Log.Dispose();
+        _folderLock.Dispose();
+    }
+
+    /// <summary>Runs the game; a data folder another copy holds ends it with one line and <see cref="DataFolderLock.InUseExitCode"/>.</summary>
+    public static int OneCopyPerFolder(TextWriter error, Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (DataFolderInUseException e)
+        {
+            error.WriteLine("error: " + e.Message);
+            return DataFolderLock.InUseExitCode;
+        }
     }
 }

@@ -16,7 +16,7 @@ var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop an
 {
     headless, dataDir, script, screenshot, frames, scene, ads, resumeScript,
 };
-root.SetAction(parse =>
+root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
 {
     var options = new GameOptions
     {
@@ -46,6 +46,8 @@ root.SetAction(parse =>
         }
         return ScriptRunner.RunFile(options, Console.Out, parse.GetValue(resumeScript));
     }
+    // The window opens before the game takes its folder: a folder in use is found first, with no window shown.
+    if (!options.Headless) Platform.DataFolderLock.Take(options.DataDir).Dispose();
     return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowHost.Run(options);
-});
+}));
 return root.Parse(args).Invoke();

@@ -32,52 +32,73 @@ public static class ScriptRunner
         GameExecutable? game = null, SceneCatalog? scenes = null)
     {
         scriptPath = Path.GetFullPath(scriptPath);
-        string[] lines;
+        // Every line is checked before the first runs, so a typo near the end stops the run before it starts.
+        // Lines are read again to run them rather than kept: a script of any length fits in memory. A restarted
+        // process goes on from its line; the first process has checked them all.
+        if (resume == null && Read(scriptPath, output, _ => true) is { } bad) return bad;
+
+        var from = resume?.Line ?? 1;
+        using var session = new ScriptSession(dataDir, output, resume, scenes) { ScriptFolder = Path.GetDirectoryName(scriptPath)! };
+        var next = (ScriptResume?)null;
+        var stopped = Read(scriptPath, output, step =>
+        {
+            step.Command.Run(session, step);
+            if (!session.RestartRequested) return true;
+            next = new ScriptResume(step.Number + 1, session.Passed, session.Failed);
+            return false;
+        }, from);
+        if (stopped is { } exit) return exit;
+        if (next != null)
+        {
+            session.Dispose();
+            return (game ?? GameExecutable.OfThisProcess()).ContinueScript(scriptPath, session.App.DataDir, next, output);
+        }
+        output.WriteLine($"{session.Passed} passed, {session.Failed} failed");
+        return session.Failed > 0 ? FailedExit : PassedExit;
+    }
+
+    /// <summary>
+    /// Reads the script from line <paramref name="from"/> on and hands each command to <paramref name="each"/>
+    /// (false: stop there). Null when the lines ran out or <paramref name="each"/> stopped; the exit code of a
+    /// script error or of a script that cannot be read, already reported.
+    /// </summary>
+    private static int? Read(string scriptPath, TextWriter output, Func<ScriptStep, bool> each, int from = 1)
+    {
+        ScriptLines lines;
         try
         {
-            lines = File.ReadAllLines(scriptPath);
+            lines = new ScriptLines(scriptPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             output.WriteLine($"error: cannot read the script {scriptPath}: {e.Message}");
             return ScriptErrorExit;
         }
-
-        // Every line is read before the first runs, so a typo near the end stops the run before it starts.
-        var steps = new List<ScriptStep>();
-        for (var i = 0; i < lines.Length; i++)
+        using (lines)
         {
             try
             {
-                if (ScriptStep.Parse(i + 1, lines[i]) is { } step) steps.Add(step);
+                while (true)
+                {
+                    string text;
+                    try
+                    {
+                        if (!lines.Next(out text)) return null;
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        output.WriteLine($"error: cannot read the script {scriptPath} after line {lines.Number}: {e.Message}");
+                        return ScriptErrorExit;
+                    }
+                    if (lines.Number < from || ScriptStep.Parse(lines.Number, text) is not { } step) continue;
+                    if (!each(step)) return null;
+                }
             }
             catch (ScriptError e)
             {
-                output.WriteLine($"error on line {i + 1}: {e.Message}");
+                output.WriteLine($"error on line {lines.Number}: {e.Message}");
                 return ScriptErrorExit;
             }
         }
-
-        var from = resume?.Line ?? 1;
-        using var session = new ScriptSession(dataDir, output, resume, scenes) { ScriptFolder = Path.GetDirectoryName(scriptPath)! };
-        foreach (var step in steps)
-        {
-            if (step.Number < from) continue;
-            try
-            {
-                step.Command.Run(session, step);
-            }
-            catch (ScriptError e)
-            {
-                output.WriteLine($"error on line {step.Number}: {e.Message}");
-                return ScriptErrorExit;
-            }
-            if (!session.RestartRequested) continue;
-            var next = new ScriptResume(step.Number + 1, session.Passed, session.Failed);
-            session.Dispose();
-            return (game ?? GameExecutable.OfThisProcess()).ContinueScript(scriptPath, session.App.DataDir, next, output);
-        }
-        output.WriteLine($"{session.Passed} passed, {session.Failed} failed");
-        return session.Failed > 0 ? FailedExit : PassedExit;
     }
 }

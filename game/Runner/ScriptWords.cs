@@ -68,6 +68,3 @@ public static class ScriptWords
         return line.Trim();
     }
 }
-
-/// <summary>A fault in the script itself (not a failed check): the run stops with exit code 2.</summary>
-public sealed class ScriptError(string message) : Exception(message);

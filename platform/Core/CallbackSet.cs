@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Platform;
@@ -5,14 +6,14 @@ namespace Platform;
 /// <summary>Which frame callbacks a component type overrides, found once per type.</summary>
 internal readonly record struct CallbackSet(bool Update, bool LateUpdate, bool Gui)
 {
-    private static readonly Dictionary<Type, CallbackSet> Known = new();
+    // Process-wide, and engines may run on several threads at once (tests that sample in parallel, benchmarks).
+    private static readonly ConcurrentDictionary<Type, CallbackSet> Known = new();
 
     public static CallbackSet Of(Type type)
     {
-        // Components are made on the main thread only, like everything else the engine owns.
         if (Known.TryGetValue(type, out var set)) return set;
         set = new CallbackSet(Overrides(type, "OnUpdate"), Overrides(type, "OnLateUpdate"), Overrides(type, "OnGui"));
-        Known[type] = set;
+        Known.TryAdd(type, set);
         return set;
     }
 

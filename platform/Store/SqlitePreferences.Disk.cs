@@ -3,8 +3,7 @@ using SQLitePCL;
 
 namespace Platform;
 
-// Opening, recovery and the statements that write. Writes go through the raw statement API with no busy
-// wait, so a database another process has locked refuses the set at once instead of stalling the frame.
+// Opening and recovery: the first look that cannot write, moving a file aside, running on memory, opening again later.
 public sealed partial class SqlitePreferences
 {
     private void Open()
@@ -19,16 +18,23 @@ public sealed partial class SqlitePreferences
             _log.Error($"preferences: cannot create the data directory for {Path} ({Reason(e)}); nothing will be kept after this run");
             return;
         }
+        // The look comes first and cannot write: a damaged or foreign file is moved aside with its -wal and
+        // -shm before a writable open could replay a log into it.
+        var (looked, fault, what) = Look();
+        if (fault != null && !MoveAside(fault, what!)) return;
         try
         {
-            OpenAndLoad();
+            OpenAndLoad(check: !looked);
         }
         catch (SqliteException e) when (IsDamage(e))
         {
             CloseQuietly();
-            if (!MoveAside(e)) return;
-            try { OpenAndLoad(); }
-            catch (SqliteException again) { GiveUp(again); }
+            if (MoveAside(e, Damaged)) Fresh();
+        }
+        catch (UnusableStoreException e)
+        {
+            CloseQuietly();
+            if (MoveAside(e.Why, Foreign)) Fresh();
         }
         catch (SqliteException e)
         {
@@ -37,24 +43,84 @@ public sealed partial class SqlitePreferences
         }
     }
 
-    private void OpenAndLoad()
+    /// <summary>After a move aside: a new, empty store.</summary>
+    private void Fresh()
+    {
+        try { OpenAndLoad(check: false); }
+        catch (Exception e) when (e is SqliteException or UnusableStoreException) { GiveUp(e); }
+    }
+
+    private const string Damaged = "was damaged", Foreign = "is not a preferences store this game can use";
+
+    /// <summary>
+    /// Checks an existing file on a connection that cannot write: Looked when the check ran, Fault and What when
+    /// the file must be moved aside. A check that cannot run (no room for the -shm, say) is left to the writable open.
+    /// </summary>
+    private (bool Looked, Exception? Fault, string? What) Look()
+    {
+        if (!File.Exists(Path)) return (false, null, null);
+        try
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            db.Open();
+            QuickCheck(db);
+            if (Scalar(db, "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'") is not 0L)
+                foreach (var sql in new[] { SelectSql, UpsertSql })
+                {
+                    // Preparing writes nothing; SQLITE_ERROR here is a table of another layout.
+                    var rc = raw.sqlite3_prepare_v2(db.Handle!, sql, out var st);
+                    using (st)
+                        if (rc != raw.SQLITE_OK) return (true, Failure(db.Handle!, rc), Foreign);
+                }
+            return (true, null, null);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            return (true, e, Damaged);
+        }
+        catch (SqliteException)
+        {
+            return (false, null, null);
+        }
+    }
+
+    private static void QuickCheck(SqliteConnection db)
+    {
+        var check = Scalar(db, "PRAGMA quick_check") as string;
+        if (check != "ok") throw new SqliteException($"quick_check reported: {check}", 11);
+    }
+
+    private void OpenAndLoad(bool check)
     {
         _values.Clear();
+        OpenWritable(check, load: true);
+    }
+
+    /// <summary>Opens the file for writing; <paramref name="load"/> reads its rows into memory (at start; not when a retry opens it).</summary>
+    private void OpenWritable(bool check, bool load)
+    {
         var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, DefaultTimeout = 2 }.ToString());
         _db = db;
         db.Open();
         Exec(db, "PRAGMA journal_mode=WAL");
         Exec(db, "PRAGMA synchronous=NORMAL");
         Exec(db, "PRAGMA busy_timeout=2000");
-        var check = Scalar(db, "PRAGMA quick_check") as string;
-        if (check != "ok") throw new SqliteException($"quick_check reported: {check}", 11);
-        Exec(db, Schema);
-        Load(db);
+        if (check) QuickCheck(db);
         var h = db.Handle!;
-        Check(h, raw.sqlite3_prepare_v2(h, UpsertSql, out var upsert));
-        _upsert = upsert;
-        Check(h, raw.sqlite3_prepare_v2(h, DeleteSql, out var delete));
-        _delete = delete;
+        try
+        {
+            Exec(db, Schema);
+            if (load) Load(db);
+            Check(h, raw.sqlite3_prepare_v2(h, UpsertSql, out var upsert));
+            _upsert = upsert;
+            Check(h, raw.sqlite3_prepare_v2(h, DeleteSql, out var delete));
+            _delete = delete;
+        }
+        // SQLITE_ERROR from reading and preparing: a table of another layout (no such column, no unique key, a view).
+        catch (SqliteException e) when (e.SqliteErrorCode == 1)
+        {
+            throw new UnusableStoreException(e);
+        }
         // From here on no call waits for a lock.
         raw.sqlite3_busy_timeout(h, 0);
     }
@@ -64,72 +130,48 @@ public sealed partial class SqlitePreferences
         using var read = db.CreateCommand();
         read.CommandText = SelectSql;
         using var r = read.ExecuteReader();
+        var odd = 0;
         while (r.Read())
         {
-            var key = r.GetString(0);
-            _values[key] = r.IsDBNull(1) ? PrefValue.Of(r.IsDBNull(2) ? "" : r.GetString(2)) : PrefValue.Of(r.GetInt32(1));
+            var (key, value, note) = StoredRow.Decode(r.GetValue(0), r.GetValue(1), r.GetValue(2));
+            if (key != null && value is { } v) _values[key] = v;
+            if (note != null && ++odd <= MaxOddRowLines) _log.Warning($"preferences: in {Path}, {note}");
         }
-    }
-
-    /// <summary>
-    /// The file cannot be opened for writing (a read-only file system or directory): read what it holds, if it
-    /// can be read at all, and run on memory. A directory that cannot even hold the WAL index is read as immutable.
-    /// </summary>
-    private void RunReadOnly(SqliteException why)
-    {
-        _values.Clear();
-        if (File.Exists(Path))
-        {
-            var immutable = new Uri(System.IO.Path.GetFullPath(Path)).AbsoluteUri + "?immutable=1";
-            foreach (var source in new[]
-            {
-                new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(),
-                new SqliteConnectionStringBuilder { DataSource = immutable, Pooling = false }.ToString(),
-            })
-            {
-                try
-                {
-                    using var db = new SqliteConnection(source);
-                    db.Open();
-                    Load(db);
-                    _log.Error($"preferences: cannot write to {Path} ({Reason(why)}); the game runs on the {_values.Count} values it read, and nothing changed in this run will be kept");
-                    return;
-                }
-                catch (SqliteException)
-                {
-                    _values.Clear();
-                }
-            }
-        }
-        GiveUp(why);
+        if (odd > MaxOddRowLines) _log.Warning($"preferences: in {Path}, {odd - MaxOddRowLines} more rows were not as the game writes them and were read the same way");
     }
 
     // SQLITE_CORRUPT (11) and SQLITE_NOTADB (26): the file is not a sound database.
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26;
 
-    private bool MoveAside(SqliteException why)
+    /// <summary>Moves the file, its -wal and its -shm aside together, so the copy is the file as it was.</summary>
+    private bool MoveAside(Exception why, string what)
     {
         var stamp = _clock.LocalNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{Path}.damaged-{stamp}";
         for (var n = 1; File.Exists(target); n++) target = $"{Path}.damaged-{stamp}-{n}";
+        _values.Clear();
         try
         {
             File.Move(Path, target);
             foreach (var side in new[] { "-wal", "-shm" })
-                if (File.Exists(Path + side)) File.Move(Path + side, target + side);
+            {
+                if (!File.Exists(Path + side)) continue;
+                // A log left beside the new file would be replayed into it.
+                try { File.Move(Path + side, target + side); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { File.Delete(Path + side); }
+            }
             MovedAsideTo = target;
-            _log.Warning($"preferences: {Path} was damaged ({Reason(why)}); moved it to {target} and started with empty preferences");
+            _log.Warning($"preferences: {Path} {what} ({Reason(why)}); moved it to {target} and started with empty preferences");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            _log.Error($"preferences: {Path} is damaged and cannot be moved aside ({Reason(e)}); nothing will be kept after this run");
+            _log.Error($"preferences: {Path} {what} ({Reason(why)}) and cannot be moved aside ({Reason(e)}); nothing will be kept after this run");
             return false;
         }
     }
 
-    private void GiveUp(SqliteException e)
+    private void GiveUp(Exception e)
     {
         CloseQuietly();
         _values.Clear();
@@ -146,78 +188,9 @@ public sealed partial class SqlitePreferences
         _db = null;
     }
 
-    private void WriteKey(string key)
+    /// <summary>The file opens but is not laid out as the game's table; <see cref="Why"/> is what SQLite said.</summary>
+    private sealed class UnusableStoreException(SqliteException why) : Exception(why.Message)
     {
-        if (_values.TryGetValue(key, out var v))
-        {
-            var st = _upsert!;
-            BindText(st, 1, key);
-            if (v.IsInt)
-            {
-                raw.sqlite3_bind_int(st, 2, v.Int);
-                raw.sqlite3_bind_null(st, 3);
-            }
-            else
-            {
-                raw.sqlite3_bind_null(st, 2);
-                BindText(st, 3, v.Text!);
-            }
-            Step(st);
-        }
-        else
-        {
-            BindText(_delete!, 1, key);
-            Step(_delete!);
-        }
-    }
-
-    // An empty span would bind NULL; the empty string binds as ''.
-    private static void BindText(sqlite3_stmt st, int index, string text)
-    {
-        if (text.Length == 0) raw.sqlite3_bind_text(st, index, "");
-        else raw.sqlite3_bind_text16(st, index, text);
-    }
-
-    private void Step(sqlite3_stmt st)
-    {
-        var rc = raw.sqlite3_step(st);
-        if (rc == raw.SQLITE_DONE)
-        {
-            raw.sqlite3_reset(st);
-            return;
-        }
-        var error = Failure(_db!.Handle!, rc);
-        raw.sqlite3_reset(st);
-        throw error;
-    }
-
-    private void Exec(string sql) => Check(_db!.Handle!, raw.sqlite3_exec(_db.Handle, sql));
-
-    private void Rollback()
-    {
-        // A failed COMMIT may have rolled back already; then there is nothing left to undo.
-        if (_db?.Handle is { } h && raw.sqlite3_get_autocommit(h) == 0) raw.sqlite3_exec(h, "ROLLBACK");
-    }
-
-    private static void Check(sqlite3 h, int rc)
-    {
-        if (rc != raw.SQLITE_OK) throw Failure(h, rc);
-    }
-
-    private static SqliteException Failure(sqlite3 h, int rc) =>
-        new(raw.sqlite3_errmsg(h).utf8_to_string() ?? $"error {rc}", rc, raw.sqlite3_extended_errcode(h));
-
-    private static object? Scalar(SqliteConnection db, string sql)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
-
-    private static void Exec(SqliteConnection db, string sql)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        public SqliteException Why { get; } = why;
     }
 }

@@ -6,8 +6,10 @@ namespace Platform;
 /// <summary>
 /// Preferences in an SQLite database (WAL, synchronous=NORMAL: a completed set survives a killed process).
 /// The whole table is read once at open; after that reads are served from memory. SQL text is fixed and
-/// keys and values travel only as parameters. A damaged file is moved aside and the game starts empty; a
-/// disk that refuses writes is logged once and the game goes on with what it holds in memory.
+/// keys and values travel only as parameters. Reading never throws: a value that does not fit reads as the
+/// nearest one the game can hold, or as missing, with a line. A damaged file, or one of another layout, is moved
+/// aside with its -wal and -shm and the game starts empty; a disk that refuses writes is logged once, the game goes
+/// on with what it holds in memory, and what changed is written once the disk takes it again.
 /// </summary>
 public sealed partial class SqlitePreferences : IPreferences, IDisposable
 {
@@ -29,6 +31,14 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     private bool _inTransaction;
     private bool _batchFailed;
     private bool _writeFailureLogged;
+    private bool _retryOpen;
+    private double _nextOpenTry;
+
+    /// <summary>How often, in real seconds, a set tries again to open a store that could not be opened for writing at start.</summary>
+    public const double RetryOpenSeconds = 2;
+
+    /// <summary>Rows not as the game writes them each get a line, up to this many; then one line counts the rest.</summary>
+    private const int MaxOddRowLines = 10;
 
     public SqlitePreferences(string path, GameLog log, IClock clock)
     {
@@ -83,7 +93,7 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
 
     public void Save()
     {
-        if (_db == null || _batchDepth > 0 || _unwritten.Count == 0) return;
+        if (_batchDepth > 0 || _unwritten.Count == 0 || !TryReopen(now: false)) return;
         WriteUnwritten();
     }
 
@@ -126,7 +136,10 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     public void Dispose()
     {
         while (_batchDepth > 0) CommitBatch();
-        Save();   // a last try for sets the disk refused earlier
+        // A last try for sets the disk refused earlier.
+        if (_unwritten.Count > 0 && TryReopen(now: true)) WriteUnwritten();
+        // Closed for good: the folder's lock goes with the game, so no later call may open the file again.
+        _retryOpen = false;
         CloseQuietly();
     }
 
@@ -135,7 +148,7 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     private void Write(string key)
     {
         _unwritten.Add(key);
-        if (_db == null) return;
+        if (!TryReopen(now: false)) return;
         if (_batchDepth == 0)
         {
             WriteUnwritten();

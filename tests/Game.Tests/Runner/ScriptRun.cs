@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Economy;
 using Game.Runner;
 
@@ -38,16 +37,8 @@ public static class ScriptRun
     }
 
     /// <summary>Runs a script file where it lies, so the paths it names are found beside it.</summary>
-    public static ScriptResult ExecutableFile(string path, string dataDir)
-    {
-        var start = new ProcessStartInfo(Game.FileName) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--headless", "--data-dir", dataDir, "--script", path }) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return new ScriptResult(p.ExitCode, Lines(stdout + stderr.Result));
-    }
+    public static ScriptResult ExecutableFile(string path, string dataDir) =>
+        Faults.GameProcessRun.Run(["--headless", "--data-dir", dataDir, "--script", path]);
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
 }
