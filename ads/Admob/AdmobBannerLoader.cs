@@ -23,6 +23,9 @@ public sealed class AdmobBannerLoader : BannerLoader<AdmobBannerUnit>
 
     public override NetworkAd? CurrentAd => _bannerView;
 
+    protected override AdErrorCode LastFailureCode => (AdErrorCode)_lastError;
+    private volatile int _lastError;
+
     /// <summary>Size and position are fixed for the loader's life, from its unit.</summary>
     public override void Init(AdmobBannerUnit adUnit, float delay)
     {
@@ -71,7 +74,11 @@ public sealed class AdmobBannerLoader : BannerLoader<AdmobBannerUnit>
     }
 
     private void HandleBannerLoaded(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didLoaded);
-    private void HandleBannerFailedToLoad(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didFailed);
+    private void HandleBannerFailedToLoad(object? sender, AdEventArgs e)
+    {
+        _lastError = (int)(e.Error ?? AdErrorCode.InternalError);
+        MainThreadDispatcher.Enqueue(_didFailed);
+    }
     private void HandleBannerClosed(object? sender, AdEventArgs e) { }
     private void HandleBannerLeftApplication(object? sender, AdEventArgs e) { }
 }

@@ -29,5 +29,9 @@ public sealed partial class AdsMaster
         AdsManagerAll.ForgetRun();
         DeviceUtil.ForgetRun();
         AdLoaders.Sending = null;
+        AdUnitStats.ForgetRun();
+        SharedRewardedVideo.ForgetRun();
+        RetryBackoff.ForgetRun();
+        AdEvent = null;
     }
 }
