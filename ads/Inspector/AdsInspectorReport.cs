@@ -62,6 +62,7 @@ public sealed class AdsInspectorReport
             ["full-screen adverts", network.Screens.Count.ToString(CultureInfo.InvariantCulture)],
             ["network", network.Behaviour.ToString()],
             ["network started", network.AppId ?? "no"],
+            ["remote configuration", AdsMaster.RemoteStatus],
         ]));
 
         var main = Environment.CurrentManagedThreadId;
