@@ -35,10 +35,12 @@ public sealed class SharedVideoTests
     private static void AllStarted(AdWorld world, int units) =>
         world.Seconds(Constants.FirstRewardedLoadingDelay + (units - 1) * Constants.RewardedLoadingPeriod + AdWorld.Latency + 0.5);
 
+    /// <summary>The one video holds one advert: at most one loader may say loaded, and that one has it.</summary>
     private static void AssertLoadedMeansAVideo(AdWorld world)
     {
-        foreach (var l in world.Loaders(AdType.Rewarded))
-            if (l.IsLoaded) Assert.True(l.CurrentAd is { IsLoaded: true }, $"rewarded \"{l.Unit.key}\" says loaded with no video to show");
+        var loaded = world.Loaders(AdType.Rewarded).Where(l => l.IsLoaded).ToList();
+        Assert.True(loaded.Count <= 1, $"{loaded.Count} rewarded loaders say loaded, with one video");
+        foreach (var l in loaded) Assert.True(l.CurrentAd is { IsLoaded: true }, $"rewarded \"{l.Unit.key}\" says loaded with no video to show");
     }
 
     [Theory]
