@@ -69,6 +69,42 @@ public static class AdsSoak
         return soak.Report(frames, errorLines);
     }
 
+    /// <summary>What the loaders sent during a network outage and in the minute after it ended.</summary>
+    public sealed record OutageReport(int RequestsDuringOutage, int MostRequestsInOneFrame, int RequestsInTheMinuteAfter, int LoadersLoadedAfter);
+
+    /// <summary>
+    /// A network outage of <paramref name="outageSeconds"/> from the start, with the soak's units and timings
+    /// (failed loads retried after 8 s) and the retry back-off capped at <paramref name="backoffCap"/> seconds (0: off),
+    /// then a minute of a network that loads everything: how many requests the loaders sent, and how they bunch.
+    /// </summary>
+    public static OutageReport Outage(double outageSeconds, float backoffCap)
+    {
+        var settings = Settings.Replace("\"zeroTimeScale\": true", $"\"zeroTimeScale\": true, \"retryBackoffCap\": {backoffCap.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        var host = Host(settings, AdNetworkBehaviour.Kind, null);
+        var reachability = new ManualNetwork { Reachability = NetworkReachability.NotReachable };
+        host.Engine.Network = reachability;
+        var network = host.Engine.AdNetwork;
+        host.Engine.CreateObject("Loader").AddComponent<AdsMasterLoader>();
+        int most = 0, during;
+        var frames = (int)Math.Round(outageSeconds / HeadlessHost.FrameSeconds);
+        for (var f = 0; f < frames; f++)
+        {
+            var before = network.Requests;
+            host.StepFrame();
+            most = Math.Max(most, network.Requests - before);
+        }
+        during = network.Requests;
+        reachability.Reachability = NetworkReachability.ViaLocalArea;
+        for (var f = 0; f < 60 / HeadlessHost.FrameSeconds; f++)
+        {
+            var before = network.Requests;
+            host.StepFrame();
+            most = Math.Max(most, network.Requests - before);
+        }
+        var loaded = AdLoaders.Live().Count(l => l.IsLoaded || l.IsVisible);
+        return new OutageReport(during, most, network.Requests - during, loaded);
+    }
+
     /// <summary>
     /// The mediator with every loader waiting: each has its request out on a network that never answers, its time-out
     /// far away; the test label is drawn. The steady state of the ads between adverts, for the frame's cost.
