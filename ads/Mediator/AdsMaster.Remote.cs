@@ -24,7 +24,7 @@ public sealed partial class AdsMaster
             RemoteStatus = "off";
             return;
         }
-        RemoteStatus = "no cached document; the built-in configuration";
+        RemoteStatus = "built-in (nothing cached)";
         var cached = prefs.GetString(KeyRemoteConfigAd, "");
         if (cached.Length > 0)
         {
@@ -32,16 +32,16 @@ public sealed partial class AdsMaster
             // Unreadable text is left stored and ignored; a readable one of another version, or with a value
             // outside its range, is deleted.
             var refusal = record == null ? null : Refusal(record);
-            if (record == null) RemoteStatus = "the cached document is unreadable; the built-in configuration";
+            if (record == null) RemoteStatus = "built-in (the cached document is unreadable)";
             else if (refusal != null)
             {
                 prefs.DeleteKey(KeyRemoteConfigAd);
-                RemoteStatus = $"the cached document was refused ({refusal}) and deleted";
+                RemoteStatus = $"built-in (cache refused and deleted: {refusal})";
             }
             else
             {
                 remoteConfig = record;
-                RemoteStatus = "the cached document";
+                RemoteStatus = "cached document";
             }
         }
         if (ShouldSyncRemote()) StartRoutine(LoadRemoteConfig());
@@ -67,7 +67,7 @@ public sealed partial class AdsMaster
         var (response, document) = download.Result;
         if (!Answered(response))
         {
-            RemoteStatus = $"download failed ({Describe(response)}); {RemoteStatus}";
+            RemoteStatus = $"{RemoteStatus}; download failed: {Describe(response)}";
             yield break;
         }
         // An answer counts as a sync even when its document is refused: no new attempt before the expiry.
@@ -76,10 +76,10 @@ public sealed partial class AdsMaster
         var refusal = document == null ? "not a readable configuration document" : Refusal(document);
         if (refusal != null)
         {
-            RemoteStatus = $"the downloaded document was refused ({refusal}); {RemoteStatus}";
+            RemoteStatus = $"{RemoteStatus}; download refused: {refusal}";
             yield break;
         }
-        RemoteStatus = "the downloaded document";
+        RemoteStatus = "downloaded document";
         remoteConfig = document;
         prefs.SetString(KeyRemoteConfigAd, response.Text);
         prefs.Save();
