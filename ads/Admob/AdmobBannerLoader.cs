@@ -73,11 +73,19 @@ public sealed class AdmobBannerLoader : BannerLoader<AdmobBannerUnit>
         _bannerView = null;
     }
 
-    private void HandleBannerLoaded(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didLoaded);
+    // The answer is the current view's only if that view is still the current one when the main thread takes it.
+    private void HandleBannerLoaded(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(() =>
+    {
+        if (sender == _bannerView) _didLoaded();
+    });
+
     private void HandleBannerFailedToLoad(object? sender, AdEventArgs e)
     {
         _lastError = (int)(e.Error ?? AdErrorCode.InternalError);
-        MainThreadDispatcher.Enqueue(_didFailed);
+        MainThreadDispatcher.Enqueue(() =>
+        {
+            if (sender == _bannerView) _didFailed();
+        });
     }
     private void HandleBannerClosed(object? sender, AdEventArgs e) { }
     private void HandleBannerLeftApplication(object? sender, AdEventArgs e) { }

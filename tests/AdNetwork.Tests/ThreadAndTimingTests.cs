@@ -142,3 +142,43 @@ public sealed class ThreadAndTimingTests
         Assert.True(AdsMaster.IsBannerShown(""));
     }
 }
+
+/// <summary>An answer that reaches the main thread after its request was replaced belongs to nobody.</summary>
+public sealed class LateAnswerTests
+{
+    /// <summary>Raises the old request's answer inside a frame, after that frame's queue was drained, as a window host's thread may.</summary>
+    private sealed class LateRaiser(AdNetwork network, NetworkAd ad, AdEventKind kind) : Component
+    {
+        protected override void OnUpdate()
+        {
+            network.RaiseNow(ad, kind);
+            Enabled = false;
+        }
+    }
+
+    [Theory]
+    [InlineData(AdType.Interstitial, AdEventKind.Loaded)]
+    [InlineData(AdType.Interstitial, AdEventKind.FailedToLoad)]
+    [InlineData(AdType.Banner, AdEventKind.Loaded)]
+    [InlineData(AdType.Banner, AdEventKind.FailedToLoad)]
+    public void An_answer_queued_in_the_frame_its_request_times_out_is_dropped(AdType format, AdEventKind kind)
+    {
+        var settings = AdWorld.DefaultSettings();
+        settings.config.requestTimeOut = 30;
+        var world = new AdWorld(settings, new AdNetworkBehaviour { Fill = 0, Silent = 1 }).Started();
+        var loader = world.Loader(format);
+        world.Seconds(Constants.FirstBannerLoadingDelay + 0.1);
+        var old = loader.CurrentAd!;
+        while (loader.CurrentAd == old)
+        {
+            // One frame before the time-out, the answer is raised from inside the next frame.
+            if (loader.NextDue - world.Engine.Time.GameSeconds < HeadlessHost.FrameSeconds * 1.5)
+                world.Engine.CreateObject("LateRaiser").AddComponent(new LateRaiser(world.Network, old, kind));
+            world.Frames(1);
+        }
+        world.Frames(2);
+        Assert.False(loader.IsLoaded);
+        Assert.Equal(LoaderPhase.Requesting, loader.Phase); // the fresh request waits for its own answer
+        Assert.NotSame(old, loader.CurrentAd);
+    }
+}
