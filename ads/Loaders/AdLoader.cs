@@ -20,7 +20,7 @@ public interface IAdLoaderInfo
     /// <summary>What happens then: "first request", "time-out", "expiry", "retry".</summary>
     string NextWhat { get; }
 
-    /// <summary>The network's ad object of the current request (for the rewarded loaders, the shared video).</summary>
+    /// <summary>The network's ad object of the current request (for a rewarded loader, the shared video while it serves that loader).</summary>
     NetworkAd? CurrentAd { get; }
 
     /// <summary>Closes this loader has reported to the mediator.</summary>
