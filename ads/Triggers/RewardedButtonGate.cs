@@ -9,7 +9,8 @@ namespace qorn.ad;
 /// </summary>
 public sealed class RewardedButtonGate : Component
 {
-    public Button button = null!;
+    // Named as the shop's button object it refers to.
+    public Button RewardedCoins = null!;
 
-    protected override void OnUpdate() => button.Interactable = AdsMaster.HasReward();
+    protected override void OnUpdate() => RewardedCoins.Interactable = AdsMaster.HasReward();
 }

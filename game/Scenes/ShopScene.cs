@@ -36,7 +36,7 @@ public static class ShopScene
         var ads = Ui.Group(e, canvas, "Ads");
         ads.AddComponent<qorn.ad.Popup>();
         var watchAd = Ui.Button(e, canvas, "RewardedCoins", new UiRect(716, 22, 134, 46), "Watch ad", ads.AddComponent<qorn.ad.AdsManagerAll>().ShowReward, Theme.Accent, Theme.Small + 2);
-        ads.AddComponent<qorn.ad.RewardedButtonGate>().button = watchAd; // greyed until a video is ready
+        ads.AddComponent<qorn.ad.RewardedButtonGate>().RewardedCoins = watchAd; // greyed until a video is ready
 
         var logic = Ui.Group(e, canvas, "ShopLogic");
         logic.AddComponent<AudioSource>();

@@ -15,7 +15,7 @@ public sealed class MenuBannerSoakTests(ITestOutputHelper output)
 {
     public const string Flaky = "fill=0.8,fail=0.15,silent=0.05,latency=0.2-3";
 
-    public sealed record MenuHour(int Seed, double ShareOnScreen, int Mismatches, string? FirstMismatch, int Refreshes);
+    public sealed record MenuHour(int Seed, double ShareOnScreen, int Mismatches, string? FirstMismatch, int Requests);
 
     /// <summary>One hour of the main menu on <see cref="Flaky"/> with that seed.</summary>
     public static MenuHour Run(int seed, double seconds = 3600)
@@ -44,16 +44,16 @@ public sealed class MenuBannerSoakTests(ITestOutputHelper output)
             after++;
             if (shown > 0) onScreen++;
         }
-        var refreshes = world.Network.Requests; // every request, the loaders' and the refreshes
+        var requests = world.Network.Requests; // every request, the loaders' and the refreshes
         AdsMaster.ForgetRun();
-        return new MenuHour(seed, after == 0 ? 0 : (double)onScreen / after, mismatches, first, refreshes);
+        return new MenuHour(seed, after == 0 ? 0 : (double)onScreen / after, mismatches, first, requests);
     }
 
     [Fact]
     public void For_seeds_1_to_8_the_main_menu_banner_is_on_screen_99_percent_of_the_hour_after_its_first_load_and_the_record_matches_the_screen()
     {
         var hours = Enumerable.Range(1, 8).Select(seed => Run(seed)).ToList();
-        foreach (var h in hours) output.WriteLine($"seed {h.Seed}: banner on screen {h.ShareOnScreen:P3} of the hour after its first load, {h.Mismatches} frames where the record and the screen differ, {h.Refreshes} requests");
+        foreach (var h in hours) output.WriteLine($"seed {h.Seed}: banner on screen {h.ShareOnScreen:P3} of the hour after its first load, {h.Mismatches} frames where the record and the screen differ, {h.Requests} requests");
         Assert.All(hours, h => Assert.True(h.Mismatches == 0, $"seed {h.Seed}: {h.Mismatches} frames differ, first {h.FirstMismatch}"));
         Assert.All(hours, h => Assert.True(h.ShareOnScreen >= 0.99, $"seed {h.Seed}: on screen {h.ShareOnScreen:P2}"));
     }
