@@ -23,6 +23,9 @@ public sealed class AdmobBannerLoader : BannerLoader<AdmobBannerUnit>
 
     public override NetworkAd? CurrentAd => _bannerView;
 
+    protected override AdErrorCode LastFailureCode => (AdErrorCode)_lastError;
+    private volatile int _lastError;
+
     /// <summary>Size and position are fixed for the loader's life, from its unit.</summary>
     public override void Init(AdmobBannerUnit adUnit, float delay)
     {
@@ -70,8 +73,20 @@ public sealed class AdmobBannerLoader : BannerLoader<AdmobBannerUnit>
         _bannerView = null;
     }
 
-    private void HandleBannerLoaded(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didLoaded);
-    private void HandleBannerFailedToLoad(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didFailed);
+    // The answer is the current view's only if that view is still the current one when the main thread takes it.
+    private void HandleBannerLoaded(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(() =>
+    {
+        if (sender == _bannerView) _didLoaded();
+    });
+
+    private void HandleBannerFailedToLoad(object? sender, AdEventArgs e)
+    {
+        _lastError = (int)(e.Error ?? AdErrorCode.InternalError);
+        MainThreadDispatcher.Enqueue(() =>
+        {
+            if (sender == _bannerView) _didFailed();
+        });
+    }
     private void HandleBannerClosed(object? sender, AdEventArgs e) { }
     private void HandleBannerLeftApplication(object? sender, AdEventArgs e) { }
 }

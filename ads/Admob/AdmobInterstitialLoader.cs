@@ -18,6 +18,9 @@ public sealed class AdmobInterstitialLoader : InterstitialAdLoader<AdmobIntersti
 
     public override NetworkAd? CurrentAd => interstitial;
 
+    protected override AdErrorCode LastFailureCode => (AdErrorCode)_lastError;
+    private volatile int _lastError;
+
     protected override void OnSendRequest()
     {
         interstitial = Engine.AdNetwork.CreateInterstitial(AdmobProvider.UnitIdFor(AdUnit, AdmobProvider.InterstitialTestId));
@@ -36,8 +39,21 @@ public sealed class AdmobInterstitialLoader : InterstitialAdLoader<AdmobIntersti
     }
 
     // Raised on the network's threads: each notification goes through the main-thread dispatcher.
-    private void HandleInterstitialLoaded(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didLoaded);
-    private void HandleInterstitialFailedToLoad(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didFailed);
+    // The answer is the current request's only if its object is still the current one when the main thread takes it
+    // (a time-out may have replaced the request in between). One small closure per answer; none while idle.
+    private void HandleInterstitialLoaded(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(() =>
+    {
+        if (sender == interstitial) _didLoaded();
+    });
+
+    private void HandleInterstitialFailedToLoad(object? sender, AdEventArgs e)
+    {
+        _lastError = (int)(e.Error ?? AdErrorCode.InternalError);
+        MainThreadDispatcher.Enqueue(() =>
+        {
+            if (sender == interstitial) _didFailed();
+        });
+    }
     private void HandleInterstitialOpened(object? sender, AdEventArgs e) { }
     private void HandleInterstitialClosed(object? sender, AdEventArgs e) => MainThreadDispatcher.Enqueue(_didClose);
     private void HandleInterstitialLeftApplication(object? sender, AdEventArgs e) { }

@@ -49,6 +49,8 @@ public class AdmobProvider : AdProvider
 
     public override bool HideBanner(BannerAdUnit activedBanner) => bannerManager?.HideBanner(activedBanner) ?? false;
 
+    public override bool IsBannerShown(BannerAdUnit unit) => bannerManager?.IsShown(unit.key) ?? false;
+
     /// <summary>A ready default rewarded unit (key ""); units with other keys are never shown by the mediator.</summary>
     public override bool IsRewardReady => rewardedManager?.IsLoaded(null) ?? false;
 

@@ -49,6 +49,12 @@ public sealed class AdsMasterSetting : IJsonOnDeserialized
     /// <summary>Unit key of that interstitial.</summary>
     public string AppResumeInterstitialKey = "";
 
+    /// <summary>
+    /// Seconds up to which the wait after failed loads in a row doubles, from <c>waitForFailedRequest</c>, with
+    /// jitter; 0 (the default) keeps the fixed wait.
+    /// </summary>
+    public float retryBackoffCap;
+
     [JsonIgnore]
     public bool TestMode => admobDebug || kavoAdDebug;
 

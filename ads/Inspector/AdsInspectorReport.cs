@@ -49,6 +49,8 @@ public sealed class AdsInspectorReport
             ["banner", List(profile.banner), AdsMaster.config.bannerProfileMode.ToString()],
         ]));
 
+        left.Add(Units(time.RealSeconds));
+
         var last = AdsMaster.LastInterstitialTime;
         var network = engine.AdNetwork;
         left.Add(new Section("policy",
@@ -62,6 +64,7 @@ public sealed class AdsInspectorReport
             ["full-screen adverts", network.Screens.Count.ToString(CultureInfo.InvariantCulture)],
             ["network", network.Behaviour.ToString()],
             ["network started", network.AppId ?? "no"],
+            ["remote configuration", AdsMaster.RemoteStatus],
         ]));
 
         var main = Environment.CurrentManagedThreadId;
@@ -73,6 +76,45 @@ public sealed class AdsInspectorReport
         }
         return new AdsInspectorReport(heading, left.ToArray(), new Section("network events, last 20, oldest first", eventRows.ToArray()));
     }
+
+    /// <summary>
+    /// Per unit since the start: requests, fills, fill rate, failures by the network's code (NF no fill, NE network
+    /// error, IE internal error, IR invalid request) and requests left unanswered until the time-out (TO), the
+    /// median and worst seconds from request to fill, impressions, and a banner's seconds on screen.
+    /// </summary>
+    private static Section Units(double now)
+    {
+        var rows = new List<string[]> { new[] { "unit", "req", "fill", "rate", "failed", "to fill s", "shown", "on screen" } };
+        foreach (var s in AdUnitStats.All)
+        {
+            rows.Add([
+                $"{Short(s.Format)} {Quote(s.Unit.key)}",
+                s.Requests.ToString(CultureInfo.InvariantCulture),
+                s.Fills.ToString(CultureInfo.InvariantCulture),
+                double.IsNaN(s.FillRate) ? "-" : Invariant($"{s.FillRate:P0}"),
+                Failures(s),
+                double.IsNaN(s.MedianFillSeconds) ? "-" : Invariant($"{s.MedianFillSeconds:0.0}/{s.WorstFillSeconds:0.0}"),
+                s.Impressions.ToString(CultureInfo.InvariantCulture),
+                s.Format == AdType.Banner ? Invariant($"{s.BannerSecondsOnScreen(now):0} s") : "-",
+            ]);
+        }
+        if (rows.Count == 1) rows.Add(["(no unit has started)", "", "", "", "", "", "", ""]);
+        return new Section("units since the start (failed: by code, TO no answer; to fill: median/worst)", rows.ToArray());
+    }
+
+    private static string Short(AdType type) => type switch { AdType.Interstitial => "inter", AdType.Rewarded => "reward", _ => "banner" };
+
+    private static string Failures(AdUnitStats s)
+    {
+        var parts = new List<string>(5);
+        foreach (var (code, tag) in FailureTags)
+            if (s.FailuresOf(code) is > 0 and var n) parts.Add(tag + n.ToString(CultureInfo.InvariantCulture));
+        if (s.NoAnswers > 0) parts.Add("TO" + s.NoAnswers.ToString(CultureInfo.InvariantCulture));
+        return parts.Count == 0 ? "0" : string.Join(' ', parts);
+    }
+
+    private static readonly (AdErrorCode Code, string Tag)[] FailureTags =
+        [(AdErrorCode.NoFill, "NF"), (AdErrorCode.NetworkError, "NE"), (AdErrorCode.InternalError, "IE"), (AdErrorCode.InvalidRequest, "IR")];
 
     /// <summary>The report as text, columns padded, for a terminal.</summary>
     public string ToText()
@@ -107,6 +149,7 @@ public sealed class AdsInspectorReport
 
     private static string State(IAdLoaderInfo l)
     {
+        if (l is AdmobRewardedLoader { WaitsForVideo: true }) return "waits for the shared video";
         var phase = Words(l.Phase.ToString());
         if (!l.IsVisible || l.Phase == LoaderPhase.Visible) return phase;
         return l.Phase == LoaderPhase.Loaded ? "visible, reloaded" : "visible, " + phase;

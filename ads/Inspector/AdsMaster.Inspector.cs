@@ -13,6 +13,9 @@ public sealed partial class AdsMaster
     internal static int SkipCounter => skipInterstitialCount;
     internal static float? SavedTimeScale => savedTimeScale;
 
+    /// <summary>When the providers started: the start-up delays count from here.</summary>
+    internal static DateTime LaunchTime => AppLaunchTime;
+
     private AdsInspectorPanel? _inspector;
 
     protected override void OnUpdate()
@@ -29,5 +32,9 @@ public sealed partial class AdsMaster
         AdsManagerAll.ForgetRun();
         DeviceUtil.ForgetRun();
         AdLoaders.Sending = null;
+        AdUnitStats.ForgetRun();
+        SharedRewardedVideo.ForgetRun();
+        RetryBackoff.ForgetRun();
+        AdEvent = null;
     }
 }

@@ -20,7 +20,7 @@ public interface IAdLoaderInfo
     /// <summary>What happens then: "first request", "time-out", "expiry", "retry".</summary>
     string NextWhat { get; }
 
-    /// <summary>The network's ad object of the current request (for the rewarded loaders, the shared video).</summary>
+    /// <summary>The network's ad object of the current request (for a rewarded loader, the shared video while it serves that loader).</summary>
     NetworkAd? CurrentAd { get; }
 
     /// <summary>Closes this loader has reported to the mediator.</summary>
@@ -39,7 +39,15 @@ public abstract class AdLoader<T> : Component, IAdLoaderInfo where T : BaseAdUni
 {
     /// <summary>Made once, when the component is created, from the configuration in force then.</summary>
     private protected Wait waitForResend = null!;
-    private float _resendSeconds;
+    private protected Wait waitForTimeout = null!;
+    private protected Routine? waitForTimeoutTask;
+    private float _resendSeconds, _timeoutSeconds;
+    private double _sentAt;
+    private bool _requestOut;
+    private int _failuresInRow;
+
+    /// <summary>The unit's figures (shared with any later loader of the same unit record).</summary>
+    private protected AdUnitStats Stats { get; private set; } = null!;
 
     public T AdUnit { get; private set; } = null!;
     public bool IsLoaded { get; private set; }
@@ -58,13 +66,16 @@ public abstract class AdLoader<T> : Component, IAdLoaderInfo where T : BaseAdUni
     private protected virtual void MakeWaits(AdConfig config)
     {
         _resendSeconds = config.waitForFailedRequest;
+        _timeoutSeconds = config.requestTimeOut;
         waitForResend = new WaitGameSeconds(_resendSeconds);
+        waitForTimeout = new WaitGameSeconds(_timeoutSeconds);
     }
 
     /// <summary>Stores the unit and starts the first request after <paramref name="delay"/> seconds of game time (0 or less: the next frame); returns at once.</summary>
     public virtual void Init(T adUnit, float delay)
     {
         AdUnit = adUnit;
+        Stats = AdUnitStats.For(Format, adUnit);
         Enter(LoaderPhase.WaitingToStart, Math.Max(delay, 0), "first request");
         StartRoutine(SendFirstRequest(delay));
     }
@@ -103,14 +114,53 @@ public abstract class AdLoader<T> : Component, IAdLoaderInfo where T : BaseAdUni
         {
             AdLoaders.Sending = outer;
         }
+        // Counted only when a request really went out (a rewarded loader may be waiting for the shared video).
+        _requestOut = CurrentAd is { PendingRequests: > 0 };
+        if (_requestOut)
+        {
+            _sentAt = Engine.Time.RealSeconds;
+            Stats.Requested();
+        }
         Enter(LoaderPhase.Requesting);
-        AfterRequestSent();
+        StartWaitTimeoutTask();
     }
 
     /// <summary>Releases the current advert; the interstitial family also clears the loaded flag first.</summary>
     protected virtual void DisposeAd() => OnDisposeAd();
 
-    private protected virtual void AfterRequestSent() { }
+    /// <summary>A request that stays unanswered for <c>requestTimeOut</c> seconds is released and replaced at once, without the resend wait (every family: a network may never answer a banner request either).</summary>
+    protected void StartWaitTimeoutTask() => Restart(ref waitForTimeoutTask, TimeoutThenRequest(), _timeoutSeconds, "time-out");
+
+    private IEnumerator<Wait?> TimeoutThenRequest()
+    {
+        yield return waitForTimeout;
+        if (_requestOut) Stats.Unanswered();
+        SendRequest();
+    }
+
+    protected void StopWaitTimeoutTask() => Stop(ref waitForTimeoutTask);
+
+    private protected IEnumerator<Wait?> WaitThenRequest(Wait wait)
+    {
+        yield return wait;
+        SendRequest();
+    }
+
+    /// <summary>Stops the routine of that handle, if one is held, then starts <paramref name="routine"/> and keeps its handle there.</summary>
+    private protected void Restart(ref Routine? handle, IEnumerator<Wait?> routine, float seconds, string what)
+    {
+        Stop(ref handle);
+        handle = StartRoutine(routine);
+        Expect(seconds, what);
+    }
+
+    /// <summary>With a handle held: stops that routine and clears the handle. A routine that ran to its end is harmless to stop.</summary>
+    private protected void Stop(ref Routine? handle)
+    {
+        if (handle == null) return;
+        StopRoutine(handle);
+        handle = null;
+    }
 
     private protected void ClearLoaded() => IsLoaded = false;
 
@@ -120,8 +170,37 @@ public abstract class AdLoader<T> : Component, IAdLoaderInfo where T : BaseAdUni
         if (IsDestroyed) return false;
         IsLoaded = true;
         Enter(LoaderPhase.Loaded);
+        if (_requestOut) Stats.Filled(Engine.Time.RealSeconds - _sentAt);
+        _requestOut = false;
+        _failuresInRow = 0;
+        AdsMaster.Raise(new AdsEvent(AdsEventKind.Loaded, Format, AdUnit.key));
         return true;
     }
+
+    /// <summary>The network's code of the last failed load, as the adapter heard it.</summary>
+    protected virtual AdErrorCode LastFailureCode => AdErrorCode.InternalError;
+
+    /// <summary>A failed load of this loader's request: counted by its code and told to game code.</summary>
+    private protected void NoteFailed()
+    {
+        var code = LastFailureCode;
+        Stats.Failed(code);
+        _requestOut = false;
+        _failuresInRow++;
+        AdsMaster.Raise(new AdsEvent(AdsEventKind.Failed, Format, AdUnit.key, code));
+    }
+
+    /// <summary>An advert of this loader goes on screen.</summary>
+    private protected void NoteShown()
+    {
+        Stats.Shown();
+        if (Format != AdType.Banner) AdsMaster.Raise(new AdsEvent(AdsEventKind.Opened, Format, AdUnit.key));
+    }
+
+    private protected void NoteClosed() => AdsMaster.Raise(new AdsEvent(AdsEventKind.Closed, Format, AdUnit.key));
+
+    /// <summary>A visible banner whose creative the network refreshed: loaded again, still visible.</summary>
+    private protected void MarkLoadedAgain() => IsLoaded = true;
 
     /// <summary>After a failed load: release the advert at once, ask again after the resend wait. The handle is not kept.</summary>
     private protected void StartRetry() => StartRoutine(TryToResendRequest());
@@ -129,8 +208,9 @@ public abstract class AdLoader<T> : Component, IAdLoaderInfo where T : BaseAdUni
     private IEnumerator<Wait?> TryToResendRequest()
     {
         DisposeAd();
-        Enter(LoaderPhase.Retrying, _resendSeconds, "retry");
-        yield return waitForResend;
+        var wait = RetryBackoff.Wait(waitForResend, _resendSeconds, _failuresInRow, out var seconds);
+        Enter(LoaderPhase.Retrying, seconds, "retry");
+        yield return wait;
         SendRequest();
     }
 

@@ -1,8 +1,9 @@
 namespace qorn.ad;
 
 /// <summary>
-/// Keeps one banner of its unit on its way or loaded. No time-out, no expiry: a loaded banner never ages and an
-/// unanswered request is never replaced. Once shown it stays visible until its manager discards it.
+/// Keeps one banner of its unit on its way or loaded. A loaded banner never ages; an unanswered request is
+/// replaced after the time-out, as for the other formats. Once shown it stays visible until its manager discards
+/// it: the network refreshes the creative on screen, and a refresh that fails leaves the one shown in place.
 /// </summary>
 public abstract class BannerLoader<T> : AdLoader<T> where T : BannerAdUnit
 {
@@ -26,18 +27,42 @@ public abstract class BannerLoader<T> : AdLoader<T> where T : BannerAdUnit
         ClearLoaded();
         _visible = true;
         Enter(LoaderPhase.Visible);
+        NoteShown();
+        Stats.BannerOnScreen(Engine.Time.RealSeconds);
     }
 
     /// <summary>What <see cref="OnHide"/> says; changes nothing else.</summary>
     public bool Hide() => OnHide();
 
-    protected void DidLoadedAdView() => NoteLoaded();
-
-    /// <summary>A failed load, also of a visible banner: its view is released at once (it leaves the screen) and asked for again after the wait.</summary>
-    protected void DidFailedAdview()
+    /// <summary>The banner's own request loaded, or (when visible) the network refreshed the creative on screen.</summary>
+    protected void DidLoadedAdView()
     {
-        if (!IsDestroyed) StartRetry();
+        if (IsDestroyed) return;
+        if (_visible)
+        {
+            MarkLoadedAgain();
+            return;
+        }
+        StopWaitTimeoutTask();
+        NoteLoaded();
     }
 
-    protected override void OnDestroy() => DisposeAd();
+    /// <summary>
+    /// A failed load of the banner's own request: its view is released and asked for again after the wait. A
+    /// failure once visible is a failed refresh of the creative on screen: the banner stays, and the network tries
+    /// again at its next refresh (releasing it would leave the mediator recording a banner nobody can see).
+    /// </summary>
+    protected void DidFailedAdview()
+    {
+        if (IsDestroyed || _visible) return;
+        StopWaitTimeoutTask();
+        NoteFailed();
+        StartRetry();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_visible) Stats.BannerOffScreen(Engine.Time.RealSeconds);
+        DisposeAd();
+    }
 }

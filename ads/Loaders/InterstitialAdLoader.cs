@@ -20,6 +20,7 @@ public abstract class InterstitialAdLoader<T> : TimedAdLoader<T> where T : BaseA
         if (!IsLoaded) return;
         ClearLoaded();
         EnterShowing();
+        NoteShown();
         OnShow();
     }
 
@@ -32,6 +33,7 @@ public abstract class InterstitialAdLoader<T> : TimedAdLoader<T> where T : BaseA
     {
         if (IsDestroyed) return;
         ClosesReported++;
+        NoteClosed();
         AdsMaster.OnDimissAd(AdType.Interstitial);
         SendRequest();
     }

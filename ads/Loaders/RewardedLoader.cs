@@ -29,6 +29,7 @@ public abstract class RewardedLoader<T> : TimedAdLoader<T> where T : BaseAdUnit
         EnterShowing();
         ClearLoaded();
         isCompleted = false;
+        NoteShown();
         OnShow();
     }
 
@@ -38,7 +39,9 @@ public abstract class RewardedLoader<T> : TimedAdLoader<T> where T : BaseAdUnit
 
     protected void DidCompleted()
     {
-        if (!IsDestroyed) isCompleted = true;
+        if (IsDestroyed) return;
+        isCompleted = true;
+        AdsMaster.Raise(new AdsEvent(AdsEventKind.Paid, Format, AdUnit.key));
     }
 
     /// <summary>The video was closed: the mediator hears whether it was watched to the end, then a new one is asked for.</summary>
@@ -46,6 +49,7 @@ public abstract class RewardedLoader<T> : TimedAdLoader<T> where T : BaseAdUnit
     {
         if (IsDestroyed) return;
         ClosesReported++;
+        NoteClosed();
         var id = providerId;
         AdsMaster.OnCompletedReward(id, isCompleted);
         SendRequest();

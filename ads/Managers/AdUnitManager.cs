@@ -132,6 +132,9 @@ public abstract class BannerManager<AdUnit, Loader> : AdUnitManager<AdUnit, Load
 
     private protected Loader? FindVisibleLoader(string? key) => Find(key, visible: true);
 
+    /// <summary>Whether the network has the visible banner of the key on screen.</summary>
+    public bool IsShown(string? key) => FindVisibleLoader(key)?.CurrentAd is BannerView { IsOnScreen: true };
+
     /// <summary>
     /// Hides the visible banner of the unit's key (matched by key, not by identity): its loader is discarded, which
     /// releases the banner, and a fresh loader for the same unit starts on the next frame. True when one was visible.

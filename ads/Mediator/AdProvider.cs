@@ -30,6 +30,9 @@ public abstract class AdProvider : Component
     /// <summary>Hides that unit if this provider shows it; whether it did.</summary>
     public virtual bool HideBanner(BannerAdUnit activedBanner) => false;
 
+    /// <summary>Whether this provider's network has a banner of that unit's key on screen now.</summary>
+    public virtual bool IsBannerShown(BannerAdUnit unit) => false;
+
     public virtual bool IsRewardReady => false;
 
     public virtual void ShowReward() { }

@@ -12,23 +12,36 @@ public sealed partial class AdsMaster
     /// <summary>The download of this run, while or after it runs (tests wait on it instead of on the clock).</summary>
     internal static Task<RemoteFetch>? remoteDownload;
 
+    /// <summary>What became of the remote configuration in this run, in words, for the inspector (nothing is logged).</summary>
+    public static string RemoteStatus { get; private set; } = "off";
+
     private void InitRemoteConfig()
     {
         var prefs = Engine.Preferences;
         if (!settings!.activeRemoteConfig)
         {
             prefs.DeleteKey(KeyRemoteConfigAd);
+            RemoteStatus = "off";
             return;
         }
+        RemoteStatus = "built-in (nothing cached)";
         var cached = prefs.GetString(KeyRemoteConfigAd, "");
         if (cached.Length > 0)
         {
             var record = AdsJson.ReadConfig(cached);
-            // Unreadable text is left stored and ignored; a readable one of another version is deleted.
-            if (record != null)
+            // Unreadable text is left stored and ignored; a readable one of another version, or with a value
+            // outside its range, is deleted.
+            var refusal = record == null ? null : Refusal(record);
+            if (record == null) RemoteStatus = "built-in (the cached document is unreadable)";
+            else if (refusal != null)
             {
-                if (!record.IsSupported) prefs.DeleteKey(KeyRemoteConfigAd);
-                else remoteConfig = record;
+                prefs.DeleteKey(KeyRemoteConfigAd);
+                RemoteStatus = $"built-in (cache refused and deleted: {refusal})";
+            }
+            else
+            {
+                remoteConfig = record;
+                RemoteStatus = "cached document";
             }
         }
         if (ShouldSyncRemote()) StartRoutine(LoadRemoteConfig());
@@ -52,11 +65,21 @@ public sealed partial class AdsMaster
         while (!download.IsCompleted) yield return null;
         if (!download.IsCompletedSuccessfully) yield break;
         var (response, document) = download.Result;
-        if (response.IsNetworkError || response.IsHttpError) yield break;
+        if (!Answered(response))
+        {
+            RemoteStatus = $"{RemoteStatus}; download failed: {Describe(response)}";
+            yield break;
+        }
         // An answer counts as a sync even when its document is refused: no new attempt before the expiry.
         var prefs = Engine.Preferences;
         prefs.SetString(KeyLastSyncTime, StoredTime.Write(TimeUtil.Now));
-        if (document is not { IsSupported: true }) yield break;
+        var refusal = document == null ? "not a readable configuration document" : Refusal(document);
+        if (refusal != null)
+        {
+            RemoteStatus = $"{RemoteStatus}; download refused: {refusal}";
+            yield break;
+        }
+        RemoteStatus = "downloaded document";
         remoteConfig = document;
         prefs.SetString(KeyRemoteConfigAd, response.Text);
         prefs.Save();
@@ -66,7 +89,20 @@ public sealed partial class AdsMaster
         Task.Run(async () =>
         {
             var response = await http.GetAsync(url, limits).ConfigureAwait(false);
-            var answered = !response.IsNetworkError && !response.IsHttpError;
-            return new RemoteFetch(response, answered ? AdsJson.ReadConfig(response.Text) : null);
+            return new RemoteFetch(response, Answered(response) ? AdsJson.ReadConfig(response.Text) : null);
         });
+
+    /// <summary>
+    /// A download that ended with a document from the server: not a transport failure, not an error status, and not
+    /// a redirect left unfollowed (a loop, a chain past the client's limit, https to http), which is a failed download.
+    /// </summary>
+    private static bool Answered(HttpGetResult response) =>
+        !response.IsNetworkError && !response.IsHttpError && response.StatusCode is not (>= 300 and < 400);
+
+    private static string Describe(HttpGetResult response) =>
+        response.IsNetworkError ? response.Error : $"HTTP {response.StatusCode}";
+
+    /// <summary>Why a readable document may not replace the configuration: another version, or a value outside its range; null when it may.</summary>
+    internal static string? Refusal(AdConfig document) =>
+        !document.IsSupported ? $"version {document.version}, not {DataConfigVersion}" : ConfigRanges.Check(document);
 }

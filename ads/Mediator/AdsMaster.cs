@@ -67,7 +67,12 @@ public sealed partial class AdsMaster : Component
         }
         var read = AdsJson.ReadSettings(text);
         if (read == null)
+        {
             engine.Log.Warning($"ads: settings asset {SettingsAssetName} is not a readable settings document; the game runs without adverts");
+            return null;
+        }
+        // A value outside its range would make a request storm or no adverts at all: each is brought inside, and said.
+        foreach (var line in ConfigRanges.Clamp(read)) engine.Log.Warning($"ads: settings asset {SettingsAssetName}: {line}");
         return read;
     }
 
@@ -162,6 +167,7 @@ public sealed partial class AdsMaster : Component
         remoteConfig = null;
         _settingsFailed = false;
         remoteDownload = null;
+        RemoteStatus = "off";
         CreateAdmobProvider = DefaultAdmobProvider;
         ForgetInterstitialRun();
         ForgetRewardedRun();

@@ -29,7 +29,8 @@ public sealed record SoakReport(
 /// interstitials, rewarded videos and banners, closes adverts (some early, some while another is open) and watches
 /// some videos to the end, for a span of virtual time on the headless host. With <c>check</c> on, after every
 /// frame it checks: no loader holds more than one advert requested or loaded, every close is reported to the
-/// mediator once per loader that heard it, and the time scale is back once no advert is on screen. The run is
+/// mediator once, by the loader that showed it, every loader that says loaded has an advert to show, the banner the
+/// mediator records is the one the network shows, and the time scale is back once no advert is on screen. The run is
 /// deterministic: the same seed gives the same report.
 /// </summary>
 public static class AdsSoak
@@ -66,6 +67,42 @@ public static class AdsSoak
         for (long f = 0; f < frames; f++) soak.Frame();
         for (var f = 0; f < 5; f++) host.StepFrame(); // the last closes reach the mediator
         return soak.Report(frames, errorLines);
+    }
+
+    /// <summary>What the loaders sent during a network outage and in the minute after it ended.</summary>
+    public sealed record OutageReport(int RequestsDuringOutage, int MostRequestsInOneFrame, int RequestsInTheMinuteAfter, int LoadersLoadedAfter);
+
+    /// <summary>
+    /// A network outage of <paramref name="outageSeconds"/> from the start, with the soak's units and timings
+    /// (failed loads retried after 8 s) and the retry back-off capped at <paramref name="backoffCap"/> seconds (0: off),
+    /// then a minute of a network that loads everything: how many requests the loaders sent, and how they bunch.
+    /// </summary>
+    public static OutageReport Outage(double outageSeconds, float backoffCap)
+    {
+        var settings = Settings.Replace("\"zeroTimeScale\": true", $"\"zeroTimeScale\": true, \"retryBackoffCap\": {backoffCap.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        var host = Host(settings, AdNetworkBehaviour.Kind, null);
+        var reachability = new ManualNetwork { Reachability = NetworkReachability.NotReachable };
+        host.Engine.Network = reachability;
+        var network = host.Engine.AdNetwork;
+        host.Engine.CreateObject("Loader").AddComponent<AdsMasterLoader>();
+        int most = 0, during;
+        var frames = (int)Math.Round(outageSeconds / HeadlessHost.FrameSeconds);
+        for (var f = 0; f < frames; f++)
+        {
+            var before = network.Requests;
+            host.StepFrame();
+            most = Math.Max(most, network.Requests - before);
+        }
+        during = network.Requests;
+        reachability.Reachability = NetworkReachability.ViaLocalArea;
+        for (var f = 0; f < 60 / HeadlessHost.FrameSeconds; f++)
+        {
+            var before = network.Requests;
+            host.StepFrame();
+            most = Math.Max(most, network.Requests - before);
+        }
+        var loaded = AdLoaders.Live().Count(l => l.IsLoaded || l.IsVisible);
+        return new OutageReport(during, most, network.Requests - during, loaded);
     }
 
     /// <summary>
@@ -207,10 +244,32 @@ public static class AdsSoak
             }
             var video = _network.RewardedVideo;
             if (video.PendingRequests + (video.IsLoaded ? 1 : 0) > 1) Break($"the rewarded video is both requested and loaded at {now:0.00} s");
+            foreach (var loader in AdLoaders.Live())
+                if (loader.IsLoaded && loader.CurrentAd is not { IsLoaded: true, IsDestroyed: false })
+                    Break($"{loader.Format} \"{loader.Unit.key}\" says loaded with no advert to show at {now:0.00} s");
+            if (BannerMismatch() is { } mismatch) Break($"{mismatch} at {now:0.00} s");
             // Two frames after the last show or close, with nothing on screen, the game runs at its own time scale.
             if (_network.Screens.Count == 0 && now - _quietSince > 2 * HeadlessHost.FrameSeconds && _engine.Time.TimeScale != 1)
                 Break($"the time scale is {_engine.Time.TimeScale} with no advert on screen at {now:0.00} s");
         }
+
+        /// <summary>How the mediator's record of the banner on screen differs from what the network shows; null when they agree.</summary>
+        private string? BannerMismatch()
+        {
+            var recorded = AdsMaster.ActiveBanner?.key;
+            string? shown = null;
+            var count = 0;
+            foreach (var view in _network.Banners)
+                if (view.IsOnScreen)
+                {
+                    count++;
+                    shown = AdLoaders.Owning(view)?.Unit.key ?? "(no loader)";
+                }
+            if (count > 1) return $"{count} banners on screen";
+            return recorded == shown ? null : $"the mediator records banner {Quote(recorded)}, the network shows {Quote(shown)}";
+        }
+
+        private static string Quote(string? key) => key == null ? "none" : $"\"{key}\"";
 
         private void Break(string rule)
         {
@@ -227,8 +286,7 @@ public static class AdsSoak
             {
                 if (interstitialReports != _interstitialCloses)
                     Break($"{_interstitialCloses} interstitials closed, {interstitialReports} closes reported to the mediator");
-                foreach (var l in rewarded)
-                    if (l.ClosesReported != _videoCloses) Break($"rewarded \"{l.Unit.key}\" reported {l.ClosesReported} of {_videoCloses} video closes");
+                if (videoReports != _videoCloses) Break($"{_videoCloses} videos closed, {videoReports} closes reported by the rewarded loaders");
             }
             return new SoakReport(frames, _engine.Clock.RealSeconds, _network.Requests, _network.Raised, _shownInterstitials, _shownVideos, _shownBanners,
                 _closesByPlayer, _interstitialCloses, interstitialReports, _videoCloses, videoReports, rewarded.Count, _most, _mostOnScreen, errorLines, _engine.ErrorCount, _broken);

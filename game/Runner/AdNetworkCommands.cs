@@ -16,6 +16,7 @@ public static class AdNetworkCommands
         new("ads next", "ads next FORMAT KEY loaded|failed|silent", [Name, Text, Name], (s, a) => s.ScriptNextAnswer(a.Word(0), a.Word(1), a.Word(2))),
         new("ads close", "ads close", [], (s, _) => s.Engine.AdNetwork.CloseTop()),
         new("ads reward", "ads reward", [], (s, _) => s.Engine.AdNetwork.FinishVideo()),
+        new("ads reachable", "ads reachable true|false", [Bool], (s, a) => s.SetReachable(a.Bool(0))),
         new("expect-ad-loaded", "expect-ad-loaded FORMAT KEY true|false", [Name, Text, Bool], (s, a) => s.Expect(a, a.Bool(2), s.AdLoaded(a.Word(0), a.Word(1)))),
         new("expect-banner", "expect-banner KEY|none", [TextOrNone], (s, a) => s.ExpectText(a, (string?)a.Optional(0), s.BannerOnScreen())),
         new("expect-timescale", "expect-timescale VALUE", [Text], (s, a) => s.Expect(a, a.Word(0), s.Engine.Time.TimeScale)),

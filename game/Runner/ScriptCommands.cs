@@ -37,6 +37,7 @@ public static class ScriptCommands
         new("prefs-dump", "prefs-dump", [], (s, _) => s.DumpPrefs()),
         new("pause", "pause", [], (s, _) => s.Engine.SetPaused(true)),
         new("resume", "resume", [], (s, _) => s.Engine.SetPaused(false)),
+        new("timescale", "timescale VALUE", [Text], (s, a) => s.SetTimeScale(a.Word(0))),
         new("restart", "restart", [], (s, _) => s.RestartRequested = true),
     ];
 

@@ -37,6 +37,18 @@ public sealed partial class ScriptSession
         (_answers ??= new AdAnswerScript(Engine.AdNetwork)).Next(type, key, next);
     }
 
+    /// <summary>The device's network as the game sees it: reachable, or not (the ad network then fails every request, the interstitial gate may refuse).</summary>
+    public void SetReachable(bool reachable) =>
+        Engine.Network = new ManualNetwork { Reachability = reachable ? NetworkReachability.ViaLocalArea : NetworkReachability.NotReachable };
+
+    /// <summary>The game's time scale (0 freezes game time; real-time waits go on).</summary>
+    public void SetTimeScale(string text)
+    {
+        if (!float.TryParse(text, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale))
+            throw new ScriptError($"'{text}' is not a time scale (a number of 0 or more, such as 1 or 0.5)");
+        Engine.Time.TimeScale = scale;
+    }
+
     public bool AdLoaded(string format, string key)
     {
         var type = FormatOf(format);

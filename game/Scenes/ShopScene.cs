@@ -35,7 +35,8 @@ public static class ShopScene
         WalletBar.Build(e, canvas, new UiRect(860, 18, 400, 54), new UiRect(330, 22, 380, 46));
         var ads = Ui.Group(e, canvas, "Ads");
         ads.AddComponent<qorn.ad.Popup>();
-        Ui.Button(e, canvas, "RewardedCoins", new UiRect(716, 22, 134, 46), "Watch ad", ads.AddComponent<qorn.ad.AdsManagerAll>().ShowReward, Theme.Accent, Theme.Small + 2);
+        var watchAd = Ui.Button(e, canvas, "RewardedCoins", new UiRect(716, 22, 134, 46), "Watch ad", ads.AddComponent<qorn.ad.AdsManagerAll>().ShowReward, Theme.Accent, Theme.Small + 2);
+        ads.AddComponent<qorn.ad.RewardedButtonGate>().RewardedCoins = watchAd; // greyed until a video is ready
 
         var logic = Ui.Group(e, canvas, "ShopLogic");
         logic.AddComponent<AudioSource>();

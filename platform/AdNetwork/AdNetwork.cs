@@ -132,8 +132,21 @@ public sealed partial class AdNetwork
         ad.IsLoaded = true;
         ad.Creative = due.Creative;
         ad.IsTest = due.Test;
-        if (ad is BannerView view) view.RefreshAt = now + BannerRefreshSeconds;
+        // A creative that goes on screen now is shown for the refresh span; a hidden view's clock starts when it is shown.
+        if (ad is BannerView view) view.RefreshAt = view.IsShown ? now + BannerRefreshSeconds : double.PositiveInfinity;
         return true;
+    }
+
+    /// <summary>
+    /// A banner on screen asks for a fresh creative once its refresh span has passed since it came on screen or
+    /// got its last creative. The next refresh is due a span after this one is sent, so a refresh that fails or
+    /// never answers leaves the creative on screen and is tried again then.
+    /// </summary>
+    internal void RefreshIfDue(BannerView view, double now)
+    {
+        if (now < view.RefreshAt || view.LastRequest == null) return;
+        view.RefreshAt = now + BannerRefreshSeconds;
+        view.Load(view.LastRequest);
     }
 
     internal void Forget(NetworkAd ad)

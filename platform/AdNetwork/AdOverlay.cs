@@ -68,7 +68,7 @@ public sealed class AdOverlay : Component
         if (view.Strip == null || view.StripCreative != view.Creative || view.Strip.IsDestroyed) BuildStrip(view);
         else view.Strip.SetActive(true);
         // A banner on screen shows each creative for a while, then asks for a fresh one, as banners do.
-        if (view.PendingRequests == 0 && now >= view.RefreshAt && view.LastRequest != null) view.Load(view.LastRequest);
+        _network.RefreshIfDue(view, now);
     }
 
     internal FullScreenAdvert Open(NetworkAd ad, double now)

@@ -120,7 +120,7 @@ public sealed class BannerView : NetworkAd
     /// <summary>On the screen now: shown, loaded and not destroyed.</summary>
     public bool IsOnScreen => IsShown && IsLoaded && !IsDestroyed;
 
-    /// <summary>Real time of the next creative refresh while on screen.</summary>
+    /// <summary>Real time of the next creative refresh while on screen; set when the view comes on screen.</summary>
     internal double RefreshAt = double.PositiveInfinity;
 
     internal AdRequest? LastRequest;
@@ -135,7 +135,13 @@ public sealed class BannerView : NetworkAd
         LoadWith(request);
     }
 
-    public void Show() => IsShown = true;
+    /// <summary>On screen (once it holds a creative); the refresh clock starts now, not at the load.</summary>
+    public void Show()
+    {
+        if (IsShown) return;
+        IsShown = true;
+        if (IsLoaded) RefreshAt = Network.Now + AdNetwork.BannerRefreshSeconds;
+    }
 
     /// <summary>Off the screen; the view keeps its advert.</summary>
     public void Hide() => IsShown = false;

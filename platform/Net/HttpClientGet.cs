@@ -48,7 +48,11 @@ public sealed class HttpClientGet : IHttpGet, IDisposable
             var bytes = await ReadCapped(body, limits.MaxBytes, timer.Token).ConfigureAwait(false);
             if (bytes == null)
                 return HttpGetResult.Fail(HttpGetOutcome.TooLarge, $"body is over the cap of {limits.MaxBytes} bytes", status);
-            return new HttpGetResult(HttpGetOutcome.Answered, status, Decode(bytes, response.Content.Headers.ContentType?.CharSet), "");
+            var text = Decode(bytes, response.Content.Headers.ContentType?.CharSet);
+            // A body that is not valid in its encoding is an answer without readable text, not text with holes in it.
+            return text == null
+                ? new HttpGetResult(HttpGetOutcome.Answered, status, "", "body is not valid text in its encoding")
+                : new HttpGetResult(HttpGetOutcome.Answered, status, text, "");
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -87,17 +91,30 @@ public sealed class HttpClientGet : IHttpGet, IDisposable
         return kept;
     }
 
-    /// <summary>A byte-order mark wins, then the declared charset, then UTF-8.</summary>
-    private static string Decode(MemoryStream bytes, string? charset)
+    private static readonly Encoding StrictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>A byte-order mark wins, then the declared charset, then UTF-8; null when the bytes are not valid in it.</summary>
+    private static string? Decode(MemoryStream bytes, string? charset)
     {
-        var encoding = Encoding.UTF8;
+        var encoding = StrictUtf8;
         if (!string.IsNullOrWhiteSpace(charset))
         {
-            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
+            try
+            {
+                var declared = Encoding.GetEncoding(charset.Trim('"', ' '));
+                if (declared.CodePage != Encoding.UTF8.CodePage) encoding = declared;
+            }
             catch (ArgumentException) { /* an unknown charset: read it as UTF-8 */ }
         }
-        using var reader = new StreamReader(bytes, encoding, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        try
+        {
+            using var reader = new StreamReader(bytes, encoding, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
     }
 
     public void Dispose() => _client.Dispose();

@@ -96,28 +96,6 @@ public sealed class AdmobTests
         Assert.False(AdsMaster.HasReward());
     }
 
-    [Fact]
-    public void One_loaded_event_of_the_shared_video_marks_every_rewarded_loader_loaded_and_one_close_reaches_each()
-    {
-        var world = new AdWorld(AdWorld.DefaultSettings(c =>
-        {
-            c.admob.rewardeds.Add(AdWorld.Unit(new AdmobRewardedAdUnit(""), "unit/r1"));
-            c.admob.rewardeds.Add(AdWorld.Unit(new AdmobRewardedAdUnit(""), "unit/r2"));
-        }));
-        world.Next(AdType.Rewarded, AdAnswer.Loaded);
-        world.Started();
-        world.Seconds(Constants.FirstRewardedLoadingDelay + AdWorld.Latency + 0.1); // only the first has asked so far
-        Assert.Equal(1, world.Requests(AdType.Rewarded));
-        Assert.All(world.Loaders(AdType.Rewarded), l => Assert.True(l.IsLoaded));
-        var told = new List<bool>();
-        Assert.True(AdsMaster.ShowReward(told.Add));
-        world.Network.FinishVideo();
-        world.Network.CloseTop();
-        world.Frames(3);
-        Assert.Equal([true], told); // only the first report finds the callback
-        Assert.All(world.Loaders(AdType.Rewarded), l => Assert.Equal(1, l.ClosesReported));
-    }
-
     [Theory]
     [InlineData(null)]
     [InlineData("")]

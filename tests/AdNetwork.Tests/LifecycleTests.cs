@@ -30,14 +30,14 @@ public sealed class LifecycleTests
         { "waiting", "start delay over", LoaderPhase.Requesting, false, 1 },
         { "requesting", "loaded", LoaderPhase.Loaded, true, 0 },
         { "requesting", "failed", LoaderPhase.Retrying, false, 0 },
-        { "requesting", "time-out", LoaderPhase.Requesting, false, 0 }, // an unanswered banner request is never replaced
+        { "requesting", "time-out", LoaderPhase.Requesting, false, 1 }, // an unanswered banner request is replaced, as for the other formats
         { "loaded", "expiry", LoaderPhase.Loaded, true, 0 },            // and a loaded banner never ages
         { "loaded", "show", LoaderPhase.Visible, false, 0 },
         { "retrying", "resend", LoaderPhase.Requesting, false, 1 },
         // The banner on screen asks for a fresh creative (the one request): loaded, it is loaded again and still visible;
-        // failed, it is released at once and asked for again after the wait.
-        { "visible", "loaded", LoaderPhase.Loaded, true, 1 },
-        { "visible", "failed", LoaderPhase.Retrying, false, 1 },
+        // failed, it keeps the creative on screen and stays visible (the network tries again at its next refresh).
+        { "visible", "loaded", LoaderPhase.Visible, true, 1 },
+        { "visible", "failed", LoaderPhase.Visible, false, 1 },
     };
 
     [Theory]
@@ -64,7 +64,7 @@ public sealed class LifecycleTests
         Assert.Equal(requests, run.World.Requests(format) - before);
         Assert.Equal(format == AdType.Banner && (from == "visible" || to == LoaderPhase.Visible), loader.IsVisible);
         if (evt == "closed") Assert.Equal([format == AdType.Interstitial ? "Shown" : "False"], run.Told);
-        if (from == "visible" && evt == "failed") Assert.DoesNotContain(run.World.Network.Banners, b => b.IsOnScreen);
+        if (from == "visible") Assert.Contains(run.World.Network.Banners, b => b.IsOnScreen);
         Assert.Empty(run.World.Errors);
     }
 

@@ -16,7 +16,7 @@ public sealed class ManagerTests
         {
             world.Frames(1);
             foreach (var k in keys)
-                if (!first.ContainsKey(k) && world.Requests(format, k) > 0) first[k] = world.Engine.Time.GameSeconds;
+                if (!first.ContainsKey(k) && world.Loader(format, k).Phase != LoaderPhase.WaitingToStart) first[k] = world.Engine.Time.GameSeconds;
         }
         return first;
     }

@@ -213,6 +213,41 @@ public sealed class NetworkTests
         Assert.Equal(3, world.Network.Requests);
     }
 
+    [Fact]
+    public void A_banners_refresh_clock_starts_when_it_goes_on_screen_not_at_its_load()
+    {
+        var world = new NetworkWorld();
+        var view = world.Listen(world.Network.CreateBannerView("unit/b", AdSize.Banner, AdPosition.Bottom));
+        view.Load(NetworkWorld.Request());
+        view.Hide();
+        world.Seconds(100); // loaded at 1 s, kept hidden well past a refresh span
+        Assert.Equal(1, world.Network.Requests);
+        view.Show();
+        world.Seconds(AdNetwork.BannerRefreshSeconds - 1);
+        Assert.Equal(1, world.Network.Requests); // not refreshed the moment it came on screen
+        world.Seconds(1.1);
+        Assert.Equal(2, world.Network.Requests);
+    }
+
+    [Theory]
+    [InlineData(AdAnswer.Failed)]
+    [InlineData(AdAnswer.Silent)]
+    public void A_refresh_that_fails_or_never_answers_keeps_the_creative_on_screen_and_is_tried_again_a_span_later(AdAnswer answer)
+    {
+        var world = new NetworkWorld();
+        var view = world.Listen(world.Network.CreateBannerView("unit/b", AdSize.Banner, AdPosition.Bottom));
+        view.Load(NetworkWorld.Request());
+        world.Seconds(1.1);
+        var refreshes = 0;
+        world.Network.RequestHook = _ => refreshes++ == 0 ? answer : null;
+        world.Seconds(AdNetwork.BannerRefreshSeconds + 1.1);
+        Assert.Equal(1, refreshes);
+        Assert.True(view.IsOnScreen);
+        world.Seconds(AdNetwork.BannerRefreshSeconds);
+        Assert.Equal(2, refreshes);
+        Assert.True(view.IsOnScreen);
+    }
+
     [Theory]
     [InlineData("ca-app-pub-3940256099942544~3347511713", true)]
     [InlineData("ca-app-pub-3940256099942544/1033173712", false)]

@@ -85,6 +85,45 @@ public sealed class RunnerTests
         """;
 
     [Fact]
+    public void A_failed_refresh_of_the_main_menu_banner_leaves_it_on_screen_for_the_rest_of_the_scene()
+    {
+        var (exit, lines) = Run("""
+            scene MainMenu
+            wait 3
+            expect-banner ""
+            ads next banner "" failed
+            wait 62
+            expect-banner ""
+            wait 300
+            expect-banner ""
+            """);
+        Assert.True(exit == 0, string.Join('\n', lines));
+    }
+
+    [Fact]
+    public void Reachability_and_the_time_scale_can_be_scripted()
+    {
+        var (exit, lines) = Run("""
+            ads reachable false
+            scene AdsDemo
+            wait 8
+            expect-ad-loaded interstitial "" false
+            ads reachable true
+            timescale 0
+            frames 7200                    # two minutes of real time; game time stands still
+            expect-timescale 0
+            expect-ad-loaded interstitial "" false
+            timescale 1
+            wait 70
+            expect-ad-loaded interstitial "" true
+            """);
+        Assert.True(exit == 0, string.Join('\n', lines));
+        var (badExit, badLines) = Run("timescale -1\n");
+        Assert.Equal(2, badExit);
+        Assert.Contains(badLines, l => l.Contains("'-1' is not a time scale", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_walk_through_of_the_demo_checks_loaders_adverts_banners_and_the_time_scale()
     {
         var (exit, lines) = Run(WalkThrough);

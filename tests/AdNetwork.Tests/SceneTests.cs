@@ -121,6 +121,26 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void The_shops_watch_ad_button_is_greyed_until_a_rewarded_video_is_ready()
+    {
+        var world = Game();
+        Load(world, GameScenes.Shop); // the mediator starts here; its first video is asked for 5 s later
+        world.Network.CloseTop(); // nothing to close yet: the popup found no interstitial ready
+        Assert.False(ButtonOf(world, "RewardedCoins").Interactable);
+        world.Seconds(Constants.FirstRewardedLoadingDelay + AdWorld.Latency - 0.5);
+        Assert.False(ButtonOf(world, "RewardedCoins").Interactable);
+        world.Seconds(1.6); // loaded
+        Assert.True(ButtonOf(world, "RewardedCoins").Interactable);
+        Assert.True(ButtonOf(world, "RewardedCoins").Press());
+        world.Network.FinishVideo();
+        world.Network.CloseTop();
+        world.Seconds(AdWorld.Latency * 0.5); // the next video has not come yet
+        Assert.False(ButtonOf(world, "RewardedCoins").Interactable);
+        world.Seconds(AdWorld.Latency + 1.1);
+        Assert.True(ButtonOf(world, "RewardedCoins").Interactable);
+    }
+
+    [Fact]
     public void The_battle_takes_the_banner_down()
     {
         var world = Game();

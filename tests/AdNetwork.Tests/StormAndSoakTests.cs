@@ -68,10 +68,10 @@ public sealed class StormAndSoakTests
         Assert.Equal(1, report.MostAdvertsPerLoader);
         Assert.True(report.MostOnScreen >= 2, "no two adverts were ever on screen at once");
         Assert.Equal(report.InterstitialClosesRaised, report.InterstitialClosesReported);
-        Assert.Equal(report.VideoClosesRaised * report.RewardedLoaders, report.VideoClosesReported);
-        // The hour was busy: many adverts shown and closed, many requests failing or unanswered. (Banners come on screen
-        // less: a banner request that is never answered is never replaced, so on this network banners go quiet.)
-        Assert.True(report.InterstitialsShown > 30 && report.VideosShown > 15 && report.BannersShown >= 2 && report.ClosesByPlayer > 40, report.ToString());
+        Assert.Equal(report.VideoClosesRaised, report.VideoClosesReported); // each close by the one loader that was shown
+        // The hour was busy: many adverts shown and closed, many requests failing or unanswered. Banners keep coming on
+        // screen: a banner request that is never answered is replaced after the time-out.
+        Assert.True(report.InterstitialsShown > 30 && report.VideosShown > 15 && report.BannersShown > 30 && report.ClosesByPlayer > 40, report.ToString());
         Assert.True(report.Requests > 300, report.ToString());
         Assert.InRange(report.RealSeconds, 3600, 3601);
     }

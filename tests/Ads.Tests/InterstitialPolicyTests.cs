@@ -71,6 +71,32 @@ public sealed class InterstitialPolicyTests
         Assert.Equal(0, world.Prefs.GetInt(AdsMaster.KeyFirstOpen, 1));
     }
 
+    /// <summary>The clock set to the boundary itself, and a millisecond before it (not a frame past it).</summary>
+    [Theory]
+    [InlineData(100, 100, -0.001, 'k')]
+    [InlineData(100, 100, 0, 'S')]
+    [InlineData(100, 0, -0.001, 'k')]
+    [InlineData(100, 0, 0, 'S')]
+    [InlineData(0, 100, -0.001, 'k')]
+    [InlineData(0, 100, 0, 'S')]
+    public void The_gate_opens_at_exactly_its_start_up_delay(float fromStart, float fromFirstOpen, double offset, char expected)
+    {
+        var world = Limited(l => { l.enableTimeLimit = true; l.delayFromStartApp = fromStart; l.delayFromFirstOpen = fromFirstOpen; });
+        world.Clock.SetLocalNow(AdsMaster.LaunchTime.AddSeconds(Math.Max(fromStart, fromFirstOpen) + offset));
+        Assert.Equal(expected, Request(world));
+    }
+
+    [Theory]
+    [InlineData(-0.001, 'k')]
+    [InlineData(0, 'S')]
+    public void The_interval_between_limited_interstitials_ends_at_exactly_its_length(double offset, char expected)
+    {
+        var world = Limited(l => { l.enableTimeLimit = true; l.delayFromStartApp = 0; l.delayFromFirstOpen = 0; l.between2AdsLimited = 30; });
+        Assert.Equal('S', Request(world));
+        world.Clock.SetLocalNow(AdsMaster.LastInterstitialTime.AddSeconds(30 + offset));
+        Assert.Equal(expected, Request(world));
+    }
+
     [Theory]
     [InlineData(150, true)]
     [InlineData(99, false)]

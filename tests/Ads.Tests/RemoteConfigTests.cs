@@ -27,7 +27,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     /// <summary>Starts a run and lets its download, if one started, end; then steps the frame in which the routine sees the end.</summary>
-    private static AdsWorld Run(AdsWorld world)
+    internal static AdsWorld Run(AdsWorld world)
     {
         world.Started();
         var download = AdsMaster.remoteDownload;
@@ -37,7 +37,7 @@ public sealed class RemoteConfigTests : IDisposable
         return world;
     }
 
-    private static bool UsesRemote => AdsMaster.config.interstitialProfileMode == ProfileMode.Sequence;
+    internal static bool UsesRemote => AdsMaster.config.interstitialProfileMode == ProfileMode.Sequence;
 
     public static TheoryData<string> Answers => ["v8", "v7", "404", "500", "hang", "over the cap", "over the cap, no length", "at the cap", "invalid JSON", "empty body", "redirect", "redirect to 404", "untrusted TLS", "no server", "not http", "no address"];
 
