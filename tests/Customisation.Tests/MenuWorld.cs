@@ -83,6 +83,12 @@ public sealed class MenuWorld
         var before = button.PressCount;
         var r = UiSystem.AbsoluteRect(button.GameObject);
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        // A hand moves the mouse before it clicks; while the cursor is locked (fighting) that first frees it.
+        if (Engine.Cursor.LockState == CursorLockMode.Locked)
+        {
+            Engine.Input.SetPointer(centre, false);
+            Host.StepFrame();
+        }
         Engine.Input.SetPointer(centre, true);
         Host.StepFrame();
         Engine.Input.SetPointer(centre, false);
