@@ -74,14 +74,17 @@ public sealed partial class ScriptSession
 
     /// <summary>
     /// A player reaching for the mouse while the cursor is locked moves it first, which frees the cursor; a click
-    /// or tap of a script does the same, one frame, before it presses.
+    /// or tap of a script does the same, a frame or so, before it presses.
     /// </summary>
     private void FreeCursor()
     {
-        if (Engine.Cursor.LockState != CursorLockMode.Locked) return;
+        // A lock just taken lets its first frames settle (the pointer jumps to the centre), so the hand may need a frame or two more.
         var input = Engine.Input;
-        input.SetPointer(input.Pointer + new Vector2(40, 0), false);
-        Host.StepFrame();
+        for (var i = 0; i < 5 && Engine.Cursor.LockState == CursorLockMode.Locked; i++)
+        {
+            input.SetPointer(input.Pointer + new Vector2(i % 2 == 0 ? 40 : -40, 0), false);
+            Host.StepFrame();
+        }
     }
 
     /// <summary>The pad's button goes down for one frame and is up again from the next; a pad is plugged in first if none is.</summary>
