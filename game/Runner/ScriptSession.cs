@@ -86,7 +86,11 @@ public sealed partial class ScriptSession : IDisposable
         {
             FreeCursor();
             if (WhyNotReached(UiSystem.AbsoluteRect(button.GameObject), button) is { } why) Fail(step, why);
-            else button.Press();
+            else
+            {
+                Engine.Ui.Focus.Set(button); // the pointer on its way to the button moved the focus there, as hovering does
+                button.Press();
+            }
         }
     }
 
