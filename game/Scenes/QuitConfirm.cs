@@ -15,7 +15,7 @@ public static class QuitConfirm
     {
         var dialog = Ui.Panel(e, canvas, Name, new UiRect(0, 0, Canvas.Width, Canvas.Height), new Rgba(6, 8, 14, 190), 0);
         var card = Ui.Panel(e, dialog, "QuitConfirmCard", new UiRect(420, 230, 440, 240), Theme.Panel, 0.1f);
-        card.GetComponent<Image>()!.Border = Theme.Accent;
+        card.GetComponent<Image>()!.Border = new Rgba(90, 98, 130); // quieter than the focus ring, so the ring alone says where the keys are
         Ui.Text(e, card, "QuitConfirmText", new UiRect(0, 40, 440, 50), "Quit the game?", Theme.Heading, Rgba.White, TextAlign.Center);
         Ui.Button(e, card, QuitName, new UiRect(40, 140, 170, 60), "Quit", e.Quit, Theme.Danger, Theme.Heading - 6);
         Button? before = null;
