@@ -31,7 +31,7 @@ public sealed class AdsWindowTests(VirtualDisplay display)
 
         window.Key("Escape"); // back to the main menu
         Wait.For(0.5);
-        window.Key("Escape"); // and out of the game
+        window.QuitFromMainMenu(); // Esc asks first; Quit
         Assert.Equal(0, window.Game.WaitForExit());
         Assert.Contains("Interstitial result Shown", window.Game.Stdout);
     }

@@ -39,7 +39,7 @@ public sealed class ShopWindowTests(VirtualDisplay display)
 
             window.Key("Escape"); // back to the main menu
             Wait.For(0.5);
-            window.Key("Escape"); // and out of the game
+            window.QuitFromMainMenu(); // Esc asks first; Quit
             Assert.Equal(0, window.Game.WaitForExit());
             // The main menu grants coins each time it starts; it started twice.
             startGrants = window.Game.Stdout.Split('\n').Count(l => l.TrimEnd() == coin_Start.LogLine);

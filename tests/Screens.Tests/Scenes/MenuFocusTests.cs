@@ -180,3 +180,22 @@ public sealed class MenuFocusTests : IDisposable
         Assert.Contains("Enter confirm", _s.TextOf("Hint"));
     }
 }
+
+/// <summary>The focus costs nothing in a steady menu frame, nor while the pad is plugged in and the hints follow it.</summary>
+public sealed class MenuFocusFrameTests
+{
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("Shop")]
+    [InlineData("NetworkOptions")]
+    public void A_steady_menu_frame_with_a_focus_and_a_pad_plugged_in_makes_nothing(string scene)
+    {
+        var w = new GameWorld(scene);
+        w.Host.Gamepad.Connect();
+        w.Frames(120); // the menu settles: adverts asked for, hints swapped
+        Assert.NotNull(w.Engine.Ui.Focus.Focused);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        w.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
