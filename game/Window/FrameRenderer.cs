@@ -84,7 +84,7 @@ public sealed class FrameRenderer : IDisposable
                         : hovered == button && held == null ? Look.Hovered
                         : Look.Normal;
                     DrawButton(item.Rect, button.Text, button.FontSize, button.Color, button.TextColor, state);
-                    if (button == focused) DrawFocus(item.Rect);
+                    if (button == focused) DrawFocus(item.Rect, button.Color);
                     break;
                 case Camera: _world.Present(_viewport); break;
             }
@@ -186,14 +186,16 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// The focus: a bright ring a little outside the button over a dark one, so it reads on light and dark
-    /// backdrops alike. Drawn with the button, so whatever lies over the button lies over its ring too.
+    /// backdrops alike; white round a button of nearly its colour (a highlighted menu option, a chosen tab).
+    /// Drawn with the button, so whatever lies over the button lies over its ring too.
     /// </summary>
-    private void DrawFocus(UiRect r)
+    private void DrawFocus(UiRect r, Rgba button)
     {
+        var near = Math.Abs(button.R - FocusRing.R) + Math.Abs(button.G - FocusRing.G) + Math.Abs(button.B - FocusRing.B) < 120;
         var ring = new UiRect(r.X - FocusGap, r.Y - FocusGap, r.Width + 2 * FocusGap, r.Height + 2 * FocusGap);
         var shadow = new UiRect(ring.X - 2, ring.Y - 2, ring.Width + 4, ring.Height + 4);
         ThickStroke(shadow, 2, FocusShadow);
-        ThickStroke(ring, FocusWidth, FocusRing);
+        ThickStroke(ring, FocusWidth, near ? Rgba.White : FocusRing);
     }
 
     private void ThickStroke(UiRect r, float width, Rgba color)
