@@ -102,6 +102,20 @@ public sealed class MenuFocusTests : IDisposable
         Assert.Equal("Story", Focused);
     }
 
+    [Fact]
+    public void In_a_network_menu_the_pointer_moves_the_highlight_and_enter_confirms_it()
+    {
+        Open(NetworkOptionsScene.Name);
+        var back = UiSystem.AbsoluteRect(_s.Object("BackButton"));
+        _s.Engine.Input.SetPointer(new(back.X + 10, back.Y + 10), false);
+        _s.Host.StepFrames(2);
+        Assert.Equal("BackButton", Focused);
+        Assert.Equal("BackButton", _s.Engine.FindComponents<MenuScreen>()[0].Highlighted?.GameObject.Name);
+        Press("Enter");
+        _s.Host.StepFrames(2);
+        Assert.Equal(GameScenes.MainMenu, Scene);
+    }
+
     [Theory]
     [InlineData("Escape")]
     [InlineData("pad:B")]
