@@ -51,6 +51,9 @@ public sealed class InputState
     /// <summary>Some key or pad button went down this frame.</summary>
     public bool AnyKeyPressed => !Masked && (Array.IndexOf(_pressed, true) >= 0 || Array.IndexOf(_padPressed, true) >= 0);
 
+    /// <summary>Went down this frame whatever layer is up: for a developer's tool drawn over every layer (the ads inspector), never for the game.</summary>
+    public bool WasPressedOverLayers(Key key) => _pressed[(int)key];
+
     /// <summary>What went down this frame whatever layer is up, for the engine's own handling (back, focus).</summary>
     internal bool RawPressed(Key key) => _pressed[(int)key];
     internal bool RawPadPressed(PadButton button) => _padPressed[(int)button];

@@ -93,10 +93,10 @@ public sealed class ModalAdvertTests
         Assert.True(lines[^1] == "4 passed, 0 failed", string.Join('\n', lines));
     }
 
-    [Fact]
-    public void A_banner_that_arrives_while_an_interstitial_is_up_is_drawn_beneath_it()
+    /// <summary>Runs script lines on a session of its own (the settings beside it) and hands the session to <paramref name="check"/>.</summary>
+    private static void Session(string[] lines, Action<ScriptSession> check)
     {
-        var folder = Directory.CreateTempSubdirectory("qorn-modal-banner-").FullName;
+        var folder = Directory.CreateTempSubdirectory("qorn-modal-session-").FullName;
         File.WriteAllText(Path.Combine(folder, "settings.json"), Settings);
         AdsMaster.ForgetRun();
         Wallet.ForgetRun();
@@ -104,21 +104,36 @@ public sealed class ModalAdvertTests
         {
             using var session = new ScriptSession(Path.Combine(folder, "data"), new StringWriter()) { ScriptFolder = folder };
             var n = 0;
-            foreach (var line in new[] { "ads-settings settings.json", "ads network fill=1,latency=0.2-0.2,seed=3", "scene AdsDemo", "wait 3",
-                         "click _interstitialButton", "frames 1", "call SimpleSample.OnClickedDefaultBanner", "frames 30" })
+            foreach (var line in lines.Prepend("ads network fill=1,latency=0.2-0.2,seed=3").Prepend("ads-settings settings.json"))
             {
                 var step = ScriptStep.Parse(++n, line)!;
                 step.Command.Run(session, step);
             }
-            Assert.Equal(0, session.Failed); // the banner is asked for by code: a click could not reach its button under the advert
-            var overlay = session.Engine.Find(Platform.AdOverlay.ObjectName)!;
-            var order = overlay.Children.Where(c => c.ActiveSelf).Select(c => c.Name).ToList();
-            Assert.Equal(["AdBanner", "AdInterstitial"], order); // drawn first, so beneath
+            Assert.Equal(0, session.Failed);
+            check(session);
         }
         finally
         {
             AdsMaster.ForgetRun();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_banner_that_arrives_while_an_interstitial_is_up_is_drawn_beneath_it()
+    {
+        // The banner is asked for by code: a click could not reach its button under the advert.
+        Session(["scene AdsDemo", "wait 3", "click _interstitialButton", "frames 1", "call SimpleSample.OnClickedDefaultBanner", "frames 30"], s =>
+        {
+            var overlay = s.Engine.Find(Platform.AdOverlay.ObjectName)!;
+            Assert.Equal(["AdBanner", "AdInterstitial"], overlay.Children.Where(c => c.ActiveSelf).Select(c => c.Name)); // drawn first, so beneath
+        });
+    }
+
+    [Fact]
+    public void F9_opens_the_inspector_over_an_interstitial_although_the_game_reads_no_key()
+    {
+        Session(["scene AdsDemo", "wait 3", "click _interstitialButton", "frames 1", "key F9", "frames 1", "expect-shown AdInterstitial true"], s =>
+            Assert.True(s.Engine.Find(AdsInspectorPanel.ObjectName)!.ActiveInHierarchy));
     }
 }
