@@ -37,7 +37,10 @@ public static unsafe class FlatDraws
                         if (image.Border is { } border) flats.Add(new Flat(rect, image.Roundness, true, null, 0, Colour(border)));
                         break;
                     case Label { Text.Length: > 0 } label: flats.Add(Text(rect, label.Text, label.FontSize, label.Color)); break;
-                    case Button button: AddButton(flats, rect, button.Text, button.FontSize, button.Color, button.TextColor); break;
+                    case Button button:
+                        AddButton(flats, rect, button.Text, button.FontSize, button.Color, button.TextColor);
+                        if (button == engine.Ui.Focus.Focused) AddFocusRing(flats, rect);
+                        break;
                     default: other?.Invoke(c); break;
                 }
             }
@@ -92,6 +95,14 @@ public static unsafe class FlatDraws
         into.Add(new Flat(face with { Y = rect.Y + ButtonDepth }, ButtonRoundness, false, null, 0, Colour(color)));
         into.Add(new Flat(face, ButtonRoundness, false, null, 0, Colour(color)));
         if (caption.Length > 0) into.Add(Text(face, caption, size, textColor));
+    }
+
+    /// <summary>The focus ring as the renderer draws it round the focused button: a dark outline, then the bright one.</summary>
+    private static void AddFocusRing(List<Flat> into, Rectangle r)
+    {
+        var ring = new Rectangle(r.X - 5, r.Y - 5, r.Width + 10, r.Height + 10);
+        into.Add(new Flat(new Rectangle(ring.X - 2, ring.Y - 2, ring.Width + 4, ring.Height + 4), ButtonRoundness * 0.8f, true, null, 0, new Color(10, 12, 20, 200)));
+        into.Add(new Flat(ring, ButtonRoundness * 0.8f, true, null, 0, new Color(255, 214, 64, 255)));
     }
 
     private static Flat Text(Rectangle rect, string text, float size, Rgba color) =>

@@ -13,6 +13,20 @@ public sealed record GameOptions
     /// <summary>The simulated ad network's behaviour (<c>--ads fill=..,fail=..,silent=..,latency=A-B,seed=N</c>); null for a kind, fast network.</summary>
     public string? Ads { get; init; }
 
+    /// <summary>
+    /// What is wrong with these options, in one line naming what is allowed, or null when nothing is: a scene
+    /// not in the build, an empty data folder, a frame count below 1.
+    /// </summary>
+    public string? Problem(IEnumerable<string> sceneNames)
+    {
+        var scenes = sceneNames.ToList();
+        if (StartScene != null && !scenes.Contains(StartScene))
+            return $"--scene: no scene named '{StartScene}'; the scenes are {string.Join(", ", scenes)}";
+        if (string.IsNullOrWhiteSpace(DataDir)) return "--data-dir: give a folder (an empty name is none)";
+        if (Frames is < 1) return $"--frames: give a whole number of frames of at least 1 (not {Frames})";
+        return null;
+    }
+
     /// <summary>The user's local application data folder for this game.</summary>
     public static string DefaultDataDir()
     {

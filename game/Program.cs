@@ -28,6 +28,11 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
         StartScene = parse.GetValue(scene),
         Ads = parse.GetValue(ads),
     };
+    if (options.Problem(Game.Scenes.GameScenes.Build().Scenes.Select(s => s.Name)) is { } wrong)
+    {
+        Console.Error.WriteLine(wrong);
+        return 2;
+    }
     if (options.Ads != null)
     {
         if (!Platform.AdNetworkBehaviour.TryParse(options.Ads, Platform.AdNetworkBehaviour.Kind, out var network, out _, out var problem))

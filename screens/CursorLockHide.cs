@@ -3,29 +3,28 @@ using Platform;
 namespace Screens;
 
 /// <summary>
-/// Hides the mouse cursor and holds it locked at the centre of the game view, every frame. Esc frees it
-/// (a click in the game takes it again), and leaving the scene frees it for good, so menus stay clickable.
+/// Hides the mouse cursor and holds it locked at the centre of the game view while the player fights with the
+/// keys or a pad. The moment the mouse moves or clicks it is freed and shown, so the on-screen controls and the
+/// Back button answer it; the next key or pad button takes it again. Esc frees it, and leaving the scene frees it
+/// for good, so menus stay clickable.
 /// </summary>
 public class CursorLockHide : Component
 {
-    private bool _freed;
-
-    protected override void OnStart() => Engine.Cursor.Visible = false;
+    protected override void OnStart() => Lock();
 
     protected override void OnUpdate()
     {
         var input = Engine.Input;
         var cursor = Engine.Cursor;
-        if (input.WasPressed(Key.Escape))
-        {
-            _freed = true;
-            cursor.Release();
-            return;
-        }
-        if (_freed && !input.PointerPressed) return;
-        _freed = false;
-        cursor.Visible = false;
-        cursor.LockState = CursorLockMode.Locked;
+        var locked = cursor.LockState == CursorLockMode.Locked;
+        if (input.WasPressed(Key.Escape) || (locked && input.MouseStirred)) cursor.Release();
+        else if (!locked && input.AnyKeyPressed) Lock();
+    }
+
+    private void Lock()
+    {
+        Engine.Cursor.Visible = false;
+        Engine.Cursor.LockState = CursorLockMode.Locked;
     }
 
     protected override void OnDestroy() => Engine.Cursor.Release();

@@ -20,7 +20,7 @@ public sealed partial class AdsMaster
 
     protected override void OnUpdate()
     {
-        if (!Engine.Input.WasPressed(Key.F9)) return;
+        if (!Engine.Input.WasPressedOverLayers(Key.F9)) return; // the inspector opens over an advert too
         if (_inspector is not { IsDestroyed: false }) _inspector = AdsInspectorPanel.Open(Engine);
         else _inspector.Toggle();
     }

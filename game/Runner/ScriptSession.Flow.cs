@@ -34,10 +34,11 @@ public sealed partial class ScriptSession
     }
 
     /// <summary>
-    /// Presses the on-screen control with that caption, drawn in the last frame: the pointer goes down over it
-    /// for one frame (a repeat control counts it held) and up the next (a control that reacts on the click).
+    /// Presses the on-screen control with that caption, drawn in the last frame, as the pointer does: the pointer
+    /// goes down over it for one frame (a repeat control counts it held) and up the next (a control that reacts on
+    /// the click). A control under a dialog or an advert is not pressed and the line fails (without a line: a script error).
     /// </summary>
-    public void PressGui(string label)
+    public void PressGui(string label, ScriptStep? step = null)
     {
         UiRect? rect = null;
         var drawn = new List<string>();
@@ -49,12 +50,73 @@ public sealed partial class ScriptSession
         }
         if (rect is not { } r)
             throw new ScriptError($"no on-screen control '{label}' was drawn; the controls are {(drawn.Count == 0 ? "none" : string.Join(", ", drawn))}");
-        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        FreeCursor();
+        // The controls are drawn over the scene and beneath a modal layer: only a modal layer stands between them and the pointer.
+        if (Engine.Modal is { } modal)
+        {
+            var why = $"covered by {modal.GameObject.Name}";
+            if (step == null) throw new ScriptError($"gui-press {label}: {why}");
+            Fail(step, why);
+            return;
+        }
+        Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    /// <summary>A pointer press at a canvas point for one frame and its release the next, whatever lies there.</summary>
+    public void Tap(Vector2 at)
+    {
+        FreeCursor();
         Engine.Input.SetPointer(at, true);
         Host.StepFrame();
         Engine.Input.SetPointer(at, false);
         Host.StepFrame();
     }
+
+    /// <summary>
+    /// A player reaching for the mouse while the cursor is locked moves it first, which frees the cursor; a click
+    /// or tap of a script does the same, a frame or so, before it presses.
+    /// </summary>
+    private void FreeCursor()
+    {
+        // A lock just taken lets its first frames settle (the pointer jumps to the centre), so the hand may need a frame or two more.
+        var input = Engine.Input;
+        for (var i = 0; i < 5 && Engine.Cursor.LockState == CursorLockMode.Locked; i++)
+        {
+            input.SetPointer(input.Pointer + new Vector2(i % 2 == 0 ? 40 : -40, 0), false);
+            Host.StepFrame();
+        }
+    }
+
+    /// <summary>The pad's button goes down for one frame and is up again from the next; a pad is plugged in first if none is.</summary>
+    public void PressPad(string name)
+    {
+        var button = PadNamed(name);
+        var pad = PluggedPad();
+        pad.Set(button, true);
+        Host.StepFrame();
+        pad.Set(button, false);
+    }
+
+    /// <summary>The pad's button is held for that much game time, then let go.</summary>
+    public void HoldPad(string name, double seconds)
+    {
+        var button = PadNamed(name);
+        var pad = PluggedPad();
+        pad.Set(button, true);
+        Host.StepFrame();
+        Host.StepGameSeconds(Math.Max(0, seconds - HeadlessHost.FrameSeconds));
+        pad.Set(button, false);
+    }
+
+    private FakeGamepad PluggedPad()
+    {
+        var pad = Host.Gamepad;
+        if (!pad.IsConnected) pad.Connect();
+        return pad;
+    }
+
+    /// <summary>The name of the button that holds the keyboard's and pad's focus, or none.</summary>
+    public string? FocusedName => Engine.Ui.Focus.Focused?.GameObject.Name;
 
     /// <summary>Every video playing now reaches its end, as if it had played out.</summary>
     public void EndVideo()
@@ -66,7 +128,12 @@ public sealed partial class ScriptSession
     }
 
     private static Key KeyNamed(string name) =>
-        Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.Count
+        InputNames.TryKey(name, out var key)
             ? key
-            : throw new ScriptError($"no key named '{name}'; the keys are {string.Join(", ", Enum.GetNames<Key>()[..^1])}");
+            : throw new ScriptError($"no key named '{name}'; the keys are {string.Join(", ", InputNames.KeyNames)} (any case; 0 to 9 for the digits)");
+
+    private static PadButton PadNamed(string name) =>
+        InputNames.TryPad(name, out var button)
+            ? button
+            : throw new ScriptError($"no pad button named '{name}'; the buttons are {string.Join(", ", InputNames.PadNames)} (any case)");
 }

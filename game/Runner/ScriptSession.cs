@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using Platform;
 
@@ -71,13 +72,35 @@ public sealed partial class ScriptSession : IDisposable
             $"{Number(passed)} s after {MaxWaitFrames} frames (the time scale is {Number(Engine.Time.TimeScale)})");
     }
 
+    /// <summary>
+    /// Presses a button as a player's click would: only when it is shown, interactable, on the canvas and on top
+    /// at its centre (the pointer's hit test), so a button under a cover or a dialog is not pressed.
+    /// </summary>
     public void Click(ScriptStep step, string name)
     {
         var button = ButtonOf(name);
-        if (button.Press()) return;
         if (!button.GameObject.ActiveInHierarchy) Fail(step, "a shown button", "a hidden one (it or an object above it is inactive)");
         else if (!button.Interactable) Fail(step, "an interactable button", "a greyed one");
-        else Fail(step, "an enabled button", "a disabled one");
+        else if (!button.Enabled) Fail(step, "an enabled button", "a disabled one");
+        else
+        {
+            FreeCursor();
+            if (WhyNotReached(UiSystem.AbsoluteRect(button.GameObject), button) is { } why) Fail(step, why);
+            else
+            {
+                Engine.Ui.Focus.Set(button); // the pointer on its way to the button moved the focus there, as hovering does
+                button.Press();
+            }
+        }
+    }
+
+    /// <summary>Why a click at the middle of a rect would not land on <paramref name="target"/> (null: it would).</summary>
+    private string? WhyNotReached(UiRect rect, Component? target)
+    {
+        var at = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        if (at.X < 0 || at.Y < 0 || at.X >= Canvas.Width || at.Y >= Canvas.Height) return "not on screen";
+        var top = Engine.Ui.TopAt(at);
+        return top == target ? null : top == null ? "nothing there" : $"covered by {top.GameObject.Name}";
     }
 
     /// <summary>Calls a public parameterless method of the scene's one component of that type, as one button press.</summary>
@@ -213,10 +236,13 @@ public sealed partial class ScriptSession : IDisposable
         _out.WriteLine($"ok {step}");
     }
 
-    private void Fail(ScriptStep step, string expected, string got)
+    private void Fail(ScriptStep step, string expected, string got) => Fail(step, $"expected {expected}, got {got}");
+
+    /// <summary>A failed line with its reason in words: <c>FAIL 7: click Weapon02: covered by FakeWeapon02</c>.</summary>
+    private void Fail(ScriptStep step, string reason)
     {
         Failed++;
-        _out.WriteLine($"FAIL {step}: expected {expected}, got {got}");
+        _out.WriteLine($"FAIL {step}: {reason}");
     }
 
     private static string Quote(string? text) => text == null ? "none" : $"\"{text}\"";

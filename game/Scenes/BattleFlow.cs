@@ -51,9 +51,10 @@ public static class BattleFlow
         controls.SetActive(false);
         controls.AddComponent<GUIControlsInterface>();
         // In the bar along the top, where it reads on any stage.
-        Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24),
-            "arrows/WASD walk, jump  \u00b7  J punch  \u00b7  K kick  \u00b7  Q E turn  \u00b7  F follow  \u00b7  Esc leaves",
+        var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24),
+            "arrows/WASD walk, jump, \u2193 block  \u00b7  J punch  \u00b7  K kick  \u00b7  Q E turn  \u00b7  F follow  \u00b7  Esc leaves",
             Theme.Small, Theme.Muted, TextAlign.Right);
+        InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Back leaves");
         hud.AddComponent<coolBtStart>().BTShow = controls;
         hud.AddComponent<KeyboardController>();
         hud.AddComponent<CursorLockHide>();

@@ -3,7 +3,7 @@ using Platform;
 
 namespace Game.Scenes;
 
-/// <summary>The main menu: title, wallet, coin grants, the ways into the game, quit.</summary>
+/// <summary>The main menu: title, wallet, coin grants, the ways into the game, quit; back asks before quitting. The focus starts on Shop.</summary>
 public static class MainMenuScene
 {
     /// <summary>Menu entries in order: button name, caption, scene it opens (null: quit).</summary>
@@ -33,7 +33,9 @@ public static class MainMenuScene
             var (name, caption, scene) = Entries[i];
             Action action = scene == null ? e.Quit : () => e.Scenes.Load(scene);
             var rect = new UiRect(330 + i % 2 * 320, 310 + i / 2 * 84, 300, 64);
-            Ui.Button(e, canvas, name, rect, caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
+            var button = Ui.Button(e, canvas, name, rect, caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
+            if (i == 0) e.Ui.Focus.First = button;
         }
+        QuitConfirm.Build(e, canvas);
     }
 }

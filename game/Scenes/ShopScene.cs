@@ -52,6 +52,7 @@ public static class ShopScene
             var tab = Ui.Button(e, canvas, "Tab" + category, new UiRect(20, 110 + c * 56, 220, 50), tabCaption, null, Theme.PanelLight);
             var page = Ui.Group(e, pages, "Page" + category, new UiRect(0, 0, 1000, 590));
             tabs.Add(tab, page);
+            if (c == 0) e.Ui.Focus.First = tab;
             var n = 0;
             foreach (var item in Catalogue.InCategory(category))
                 BuildCard(e, page, item, n++, cardCaption, swatch, shop, restore);

@@ -28,6 +28,9 @@ public sealed class FrameRenderer : IDisposable
 
     private static readonly Rgba Letterbox = new(0, 0, 0);
     private static readonly Rgba GreyedCaption = new(148, 150, 160, 190);
+    private static readonly Rgba FocusRing = new(255, 214, 64);
+    private static readonly Rgba FocusShadow = new(10, 12, 20, 200);
+    private const float FocusGap = 5, FocusWidth = 3;
 
     private readonly TextureCache _textures = new();
     private readonly WorldPainter _world;
@@ -65,6 +68,7 @@ public sealed class FrameRenderer : IDisposable
         Raylib.BeginMode2D(new Camera2D(new Vector2(view.OffsetX, view.OffsetY), Vector2.Zero, 0, view.Scale));
         var hovered = engine.Ui.Hovered;
         var held = engine.Ui.HeldDown;
+        var focused = engine.Ui.Focus.Focused;
         for (var i = 0; i < _count; i++)
         {
             ref readonly var item = ref _items[i];
@@ -80,6 +84,7 @@ public sealed class FrameRenderer : IDisposable
                         : hovered == button && held == null ? Look.Hovered
                         : Look.Normal;
                     DrawButton(item.Rect, button.Text, button.FontSize, button.Color, button.TextColor, state);
+                    if (button == focused) DrawFocus(item.Rect, button.Color);
                     break;
                 case Camera: _world.Present(_viewport); break;
             }
@@ -179,6 +184,26 @@ public sealed class FrameRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The focus: a bright ring a little outside the button over a dark one, so it reads on light and dark
+    /// backdrops alike; white round a button of nearly its colour (a highlighted menu option, a chosen tab).
+    /// Drawn with the button, so whatever lies over the button lies over its ring too.
+    /// </summary>
+    private void DrawFocus(UiRect r, Rgba button)
+    {
+        var near = Math.Abs(button.R - FocusRing.R) + Math.Abs(button.G - FocusRing.G) + Math.Abs(button.B - FocusRing.B) < 120;
+        var ring = new UiRect(r.X - FocusGap, r.Y - FocusGap, r.Width + 2 * FocusGap, r.Height + 2 * FocusGap);
+        var shadow = new UiRect(ring.X - 2, ring.Y - 2, ring.Width + 4, ring.Height + 4);
+        ThickStroke(shadow, 2, FocusShadow);
+        ThickStroke(ring, FocusWidth, near ? Rgba.White : FocusRing);
+    }
+
+    private void ThickStroke(UiRect r, float width, Rgba color)
+    {
+        Raylib.DrawRectangleRoundedLinesEx(Rec(r), ButtonRoundness * 0.8f, Segments(r, ButtonRoundness), width, color.ToColor());
+        _rects++;
+    }
+
     /// <summary>A caption centred on its button, shrunk to fit a button too narrow for it.</summary>
     private void Caption(UiRect r, string caption, float fontSize, Rgba color)
     {
@@ -191,6 +216,7 @@ public sealed class FrameRenderer : IDisposable
     private void DrawGui(Engine engine)
     {
         var input = engine.Input;
+        var covered = engine.Modal != null; // under a dialog or an advert the controls are out of reach and out of sight
         foreach (ref readonly var item in engine.Gui.Items)
         {
             if (item.Kind == ImmediateGui.Kind.Label)
@@ -198,6 +224,7 @@ public sealed class FrameRenderer : IDisposable
                 DrawText(item.Text, item.Rect, item.FontSize, item.Color, TextAlign.Left, FontFace.Regular);
                 continue;
             }
+            if (covered) continue;
             var over = item.Rect.Contains(input.Pointer.X, input.Pointer.Y);
             var look = !over ? Look.Normal : input.PointerHeld ? Look.Pressed : Look.Hovered;
             DrawButton(item.Rect, item.Text, item.FontSize, item.Color, Rgba.White, look);

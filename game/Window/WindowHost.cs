@@ -7,7 +7,7 @@ namespace Game.Window;
 /// The game in a real window (Raylib-cs): a resizable 1280×720 window at 60 frames a second with vsync, the
 /// machine's clock, the mouse and keys fed to the engine, the cursor shown, hidden or locked as the game asks,
 /// sound on the default device when there is one, one frame drawn per step. F11 toggles fullscreen;
-/// Esc goes back, and quits from a scene with nowhere to go back to.
+/// Esc goes back through the engine (a modal layer or the scene takes it; it quits from a scene with nowhere to go back to).
 /// </summary>
 public static class WindowHost
 {
@@ -77,7 +77,6 @@ public static class WindowHost
             {
                 if (Raylib.WindowShouldClose()) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !engine.Scenes.Back()) break;
                 input.Read(engine, CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 engine.Step();
                 if (engine.QuitRequested) break;

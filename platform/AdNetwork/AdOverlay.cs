@@ -88,7 +88,10 @@ public sealed class AdOverlay : Component
         var close = Button(root, CloseButtonName, CloseButtonRect, "X");
         close.SetActive(false);
         var screen = new FullScreenAdvert(ad, root, close, now);
-        close.GetComponent<Button>()!.AddListener(() => _network.Close(screen));
+        var closeButton = close.GetComponent<Button>()!;
+        closeButton.AddListener(() => _network.Close(screen));
+        // The advert holds the keys and the pad while it is up; back closes it only once its close button shows, as a phone's back key does.
+        root.AddComponent<ModalLayer>().Back = () => closeButton.Press();
         if (video)
         {
             screen.Countdown = Text(card, "AdCountdown", new UiRect(0, 310, CardRect.Width, 44), CountdownTexts[VideoSeconds], 32, Rgba.White, TextAlign.Center);
@@ -140,6 +143,8 @@ public sealed class AdOverlay : Component
         }
         view.Strip = strip;
         view.StripCreative = view.Creative;
+        // A banner that arrives while a full-screen advert is up goes beneath it.
+        strip.SetAsFirstSibling();
     }
 
     private GameObject Panel(GameObject parent, string name, UiRect? rect, Rgba color, float roundness = 0)

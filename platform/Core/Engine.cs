@@ -2,7 +2,7 @@ namespace Platform;
 
 /// <summary>
 /// The frame loop and everything it owns: objects and components, scenes, timed routines, time,
-/// the preferences store, the log, audio and input. One frame, in order: scene load → input and
+/// the preferences store, the log, audio and input. One frame, in order: back press → scene load → input and
 /// button presses → frame hooks (queued actions) → start → update → routines → late update → GUI.
 /// Drawing is the host's, after <see cref="Step"/>.
 /// </summary>
@@ -76,6 +76,7 @@ public sealed partial class Engine
     public void Step()
     {
         Time.BeginFrame(Clock.RealSeconds);
+        TakeInput();
         Scenes.ApplyPendingLoad();
         Ui.ProcessInput();
         for (var i = 0; i < _frameHooks.Count; i++) RunHook(_frameHooks[i]);

@@ -85,6 +85,15 @@ public sealed class GameObject
         Engine.OnActiveChanged(this);
     }
 
+    /// <summary>Moves this child first among its parent's children: drawn and hit-tested beneath its siblings.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (Parent is not { } parent || parent._children[0] == this) return;
+        parent._children.Remove(this);
+        parent._children.Insert(0, this);
+        Engine.OnActiveChanged(this);
+    }
+
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();

@@ -5,6 +5,9 @@ public sealed record SceneDefinition(string Name, Action<Engine> Build)
 {
     /// <summary>Where "back" (Esc) leads from this scene; null quits the game.</summary>
     public string? BackTo { get; init; }
+
+    /// <summary>The keys and the pad drive the fighters here: no menu focus, and the pad's B strikes (its Back button goes back).</summary>
+    public bool KeysFight { get; init; }
 }
 
 /// <summary>The scenes of the build, in build-index order.</summary>
@@ -78,6 +81,7 @@ public sealed class SceneManager
         var index = _pending;
         _pending = -1;
         _engine.DestroySceneObjects();
+        _engine.Ui.Focus.Reset();
         Current = Catalog.Scenes[index];
         CurrentIndex = index;
         LoadCount++;

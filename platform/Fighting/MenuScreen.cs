@@ -4,11 +4,18 @@ namespace Platform.Fighting;
 /// A screen with a menu: its selectable options (buttons, in menu order), one of them highlighted, and the
 /// layer's default navigation: the stick or arrows move the highlight (with the move-cursor sound), start or
 /// button 1 presses the highlighted option (with the confirm sound), back or button 2 cancels (with the
-/// cancel sound, then the cancel action). The mouse presses options as it does any button.
+/// cancel sound, then the cancel action). The mouse presses options as it does any button. The highlight is the
+/// engine's focus: the screen drives it (and handles back itself), and the pointer moving over an option moves it.
 /// </summary>
 public abstract class MenuScreen : FightScreen
 {
     private Rgba _plainColor, _plainText;
+
+    public override void OnHide()
+    {
+        if (Engine.Ui.Focus.Driver == this) Engine.Ui.Focus.Driver = null;
+        base.OnHide();
+    }
 
     /// <summary>The options, in menu order; the scene fills it.</summary>
     public List<Button> Options { get; } = new();
@@ -28,6 +35,9 @@ public abstract class MenuScreen : FightScreen
     /// <summary>Marks one option as the highlighted one (null: none); the one before gets its look back.</summary>
     public void HighlightOption(Button? option)
     {
+        var focus = Engine.Ui.Focus;
+        focus.Driver = this;
+        if (focus.Focused != option) focus.Set(option);
         if (Highlighted == option) return;
         if (Highlighted is { } old)
         {
@@ -64,6 +74,8 @@ public abstract class MenuScreen : FightScreen
     public void DefaultNavigationSystem(in FrameInput player1Previous, in FrameInput player1Current, in FrameInput player2Previous, in FrameInput player2Current,
         SoundClip? moveCursorSound, SoundClip? confirmSound, SoundClip? cancelSound, Action? cancelAction)
     {
+        // The pointer moved the focus onto another option: the highlight follows it.
+        if (Engine.Ui.Focus.Focused is { } focused && focused != Highlighted && Options.Contains(focused)) HighlightOption(focused);
         if (Navigate(player1Previous, player1Current, moveCursorSound, confirmSound, cancelSound, cancelAction)) return;
         Navigate(player2Previous, player2Current, moveCursorSound, confirmSound, cancelSound, cancelAction);
     }

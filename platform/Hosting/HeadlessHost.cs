@@ -16,10 +16,13 @@ public sealed class HeadlessHost
     public Engine Engine { get; }
     public ManualClock Clock { get; }
 
-    /// <summary>One frame. Esc goes back first, as in the window: to where the scene's back leads, or out of the game.</summary>
+    /// <summary>The gamepad of this host, unplugged until something plugs it in; read before every frame as the window reads a real one.</summary>
+    public FakeGamepad Gamepad { get; } = new();
+
+    /// <summary>One frame, as the window runs one: the pad read, then the engine's step (which handles a back press).</summary>
     public void StepFrame()
     {
-        if (Engine.Input.WasPressed(Key.Escape) && !Engine.Scenes.Back()) Engine.Quit();
+        Engine.ReadGamepad(Gamepad);
         Clock.Advance(FrameSeconds);
         Engine.SettleBackgroundEvents();
         Engine.Step();

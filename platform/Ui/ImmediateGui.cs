@@ -25,11 +25,13 @@ public sealed class ImmediateGui
 
     /// <summary>
     /// Draws a button; true in the frame it is clicked (also while held, for a repeat button). Fingers count
-    /// as well as the pointer, so several buttons can be held at once on a touch screen.
+    /// as well as the pointer, so several buttons can be held at once on a touch screen. Under a modal layer
+    /// (a dialog, a full-screen advert) nothing reaches it.
     /// </summary>
     public bool Button(UiRect rect, string text, float fontSize = 24, bool repeat = false)
     {
         Add(new Item(Kind.Button, rect, text, fontSize, new Rgba(60, 60, 70)));
+        if (_engine.Modal != null) return false;
         var input = _engine.Input;
         if (rect.Contains(input.Pointer.X, input.Pointer.Y) && (repeat ? input.PointerHeld : input.PointerReleased)) return true;
         foreach (var t in input.Touches)

@@ -11,7 +11,14 @@ public sealed class UiSystem
     private readonly Engine _engine;
     private Button? _pressedOn;
 
-    internal UiSystem(Engine engine) => _engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+        Focus = new Focus(engine);
+    }
+
+    /// <summary>The keyboard's and the pad's focus among the buttons.</summary>
+    public Focus Focus { get; }
 
     /// <summary>The button under the pointer, for the host's hover look.</summary>
     public Button? Hovered { get; private set; }
@@ -27,8 +34,11 @@ public sealed class UiSystem
     internal void ProcessInput()
     {
         var input = _engine.Input;
+        var layoutChanged = LayoutChanged;
+        var moved = input.Pointer != _lastPointer;
+        var wasKnown = !float.IsNaN(_lastPointer.X); // the first frame's pointer was not moved by the player
         // A still pointer over an unchanged scene hovers what it hovered; presses always look again.
-        if (LayoutChanged || input.PointerPressed || input.PointerReleased || input.Pointer != _lastPointer || Hovered is { IsActiveAndEnabled: false })
+        if (LayoutChanged || input.PointerPressed || input.PointerReleased || moved || Hovered is { IsActiveAndEnabled: false })
         {
             Hovered = HitTest(input.Pointer);
             _lastPointer = input.Pointer;
@@ -42,16 +52,20 @@ public sealed class UiSystem
             _pressedOn = null;
             if (target != null && target == hit) target.Press();
         }
+        Focus.Process(layoutChanged, moved && wasKnown ? Hovered : null);
     }
 
     /// <summary>The topmost shown button under a point, or null when nothing or a non-button (a cover) is on top.</summary>
-    public Button? HitTest(Vector2 point)
+    public Button? HitTest(Vector2 point) => TopAt(point) as Button;
+
+    /// <summary>What a click at a point lands on: the topmost shown button or click-blocking image there, or null.</summary>
+    public Component? TopAt(Vector2 point)
     {
         var roots = _engine.Roots;
         var canvas = new UiRect(0, 0, Canvas.Width, Canvas.Height);
         Component? top = null;
         for (var i = 0; i < roots.Count; i++) HitVisit(roots[i], canvas, point, ref top);
-        return top as Button;
+        return top;
     }
 
     // Depth-first in draw order: the last hit is the topmost. An object without a rect fills its parent,

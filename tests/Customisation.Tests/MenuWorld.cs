@@ -83,6 +83,13 @@ public sealed class MenuWorld
         var before = button.PressCount;
         var r = UiSystem.AbsoluteRect(button.GameObject);
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        // A hand moves the mouse before it clicks; while the cursor is locked (fighting) that first frees it
+        // (once the lock's first frames have settled).
+        for (var i = 0; i < 5 && Engine.Cursor.LockState == CursorLockMode.Locked; i++)
+        {
+            Engine.Input.SetPointer(centre + new Vector2(i % 2 == 0 ? 40 : -40, 0), false);
+            Host.StepFrame();
+        }
         Engine.Input.SetPointer(centre, true);
         Host.StepFrame();
         Engine.Input.SetPointer(centre, false);

@@ -162,7 +162,7 @@ public sealed class SceneScriptTests
     }
 
     [Fact]
-    public void The_cursor_is_hidden_and_locked_until_esc_or_leaving_the_scene()
+    public void The_cursor_is_hidden_and_locked_while_keys_fight_and_freed_by_esc_the_mouse_or_leaving_the_scene()
     {
         var w = InScene("Battle");
         w.Object("Cursor").AddComponent<CursorLockHide>();
@@ -173,8 +173,17 @@ public sealed class SceneScriptTests
         w.Frames(5);
         Assert.True(w.Engine.Cursor.Visible);
         Assert.Equal(CursorLockMode.None, w.Engine.Cursor.LockState);
-        w.Click(640, 360);
+        w.Click(640, 360); // the mouse is the player's now: it stays free
+        Assert.Equal(CursorLockMode.None, w.Engine.Cursor.LockState);
+        w.PressKey(Key.J); // a key fights: the lock takes the cursor again
+        w.Frames(5);
         Assert.Equal(CursorLockMode.Locked, w.Engine.Cursor.LockState);
+        Assert.False(w.Engine.Cursor.Visible);
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(300, 200), false); // the player reaches for the mouse
+        w.Frames();
+        Assert.Equal(CursorLockMode.None, w.Engine.Cursor.LockState);
+        Assert.True(w.Engine.Cursor.Visible);
+        w.PressKey(Key.K);
         w.Engine.Scenes.Load("MainMenu");
         w.Frames();
         Assert.True(w.Engine.Cursor.Visible);

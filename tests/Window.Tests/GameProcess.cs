@@ -147,5 +147,13 @@ public sealed class GameWindow : IDisposable
         Tools.Text("xdotool", _display, "keyup", key);
     }
 
+    /// <summary>Esc in the main menu, which asks "Quit the game?" with the focus on Stay; left to Quit, and Enter.</summary>
+    public void QuitFromMainMenu()
+    {
+        Key("Escape");
+        Key("Left");
+        Key("Return");
+    }
+
     public void Dispose() => Game.Dispose();
 }

@@ -9,7 +9,8 @@ namespace WindowTests;
 /// </summary>
 public static class SceneLayout
 {
-    public static UiRect RectOf(string scene, string name, int savedCash = 0)
+    /// <param name="dialogOpen">with the scene's back pressed first (the main menu's quit dialog open)</param>
+    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
@@ -18,6 +19,13 @@ public static class SceneLayout
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(scene);
         host.StepFrames(2);
+        if (dialogOpen)
+        {
+            engine.Input.SetKey(Key.Escape, true);
+            host.StepFrame();
+            engine.Input.SetKey(Key.Escape, false);
+            host.StepFrame();
+        }
         var found = engine.FindAll(name);
         Assert.True(found.Count == 1, $"the scene {scene} has {found.Count} objects named {name}");
         Assert.True(found[0].ActiveInHierarchy, $"{name} is not shown in {scene}");

@@ -160,6 +160,7 @@ public sealed class FightBattle : Component
             FighterAction.Punch or FighterAction.Kick => 0.25f,
             FighterAction.Hurt => -0.3f,
             FighterAction.Down => -1.45f,
+            FighterAction.Block => -0.2f, // leans back behind the guard
             _ => 0f,
         };
         t.LocalRotation = Quaternion.CreateFromYawPitchRoll(f.Facing * FacingYawDegrees * MathF.PI / 180, lean, 0);

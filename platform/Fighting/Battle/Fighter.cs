@@ -1,6 +1,6 @@
 namespace Platform.Fighting;
 
-public enum FighterAction { Idle, Walk, Jump, Punch, Kick, Hurt, Down }
+public enum FighterAction { Idle, Walk, Jump, Punch, Kick, Hurt, Down, Block }
 
 /// <summary>A strike: how long it winds up, hits and recovers, how far it reaches and what it takes.</summary>
 public sealed record Strike(FighterAction Action, float Windup, float Active, float Recover, float Reach, int Damage)
@@ -15,6 +15,9 @@ public sealed record Strike(FighterAction Action, float Windup, float Active, fl
 public sealed class Fighter(FighterInfo info, float x)
 {
     public const float Gravity = 22f, HurtSeconds = 0.3f, Pushback = 0.6f;
+
+    /// <summary>A blocked strike takes this share of its damage (at least 1) and pushes half as far.</summary>
+    public const int BlockedDamageDivisor = 4;
 
     public FighterInfo Info { get; } = info;
     public float X { get; set; } = x;
@@ -38,7 +41,10 @@ public sealed class Fighter(FighterInfo info, float x)
     /// <summary>Within its strike's hitting window.</summary>
     public bool IsHitting => Striking is { } s && ActionTime >= s.Windup && ActionTime < s.Windup + s.Active;
 
-    /// <summary>One step of a fighter under its input: walk, jump, start a strike, fall, time its actions.</summary>
+    /// <summary>
+    /// One step of a fighter under its input: walk, jump (up, or button 4), block (down, on the floor: no walking),
+    /// start a strike, fall, time its actions.
+    /// </summary>
     public void Step(in FrameInput now, in FrameInput before, float dt, float ringHalfWidth)
     {
         if (IsDown)
@@ -61,9 +67,15 @@ public sealed class Fighter(FighterInfo info, float x)
         }
         if (!IsBusy)
         {
+            if (now.Vertical < Fixed.Zero && Grounded)
+            {
+                Action = FighterAction.Block;
+                Fall(dt);
+                return;
+            }
             var walk = (float)now.Horizontal;
             X = Math.Clamp(X + walk * Info.WalkSpeed * dt, -ringHalfWidth, ringHalfWidth);
-            if (now.Vertical > Fixed.Zero && Grounded) VelocityY = Info.JumpSpeed;
+            if ((now.Vertical > Fixed.Zero || now.IsDown(FightButton.Button4)) && Grounded) VelocityY = Info.JumpSpeed;
             Action = !Grounded || VelocityY > 0 ? FighterAction.Jump : walk != 0 ? FighterAction.Walk : FighterAction.Idle;
         }
         Fall(dt);
@@ -72,6 +84,14 @@ public sealed class Fighter(FighterInfo info, float x)
     /// <summary>Takes a strike: health falls, the fighter is pushed away from the striker and reels.</summary>
     public void TakeHit(Strike strike, int fromSide, float ringHalfWidth)
     {
+        // Blocking while facing the striker (its push points at this fighter's front): the guard holds.
+        if (Action == FighterAction.Block && Facing == -fromSide)
+        {
+            Health = Math.Max(0, Health - Math.Max(1, strike.Damage / BlockedDamageDivisor));
+            X = Math.Clamp(X + fromSide * Pushback / 2, -ringHalfWidth, ringHalfWidth);
+            if (IsDown) Action = FighterAction.Down;
+            return;
+        }
         Health = Math.Max(0, Health - strike.Damage);
         X = Math.Clamp(X + fromSide * Pushback, -ringHalfWidth, ringHalfWidth);
         Striking = null;

@@ -31,7 +31,7 @@ public sealed class FlowCommandsTests : IDisposable
     [Fact]
     public void The_family_names_every_flow_command()
     {
-        Assert.Equal(["key", "hold", "touch", "gui-press", "expect-scene", "expect-screen", "video-end"], FlowCommands.All.Select(c => c.Name));
+        Assert.Equal(["key", "hold", "touch", "tap", "pad", "pad-hold", "gui-press", "expect-focus", "expect-scene", "expect-screen", "video-end"], FlowCommands.All.Select(c => c.Name));
     }
 
     [Fact]
@@ -80,8 +80,9 @@ public sealed class FlowCommandsTests : IDisposable
     [Fact]
     public void An_unknown_key_is_a_script_error_that_lists_the_keys()
     {
-        var e = Assert.Throws<ScriptError>(() => _s.PressKey("Tab"));
-        Assert.Contains("Escape, Enter, Space", e.Message);
+        var e = Assert.Throws<ScriptError>(() => _s.PressKey("Tabulator"));
+        Assert.Contains("Escape, Enter, Tab", e.Message);
+        Assert.Contains("F1, F2", e.Message);
     }
 
     [Fact]

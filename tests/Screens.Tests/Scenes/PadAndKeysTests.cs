@@ -1,0 +1,211 @@
+using Game.Runner;
+using Game.Scenes;
+using Platform;
+using Platform.Fighting;
+
+namespace ScreensTests.Scenes;
+
+/// <summary>Every key skipping the videos, the pad in the fight, the down key's guard, and the runner pressing only what a player can.</summary>
+public sealed class PadAndKeysTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("qorn-pad-keys-").FullName;
+    private readonly ScriptSession _s;
+
+    public PadAndKeysTests() => _s = new ScriptSession(_data, new StringWriter());
+
+    public void Dispose()
+    {
+        _s.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private string? Scene => _s.Engine.Scenes.Current?.Name;
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData("A")]
+    [InlineData("z")]
+    [InlineData("Tab")]
+    [InlineData("F1")]
+    [InlineData("f12")]
+    [InlineData("Five")]
+    [InlineData("0")]
+    [InlineData("Kp7")]
+    [InlineData("LeftShift")]
+    [InlineData("Backspace")]
+    public void Any_key_skips_the_intro_and_the_story(string key)
+    {
+        _s.LoadScene("Intro");
+        _s.Host.StepFrames(10);
+        _s.PressKey(key);
+        _s.Host.StepFrames(10);
+        Assert.Equal(GameScenes.MainMenu, Scene);
+
+        _s.LoadScene("Story");
+        _s.Host.StepFrames(10);
+        _s.PressKey(key);
+        _s.Host.StepFrames(10);
+        Assert.Equal("DefaultLoadingBattleScreen", FightingFramework.Of(_s.Engine).Flow.CurrentName);
+    }
+
+    [Fact]
+    public void A_pad_button_skips_the_intro_too()
+    {
+        _s.LoadScene("Intro");
+        _s.Host.StepFrames(10);
+        _s.PressPad("Start");
+        _s.Host.StepFrames(10);
+        Assert.Equal(GameScenes.MainMenu, Scene);
+    }
+
+    [Theory]
+    [InlineData("5", Key.Five)]
+    [InlineData("five", Key.Five)]
+    [InlineData("TAB", Key.Tab)]
+    [InlineData("kpenter", Key.KpEnter)]
+    [InlineData("escape", Key.Escape)]
+    public void Key_names_are_the_window_librarys_in_any_case_with_digits_for_the_digit_keys(string name, Key key)
+    {
+        Assert.True(InputNames.TryKey(name, out var found));
+        Assert.Equal(key, found);
+    }
+
+    [Theory]
+    [InlineData("65")]
+    [InlineData("A,B")]
+    [InlineData("Count")]
+    [InlineData("")]
+    [InlineData("Enter ")]
+    public void A_number_a_list_or_no_key_is_no_key_name(string name) => Assert.False(InputNames.TryKey(name, out _));
+
+    private FightBattle Fight()
+    {
+        _s.LoadScene(BattleScene.Name);
+        _s.Host.StepGameSeconds(3.2);
+        var fight = _s.Engine.FindComponents<FightBattle>()[0];
+        fight.Player2IsComputer = false; // an opponent that stands still
+        return fight;
+    }
+
+    [Fact]
+    public void The_pad_walks_punches_kicks_jumps_and_blocks_and_its_b_does_not_leave_the_fight()
+    {
+        var fight = Fight();
+        var x = fight.Player1.X;
+        _s.HoldPad("Left", 0.4);
+        Assert.True(fight.Player1.X < x);
+        x = fight.Player1.X;
+        _s.HoldPad("StickRight", 0.2);
+        Assert.True(fight.Player1.X > x);
+        _s.PressPad("A");
+        Assert.Equal(FighterAction.Punch, fight.Player1.Action);
+        _s.Host.StepGameSeconds(1);
+        _s.PressPad("B");
+        Assert.Equal(FighterAction.Kick, fight.Player1.Action);
+        Assert.Equal(BattleScene.Name, Scene);
+        _s.Host.StepGameSeconds(1);
+        _s.PressPad("Y");
+        _s.Host.StepFrames(3);
+        Assert.True(fight.Player1.Y > 0);
+        _s.Host.StepGameSeconds(2);
+        _s.Host.Gamepad.Set(PadButton.Down, true);
+        _s.Host.StepFrames(2);
+        Assert.Equal(FighterAction.Block, fight.Player1.Action);
+        _s.Host.Gamepad.Set(PadButton.Down, false);
+        Assert.StartsWith("stick/d-pad walk", _s.TextOf("ControlsHint"));
+        _s.PressPad("Back");
+        _s.Host.StepFrames(2);
+        Assert.Equal(GameScenes.MainMenu, Scene);
+    }
+
+    [Theory]
+    [InlineData("Down")]
+    [InlineData("S")]
+    public void Down_blocks_on_the_floor_and_a_blocked_strike_takes_a_quarter(string key)
+    {
+        var fight = Fight();
+        Assert.True(InputNames.TryKey(key, out var down));
+        _s.Engine.Input.SetKey(down, true);
+        _s.Host.StepFrames(10);
+        Assert.Equal(FighterAction.Block, fight.Player1.Action);
+        _s.Engine.Input.SetKey(down, false);
+        _s.Host.StepFrames(2);
+        Assert.Equal(FighterAction.Idle, fight.Player1.Action);
+        var blocker = new Fighter(fight.Player1.Info, 0) { Facing = 1 };
+        blocker.Step(new FrameInput(Fixed.MinusOne, Fixed.MinusOne, FightButtons.None), FrameInput.Neutral, 1f / 60, 2.4f);
+        Assert.Equal(FighterAction.Block, blocker.Action);
+        Assert.Equal(0, blocker.X); // no walking behind the guard
+        var health = blocker.Health;
+        blocker.TakeHit(Strike.Kick, fromSide: -1, 2.4f); // from the front
+        Assert.Equal(health - Strike.Kick.Damage / Fighter.BlockedDamageDivisor, blocker.Health);
+        Assert.Equal(FighterAction.Block, blocker.Action);
+        blocker.TakeHit(Strike.Kick, fromSide: 1, 2.4f); // from behind: no guard
+        Assert.Equal(health - Strike.Kick.Damage / Fighter.BlockedDamageDivisor - Strike.Kick.Damage, blocker.Health);
+        Assert.Equal(FighterAction.Hurt, blocker.Action);
+    }
+
+    [Fact]
+    public void The_on_screen_pad_answers_the_mouse_although_the_fight_holds_the_cursor_locked()
+    {
+        var fight = Fight();
+        _s.PressKey("J"); // fighting with keys: the cursor is locked
+        Assert.Equal(CursorLockMode.Locked, _s.Engine.Cursor.LockState);
+        _s.Host.StepGameSeconds(1);
+        _s.PressGui("B2"); // the hand moves the mouse (which frees it), then clicks
+        _s.Host.StepFrame();
+        Assert.Equal(FighterAction.Kick, fight.Player1.Action);
+        Assert.Equal(CursorLockMode.None, _s.Engine.Cursor.LockState);
+        Assert.True(_s.Engine.Cursor.Visible);
+        _s.PressKey("K"); // back to the keys: locked again
+        Assert.Equal(CursorLockMode.Locked, _s.Engine.Cursor.LockState);
+        var back = UiSystem.AbsoluteRect(_s.Object("Back"));
+        _s.Tap(new(back.X + 20, back.Y + 20));
+        _s.Host.StepFrame();
+        Assert.Equal(GameScenes.MainMenu, Scene);
+    }
+
+    private static string[] Run(string script)
+    {
+        var folder = Directory.CreateTempSubdirectory("qorn-click-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "play.txt"), script);
+            var scenes = GameScenes.Build().Add(new SceneDefinition("Offside", e => Ui.Button(e, null, "Offside", new UiRect(1300, 10, 100, 40), "Off", null)));
+            var output = new StringWriter();
+            ScriptRunner.RunFile(Path.Combine(folder, "play.txt"), Path.Combine(folder, "data"), output, scenes: scenes);
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("FAIL", StringComparison.Ordinal)).ToArray();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Click_presses_only_what_the_pointer_reaches_and_says_what_is_in_the_way()
+    {
+        Assert.Equal(
+        [
+            "FAIL 3: click Shop: covered by QuitConfirmCard",
+            "FAIL 5: click Hairs1: covered by HairLockSelect1",
+            "FAIL 7: click Offside: not on screen",
+            "FAIL 8: expect-focus QuitConfirmStay: expected QuitConfirmStay, got none",
+        ], Run("""
+            scene MainMenu
+            key Escape
+            click Shop
+            scene Customisation
+            click Hairs1
+            scene Offside
+            click Offside
+            expect-focus QuitConfirmStay
+            scene MainMenu
+            key Escape
+            expect-focus QuitConfirmStay
+            click QuitConfirmStay
+            click Shop
+            frames 1
+            expect-scene Shop
+            """));
+    }
+}
