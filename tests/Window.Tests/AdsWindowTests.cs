@@ -31,9 +31,7 @@ public sealed class AdsWindowTests(VirtualDisplay display)
 
         window.Key("Escape"); // back to the main menu
         // The main menu grants coins as it starts.
-        Assert.True(Wait.Until(() => window.Game.Stdout.Contains(Economy.coin_Start.LogLine), seconds: 60), $"the main menu did not come.
-stdout:
-{window.Game.Stdout}");
+        Assert.True(Wait.Until(() => window.Game.Stdout.Contains(Economy.coin_Start.LogLine), seconds: 60), $"the main menu did not come.\nstdout:\n{window.Game.Stdout}");
         window.QuitFromMainMenu(); // Esc asks first; Quit
         Assert.Equal(0, window.Game.WaitForExit());
         Assert.Contains("Interstitial result Shown", window.Game.Stdout);

@@ -39,9 +39,7 @@ public sealed class ShopWindowTests(VirtualDisplay display)
 
             window.Key("Escape"); // back to the main menu
             // The main menu grants coins each time it starts: the second grant is the menu again.
-            Assert.True(Wait.Until(() => Grants(window) == 2, seconds: 60), $"the main menu did not come back.
-stdout:
-{window.Game.Stdout}");
+            Assert.True(Wait.Until(() => Grants(window) == 2, seconds: 60), $"the main menu did not come back.\nstdout:\n{window.Game.Stdout}");
             window.QuitFromMainMenu(); // Esc asks first; Quit
             Assert.Equal(0, window.Game.WaitForExit());
             startGrants = Grants(window);
