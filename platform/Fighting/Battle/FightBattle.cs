@@ -62,14 +62,18 @@ public sealed class FightBattle : Component
 
     protected internal override void OnUpdate()
     {
-        if (Over || Engine.Time.DeltaTime <= 0) return;
+        if (Engine.Time.DeltaTime <= 0) return;
         if (Driver != null)
         {
-            Driver.Advance(Simulation, Framework.Current(1));
+            // After the knock-out the driver still runs, so the peer gets the inputs it needs to agree on it.
+            if (!Over || Driver.Broken == null) Driver.Advance(Simulation, Framework.Current(1));
             Place();
-            if (Driver.ConfirmedOver) End();
+            if (Over) return;
+            if (Driver.Broken is { } why) Break(why);
+            else if (Driver.ConfirmedOver) End();
             return;
         }
+        if (Over) return;
         var player2 = Player2IsComputer ? Simulation.ComputerInput() : Framework.Current(2);
         Simulation.Step(Framework.Current(1), player2);
         Place();
@@ -88,6 +92,22 @@ public sealed class FightBattle : Component
         Engine.Log.Info($"battle: {Winner.Info.DisplayName} wins");
         Framework.DelayAction(this, () => Framework.Flow.GoTo(FlowScreen.MainMenu), EndDelay);
     }
+
+    /// <summary>A fight that cannot go on (the other side is gone): no winner, the reason on the banner, then the main menu.</summary>
+    private void Break(string why)
+    {
+        Over = true;
+        if (Banner != null)
+        {
+            Banner.Text = why;
+            Banner.GameObject.SetActive(true);
+        }
+        Engine.Log.Info($"battle: {why}");
+        Framework.DelayAction(this, () => Framework.Flow.GoTo(FlowScreen.MainMenu), BrokenDelay);
+    }
+
+    /// <summary>Seconds the reason for a broken fight stays up before the main menu.</summary>
+    public double BrokenDelay { get; set; } = 2;
 
     private void Place()
     {

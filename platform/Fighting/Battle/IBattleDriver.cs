@@ -14,4 +14,7 @@ public interface IBattleDriver
 
     /// <summary>The fight is over in a state both sides have agreed on, so the outcome can be shown.</summary>
     bool ConfirmedOver { get; }
+
+    /// <summary>Why the fight ended without a winner (the connection was lost), for the banner; null while it goes on.</summary>
+    string? Broken { get; }
 }
