@@ -172,7 +172,7 @@ public sealed class LanLink : INetLink, INetEventListener, IDisposable
             DisconnectReason.RemoteConnectionClose or DisconnectReason.DisconnectPeerCalled => "the other side left",
             _ => $"connection lost ({info.Reason})",
         };
-        _log?.Warning("netplay: " + Problem);
+        _log?.Info("netplay: " + Problem);
     }
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)

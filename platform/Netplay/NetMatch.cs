@@ -41,6 +41,9 @@ public sealed class NetMatch : IBattleDriver
     /// <summary>Where a room listens: every interface, so a friend on the network reaches it; tools and tests put the loopback.</summary>
     public IPAddress HostBind { get; set; } = IPAddress.Any;
     public MatchPhase Phase { get; private set; }
+
+    /// <summary>Matches lost so far (the phase moves on once the menu is reached; this count stays).</summary>
+    public int LostCount { get; private set; }
     public int LocalPlayer { get; private set; } = 1;
 
     /// <summary>The address and port being joined, as typed.</summary>
@@ -118,7 +121,7 @@ public sealed class NetMatch : IBattleDriver
             ConfirmedOver = true;
             Phase = MatchPhase.Over;
         }
-        if (Session.Lost && !ConfirmedOver) Lose();
+        if (Session.Lost && Phase == MatchPhase.Fighting) Lose();
     }
 
     /// <summary>The battle this match drives: none unless both sides are matched.</summary>
@@ -170,6 +173,7 @@ public sealed class NetMatch : IBattleDriver
         var fighting = Phase == MatchPhase.Fighting;
         var waiting = Phase is MatchPhase.Ready;
         Phase = MatchPhase.Lost;
+        LostCount++;
         Broken = ConnectionLost;
         _engine.Log.Warning($"netplay: {ConnectionLost} ({Link.Problem ?? "the other side went quiet"})");
         // Outside the battle nothing shows the reason for long: straight back to the menu.

@@ -28,6 +28,7 @@ public sealed class RollbackSession
     private readonly FrameInput[] _remote = new FrameInput[Window];
     private readonly FrameInput[] _sending = new FrameInput[InputPacket.MaxInputs];
     private readonly uint[] _sums = new uint[Window];
+    private readonly long[] _sentAt = new long[Window];
     private readonly int[] _localCheckFrames = new int[Checks], _remoteCheckFrames = new int[Checks], _comparedCheckFrames = new int[Checks];
     private readonly uint[] _localChecks = new uint[Checks], _remoteChecks = new uint[Checks];
     private readonly byte[] _packet = new byte[InputPacket.MaxSize];
@@ -42,6 +43,10 @@ public sealed class RollbackSession
     private ushort _sequence, _peerSequence;
     private bool _heardPeer;
     private int _quiet, _waitStreak, _sinceSyncWait;
+    private long _ticks;
+
+    /// <summary>The round trip in sixteenths of a frame: from a local input's first sending to the peer's word that it has it, smoothed.</summary>
+    private int _roundTrip16 = -1;
 
     public RollbackSession(INetGame game, INetLink link, int localPlayer, GameLog? log = null, int inputDelay = DefaultInputDelay)
     {
@@ -80,6 +85,7 @@ public sealed class RollbackSession
     public bool Tick(in FrameInput localInput)
     {
         _quiet++;
+        _ticks++;
         ReceiveAll();
         if (_rollbackFrom >= 0) Rollback();
         Confirm();
@@ -87,6 +93,7 @@ public sealed class RollbackSession
         if (step)
         {
             _local[_localCount % Window] = InputPacket.Quantized(localInput);
+            _sentAt[_localCount % Window] = _ticks;
             _localCount++;
             StepOnce();
             _waitStreak = 0;
@@ -117,10 +124,13 @@ public sealed class RollbackSession
         return false;
     }
 
+    /// <summary>Round trip in milliseconds: as the session measures it once it can (it includes a poorer link's holding back), else as the link says.</summary>
+    public int RoundTripMs => _roundTrip16 < 0 ? _link.RoundTripMs : _roundTrip16 * 1000 / (16 * 60);
+
     /// <summary>Frames this side is ahead of the peer now, from the peer's last frame and half the round trip.</summary>
     private int Advantage()
     {
-        var owFrames = (_link.RoundTripMs * 60 + 1000) / 2000;
+        var owFrames = _roundTrip16 < 0 ? (_link.RoundTripMs * 60 + 1000) / 2000 : (_roundTrip16 + 16) / 32;
         var ahead = _game.Frame - (_peerFrame + owFrames);
         Stats.FramesAhead = ahead;
         return ahead;
@@ -180,7 +190,7 @@ public sealed class RollbackSession
 
     private void ReceiveAll()
     {
-        Stats.PingMs = _link.RoundTripMs;
+        Stats.PingMs = RoundTripMs;
         int n;
         while ((n = _link.Receive(_received)) >= 0)
         {
@@ -208,7 +218,9 @@ public sealed class RollbackSession
             _peerAdvantage = p.Advantage;
             _heardPeer = true;
         }
+        else if (newer < 0 && Stats.PacketsLost > 0) Stats.PacketsLost--; // late, not lost: counted as lost when a newer one overtook it
         PeerConfirmedFrame = Math.Max(PeerConfirmedFrame, p.Confirmed);
+        if (p.InputsReceived > _peerInputsReceived && p.InputsReceived > InputDelay) Measure(p.InputsReceived - 1);
         _peerInputsReceived = Math.Max(_peerInputsReceived, p.InputsReceived);
         for (var j = Math.Max(p.FirstInput, _remoteCount); j < end; j++)
         {
@@ -227,6 +239,14 @@ public sealed class RollbackSession
             }
         }
         return true;
+    }
+
+    /// <summary>The peer now has local input <paramref name="input"/>: a round-trip sample, if it was sent recently enough to be still known.</summary>
+    private void Measure(int input)
+    {
+        if (input >= _localCount || _localCount - input > Window) return;
+        var sample = (int)Math.Min(_ticks - _sentAt[input % Window], 600) * 16;
+        _roundTrip16 = _roundTrip16 < 0 ? sample : (_roundTrip16 * 7 + sample) / 8;
     }
 
     private void Send()

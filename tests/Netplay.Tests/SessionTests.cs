@@ -32,6 +32,8 @@ public sealed class SessionTests
             Assert.InRange(s.Stats.LongestRollback, 0, RollbackSession.MaxRollback);
             Assert.InRange(s.Stats.LongestWait, 0, 3);
             if (latency > 0) Assert.True(s.Stats.Rollbacks > 100, s.Stats.ToString());
+            // The session's own round trip: both ways' latency, give or take a frame or two and the jitter.
+            Assert.InRange(s.Stats.PingMs, 2 * latency - 20, 2 * latency + 50);
         }
         Assert.DoesNotContain(log, l => l.Contains("desync") || l.Contains("lost"));
     }
