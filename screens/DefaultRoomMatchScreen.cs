@@ -28,6 +28,14 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
     /// <summary>A host to join (<c>ADDRESS[:PORT]</c>) instead of opening a room; null to host.</summary>
     public string? joinTarget;
 
+    /// <summary>The join field and its button in one: digits, dots and a colon typed on this screen show in its caption; a press joins them.</summary>
+    public Button? joinButton;
+
+    public const string JoinPrompt = "Join: type the host's address";
+    private const int MostTyped = 21; // 255.255.255.255:65535
+
+    private readonly System.Text.StringBuilder _typed = new(MostTyped);
+
     private Action? _cancel;
     private MatchPhase _shown = (MatchPhase)(-1);
     private NetMatch? _match;
@@ -55,17 +63,57 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
         if (joinTarget == null) Match.Host(Framework.Config.NetworkPort);
         else if (JoinTarget.TryParse(joinTarget, Framework.Config.NetworkPort, out var target, out var problem))
         {
+            if (_typed.Length == 0 && joinButton != null) joinButton.Text = "Join " + _typed.Append(target);
             Match.Join(target.Address, target.Port);
             if (myInfoText != null) myInfoText.Text = "Host: " + target.Address + "\nPort: " + target.Port.ToString(CultureInfo.InvariantCulture);
         }
-        else Tell(problem);
+        else
+        {
+            Tell(problem);
+            return;
+        }
         Refresh();
     }
 
     protected override void OnUpdate()
     {
         base.OnUpdate();
+        TakeTyping();
         Refresh();
+    }
+
+    /// <summary>The address typed so far into the join field.</summary>
+    public string Typed => _typed.ToString();
+
+    /// <summary>The join button: leaves the room and joins the address typed, or says in the status line why it cannot.</summary>
+    public void JoinTyped()
+    {
+        if (_typed.Length == 0)
+        {
+            Tell("Type the host's address first, such as 192.168.1.20 or 192.168.1.20:7777");
+            return;
+        }
+        // A bad address leaves the room as it is and says why; a good one leaves the room for the friend's.
+        if (!JoinTarget.TryParse(Typed, Framework.Config.NetworkPort, out _, out var problem))
+        {
+            Tell(problem);
+            return;
+        }
+        joinTarget = Typed;
+        _shown = (MatchPhase)(-1);
+        OpenRoom();
+    }
+
+    private void TakeTyping()
+    {
+        var typed = Engine.Input.Typed;
+        if (typed.IsEmpty || joinButton == null) return;
+        foreach (var c in typed)
+        {
+            if (c == '\b' && _typed.Length > 0) _typed.Length--;
+            else if ((char.IsAsciiDigit(c) || c is '.' or ':') && _typed.Length < MostTyped) _typed.Append(c);
+        }
+        joinButton.Text = _typed.Length == 0 ? JoinPrompt : "Join " + Typed;
     }
 
     protected override void OnDestroy()

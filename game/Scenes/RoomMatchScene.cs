@@ -25,6 +25,7 @@ public static class RoomMatchScene
         var info = NetworkMenus.Card(e, menu, "MyInfo", 172, 104);
         screen.myInfoText = Ui.Text(e, info, "MyInfoText", new UiRect(24, 14, 352, 80), "", Theme.Heading - 4, Theme.Accent);
         NetworkMenus.Option(e, screen, "VersusButton", "Versus here", () => NetworkMenus.VersusHere(e));
+        screen.joinButton = NetworkMenus.Option(e, screen, "JoinButton", DefaultRoomMatchScreen.JoinPrompt, screen.JoinTyped);
         NetworkMenus.Option(e, screen, "NetworkOptionsButton", "Network menu", screen.GoToNetworkOptionsScreen);
         NetworkMenus.Option(e, screen, "BackButton", "Main menu", screen.GoToMainMenuScreen);
     }

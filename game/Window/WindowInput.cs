@@ -30,6 +30,9 @@ internal sealed class WindowInput
         foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
         var at = engine.Cursor.LockState == CursorLockMode.Locked ? Centre : view.ToCanvas(Raylib.GetMousePosition());
         input.SetPointer(at, Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Text for fields (the room's address to join): the window's typed characters, and backspace as '\b'.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type((char)c);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.Type('\b');
         var focused = Raylib.IsWindowFocused();
         if (focused == _focused) return;
         _focused = focused;

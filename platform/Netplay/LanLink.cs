@@ -30,6 +30,15 @@ public sealed class LanLink : INetLink, INetEventListener, IDisposable
     private readonly LatePackets _late = new(Slots, InputPacket.MaxSize);
     private NetPeer? _peer;
 
+    // LiteNetLib writes its own errors (a port in use, with a stack trace) to the console; the link says
+    // what matters in one line of its own, so the library's lines go nowhere.
+    static LanLink() => NetDebug.Logger = new Silent();
+
+    private sealed class Silent : INetLogger
+    {
+        public void WriteNet(NetLogLevel level, string str, params object[] args) { }
+    }
+
     public LanLink(IClock clock, GameLog? log = null)
     {
         (_clock, _log) = (clock, log);

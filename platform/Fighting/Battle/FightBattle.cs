@@ -16,6 +16,7 @@ public sealed class FightBattle : Component
 {
     private FightingFramework? _framework;
     private UiRect _bar1Full, _bar2Full;
+    private double _due;
 
     public GameObject? Player1Model { get; set; }
     public GameObject? Player2Model { get; set; }
@@ -60,14 +61,28 @@ public sealed class FightBattle : Component
         Place();
     }
 
+    /// <summary>Most fixed steps one frame catches up on: a long stall (a window dragged) is not replayed at once.</summary>
+    public const int MostStepsAFrame = 4;
+
     protected internal override void OnUpdate()
     {
-        if (Engine.Time.DeltaTime <= 0) return;
+        // The fight steps at 60 a second of game time, however fast frames come; the count of steps is all
+        // the simulation sees, so this clock stays out of its state.
+        _due = Math.Min(_due + Engine.Time.DeltaTime * FightRules.FramesPerSecond, MostStepsAFrame);
+        while (_due > 1 - 1e-6)
+        {
+            _due -= 1;
+            StepOnce();
+        }
+        Place();
+    }
+
+    private void StepOnce()
+    {
         if (Driver != null)
         {
             // After the knock-out the driver still runs, so the peer gets the inputs it needs to agree on it.
             if (!Over || Driver.Broken == null) Driver.Advance(Simulation, Framework.Current(1));
-            Place();
             if (Over) return;
             if (Driver.Broken is { } why) Break(why);
             else if (Driver.ConfirmedOver) End();
@@ -76,7 +91,6 @@ public sealed class FightBattle : Component
         if (Over) return;
         var player2 = Player2IsComputer ? Simulation.ComputerInput() : Framework.Current(2);
         Simulation.Step(Framework.Current(1), player2);
-        Place();
         if (Simulation.IsOver) End();
     }
 

@@ -74,6 +74,38 @@ public sealed class RoomMatchNetTests
     }
 
     [Fact]
+    public void An_address_typed_into_the_join_field_and_joined_reaches_the_room_and_a_bad_one_says_why()
+    {
+        var port = FreePort();
+        var host = Room(port);
+        var joiner = Room(0);
+        var join = joiner.Component<Platform.Button>("JoinButton");
+        Assert.Equal(Screens.DefaultRoomMatchScreen.JoinPrompt, join.Text);
+        Type(joiner, "127.0.0.x1:");
+        Type(joiner, "\b");
+        Assert.Equal("Join 127.0.0.1", join.Text); // letters are not taken; the backspace took the colon
+        Type(joiner, $":{port}");
+        Assert.Equal($"Join 127.0.0.1:{port}", join.Text);
+        joiner.Click("JoinButton");
+        Both(host, joiner, () => host.Scene == "Loading" && joiner.Scene == "Loading");
+        Assert.Equal(2, NetMatch.Of(joiner.Engine).LocalPlayer);
+        NetMatch.Of(host.Engine).Close();
+        NetMatch.Of(joiner.Engine).Close();
+
+        var lone = Room(0);
+        Type(lone, "300.1.1.1");
+        lone.Click("JoinButton");
+        Assert.Equal("'300.1.1.1' is not an IPv4 address such as 192.168.1.20", lone.Component<Label>("Subtitle").Text);
+        NetMatch.Of(lone.Engine).Close();
+    }
+
+    private static void Type(GameWorld w, string text)
+    {
+        foreach (var c in text) w.Engine.Input.Type(c);
+        w.Frames();
+    }
+
+    [Fact]
     public void Without_a_network_no_room_is_claimed()
     {
         var w = new GameWorld(RoomMatchScene.Name);
