@@ -26,6 +26,13 @@ public static class AllocationCheck
         Count(output, "100k idle routines, one frame", routines.StepFrame);
         routines.Cleanup();
 
+        var net = new NetplayBench();
+        net.SetupPair();
+        Count(output, "network play frame, both sides of a 50 ms link with 5% loss (headless)", net.NetworkFrame);
+        net.SetupRollback();
+        Count(output, "rollback of 8 frames", net.Rollback8);
+        using (var lan = new LanFightPair()) CountPaced(output, "network play frame, both sides over LiteNetLib on 127.0.0.1, at 60 frames a second", lan.Frame);
+
         var window = new WindowFrameBench();
         window.SetupShop();
         Count(output, "shop window frame: engine step + FrameRenderer", window.ShopFrame);
@@ -35,6 +42,21 @@ public static class AllocationCheck
         battle.SetupBattle();
         Count(output, "battle window frame: engine step + FrameRenderer", battle.BattleFrame);
         battle.Cleanup();
+    }
+
+    /// <summary>As <see cref="Count"/>, one frame each 1/60 s (LiteNetLib recycles its packets on its own thread's beat); only the frames are counted, not the pauses.</summary>
+    private static void CountPaced(TextWriter output, string what, Action frame)
+    {
+        const int warm = 300, counted = 600;
+        long bytes = 0;
+        for (var i = 0; i < warm + counted; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            if (i >= warm) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Task.Delay(16).Wait();
+        }
+        output.WriteLine($"{what}: {bytes} B over {counted} frames ({(double)bytes / counted:0.##} B per frame)");
     }
 
     private static void Count(TextWriter output, string what, Action frame)

@@ -10,11 +10,12 @@ var screenshot = new Option<string?>("--screenshot") { Description = "write a PN
 var frames = new Option<int?>("--frames") { Description = "run this many frames, then exit" };
 var scene = new Option<string?>("--scene") { Description = "start in this scene instead of the first one" };
 var ads = new Option<string?>("--ads") { Description = "the simulated ad network: " + Platform.AdNetworkBehaviour.Usage + " (default: a kind, fast network)" };
+var join = new Option<string?>("--join") { Description = "join a friend's room at ADDRESS[:PORT] (an IPv4 address; port 7777 when left out)" };
 var resumeScript = new Option<string?>(ScriptRunner.ResumeFlag) { Hidden = true, Description = "where a play script goes on after restart (set by the runner)" };
 
 var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop and a customisable fighter")
 {
-    headless, dataDir, script, screenshot, frames, scene, ads, resumeScript,
+    headless, dataDir, script, screenshot, frames, scene, ads, join, resumeScript,
 };
 root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
 {
@@ -41,6 +42,16 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
             return 2;
         }
         Platform.AdNetworkBehaviour.ProcessDefault = network;
+    }
+    if (parse.GetValue(join) is { } target)
+    {
+        if (!Platform.Netplay.JoinTarget.TryParse(target, Platform.Fighting.FightConfig.DefaultNetworkPort, out _, out var problem))
+        {
+            Console.Error.WriteLine($"--join: {problem}");
+            return 2;
+        }
+        Game.Scenes.RoomMatchScene.JoinTarget = target;
+        options = options with { StartScene = options.StartScene ?? Game.Scenes.RoomMatchScene.Name };
     }
     if (options.Script != null)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Fighting;
+using Platform.Netplay;
 using Screens;
 
 namespace Game.Scenes;
@@ -29,11 +30,15 @@ public static class BattleFlow
         var chest = e.CreateObject(PlayerChest, player);
         chest.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
         chest.Tag = CameraController.PlayerTag;
-        var opponent = Opponent(e, fw.Config.Player2Character!);
+        // In a network match the dressed fighter is this side's player, who is player 2 on the joiner.
+        var net = NetMatch.Of(e).BattleDriver;
+        var local = net?.LocalPlayer ?? 1;
+        var opponent = Opponent(e, local == 1 ? fw.Config.Player2Character! : fw.Config.Player1Character!);
 
         var hud = Ui.Group(e, null, "FightHud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
         var battle = hud.AddComponent<FightBattle>();
-        (battle.Player1Model, battle.Player2Model) = (player, opponent);
+        (battle.Player1Model, battle.Player2Model) = local == 1 ? (player, opponent) : (opponent, player);
+        (battle.Driver, battle.Player2IsComputer) = (net, net == null);
         (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.0f, 60);
         (battle.HealthBar1, battle.Name1) = HealthBar(e, hud, 1, 40);
         (battle.HealthBar2, battle.Name2) = HealthBar(e, hud, 2, 740);

@@ -3,19 +3,29 @@ using Screens;
 
 namespace Game.Scenes;
 
-/// <summary>The room match menu: this device's address and port for a friend, a local versus fight, and the ways back.</summary>
+/// <summary>
+/// The room match menu: this device's address and port for a friend, with the room opened for real (or the
+/// host of <see cref="JoinTarget"/> joined), a status line that says where it stands, a local versus fight,
+/// and the ways back.
+/// </summary>
 public static class RoomMatchScene
 {
     public const string Name = "RoomMatch";
 
+    /// <summary>The host to join instead of opening a room (<c>--join ADDRESS[:PORT]</c>); process-wide, as the command line is.</summary>
+    public static string? JoinTarget { get; set; }
+
     public static void Build(Engine e)
     {
-        var menu = NetworkMenus.Frame(e, "ROOM MATCH", "Your room is open: a friend joins with these", 300);
+        var menu = NetworkMenus.Frame(e, "ROOM MATCH", "", 300);
         var screen = menu.AddComponent<DefaultRoomMatchScreen>();
         (screen.music, screen.onLoadSound, screen.selectSound, screen.cancelSound, screen.moveCursorSound) = NetworkMenus.Sounds;
+        screen.statusText = e.Find("Subtitle")?.GetComponent<Label>();
+        screen.joinTarget = JoinTarget;
         var info = NetworkMenus.Card(e, menu, "MyInfo", 172, 104);
         screen.myInfoText = Ui.Text(e, info, "MyInfoText", new UiRect(24, 14, 352, 80), "", Theme.Heading - 4, Theme.Accent);
         NetworkMenus.Option(e, screen, "VersusButton", "Versus here", () => NetworkMenus.VersusHere(e));
+        screen.joinButton = NetworkMenus.Option(e, screen, "JoinButton", DefaultRoomMatchScreen.JoinPrompt, screen.JoinTyped);
         NetworkMenus.Option(e, screen, "NetworkOptionsButton", "Network menu", screen.GoToNetworkOptionsScreen);
         NetworkMenus.Option(e, screen, "BackButton", "Main menu", screen.GoToMainMenuScreen);
     }

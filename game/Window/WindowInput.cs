@@ -30,6 +30,9 @@ internal sealed class WindowInput
         input.SetPointer(at, Raylib.IsMouseButtonDown(MouseButton.Left));
         _pad.Poll();
         engine.ReadGamepad(_pad);
+        // Text for fields (the room's address to join): the window's typed characters, and backspace as '\b'.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type((char)c);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.Type('\b');
         var focused = Raylib.IsWindowFocused();
         if (focused == _focused) return;
         _focused = focused;

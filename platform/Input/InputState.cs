@@ -135,8 +135,21 @@ public sealed class InputState
     private const int SettleFrames = 2;
     private int _pinnedFrames;
 
+    /// <summary>The characters typed this frame, in order ('\b' for a backspace), for text fields.</summary>
+    public ReadOnlySpan<char> Typed => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>A character typed this frame (the host's text input, a play script); past the 32nd they are dropped.</summary>
+    public void Type(char c)
+    {
+        if (_typedCount < _typed.Length) _typed[_typedCount++] = c;
+    }
+
+    private readonly char[] _typed = new char[32];
+    private int _typedCount;
+
     internal void EndFrame()
     {
+        _typedCount = 0;
         Array.Clear(_pressed);
         Array.Clear(_released);
         Array.Clear(_padPressed);

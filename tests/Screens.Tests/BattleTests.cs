@@ -117,4 +117,20 @@ public sealed class BattleTests
         r.World.Frames(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(240)]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void The_fight_steps_sixty_times_a_second_of_game_time_however_fast_frames_come(int framesASecond)
+    {
+        var r = Build();
+        var from = r.Battle.Simulation.Frame;
+        for (var i = 0; i < 2 * framesASecond; i++)
+        {
+            r.World.Clock.Advance(1.0 / framesASecond);
+            r.World.Engine.Step();
+        }
+        Assert.Equal(from + 120, r.Battle.Simulation.Frame);
+    }
 }

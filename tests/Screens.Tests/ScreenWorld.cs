@@ -22,7 +22,8 @@ public sealed class ScreenWorld
             scenes = new SceneCatalog();
             foreach (var name in SceneNames) scenes.Add(new SceneDefinition(name, _ => { }));
         }
-        Engine = new Engine(Clock, new MemoryPreferences(), Log, audio, scenes);
+        // No network unless a test gives one: a room match screen opens no real room.
+        Engine = new Engine(Clock, new MemoryPreferences(), Log, audio, scenes) { Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable } };
         Host = new HeadlessHost(Engine, Clock);
         Paths = new AppPaths("/game/data", "/game/data/StreamingAssets", "/home/player/.local/share/qorn", "/tmp/qorn");
         Engine.Paths = Paths;

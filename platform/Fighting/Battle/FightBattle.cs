@@ -4,21 +4,19 @@ namespace Platform.Fighting;
 
 /// <summary>
 /// A simple battle of two fighters on a flat ring: they walk, jump, punch (button 1) and kick (button 2);
-/// a strike that reaches the other fighter in its hitting window takes health, shown by a bar each. Player 1
-/// is driven by the layer's player-1 input (keyboard, on-screen controls); player 2 by the computer or by
-/// player-2 input. The fight begins <see cref="StartDelay"/> seconds after the battle starts, and once a
-/// fighter is down the winner is shown and, <see cref="EndDelay"/> seconds later, the flow returns to the
-/// main menu. Nothing is made in a steady frame.
+/// a strike that reaches the other fighter in its hitting window takes health, shown by a bar each. The
+/// fight itself is <see cref="FightSimulation"/>, stepped once a frame (1/60 s) from both players' inputs:
+/// player 1 from the layer's player-1 input (keyboard, on-screen controls), player 2 from the computer or
+/// player-2 input; or, with a <see cref="Driver"/> (a network session), by the driver from the local input.
+/// The fight begins <see cref="StartDelay"/> seconds (frames of the step) after the battle starts, and once
+/// a fighter is down the winner is shown and, <see cref="EndDelay"/> seconds later, the flow returns to the
+/// main menu. Presentation reads the state and never writes it. Nothing is made in a steady frame.
 /// </summary>
 public sealed class FightBattle : Component
 {
     private FightingFramework? _framework;
     private UiRect _bar1Full, _bar2Full;
-    private double _startedAt;
-    private float _computerCooldown;
-    private int _computerStrikes;
-    private FrameInput _computerBefore, _computerNow;
-    private float _computerReach;
+    private double _due;
 
     public GameObject? Player1Model { get; set; }
     public GameObject? Player2Model { get; set; }
@@ -34,12 +32,16 @@ public sealed class FightBattle : Component
     public float StartDistance { get; set; } = 2.5f;
     public bool Player2IsComputer { get; set; } = true;
 
+    /// <summary>Steps the simulation in place of the local loop (a network session); null for a local fight.</summary>
+    public IBattleDriver? Driver { get; set; }
+
     /// <summary>How far a fighter's model turns from facing the viewer (+z) towards the other fighter.</summary>
     public float FacingYawDegrees { get; set; } = 90;
 
+    public FightSimulation Simulation { get; private set; } = null!;
     public Fighter Player1 { get; private set; } = null!;
     public Fighter Player2 { get; private set; } = null!;
-    public bool Started { get; private set; }
+    public bool Started => FightStep.Begun(Simulation.State, Simulation.Rules);
     public bool Over { get; private set; }
     public Fighter? Winner { get; private set; }
 
@@ -49,89 +51,53 @@ public sealed class FightBattle : Component
     {
         var config = Framework.Config;
         config.ChooseDefaultsWhereUnset();
-        Player1 = new Fighter(config.Player1Character!, -StartDistance);
-        Player2 = new Fighter(config.Player2Character!, StartDistance) { Facing = -1 };
+        Simulation = new FightSimulation(new FightRules(config.Player1Character!, config.Player2Character!, RingHalfWidth, StartDistance, StartDelay));
+        Player1 = new Fighter(Simulation, 1, config.Player1Character!);
+        Player2 = new Fighter(Simulation, 2, config.Player2Character!);
         if (Name1 != null) Name1.Text = Player1.Info.DisplayName;
         if (Name2 != null) Name2.Text = Player2.Info.DisplayName;
         _bar1Full = HealthBar1?.Rect ?? default;
         _bar2Full = HealthBar2?.Rect ?? default;
-        _startedAt = Framework.Time;
-        // Read here, before the fight: the strikes are made on first use, and a fight's frames make nothing.
-        _computerReach = Strike.Punch.Reach * 0.9f;
         Place();
     }
+
+    /// <summary>Most fixed steps one frame catches up on: a long stall (a window dragged) is not replayed at once.</summary>
+    public const int MostStepsAFrame = 4;
 
     protected internal override void OnUpdate()
     {
-        if (Over) return;
-        if (!Started)
+        // The fight steps at 60 a second of game time, however fast frames come; the count of steps is all
+        // the simulation sees, so this clock stays out of its state.
+        _due = Math.Min(_due + Engine.Time.DeltaTime * FightRules.FramesPerSecond, MostStepsAFrame);
+        while (_due > 1 - 1e-6)
         {
-            if (Framework.Time - _startedAt < StartDelay - 1e-6) return;
-            Started = true;
+            _due -= 1;
+            StepOnce();
         }
-        var dt = Engine.Time.DeltaTime;
-        if (dt <= 0) return;
-        Player1.Step(Framework.Current(1), Framework.Previous(1), dt, RingHalfWidth);
-        if (Player2IsComputer)
-        {
-            _computerBefore = _computerNow;
-            _computerNow = Computer(dt);
-            Player2.Step(_computerNow, _computerBefore, dt, RingHalfWidth);
-        }
-        else
-        {
-            Player2.Step(Framework.Current(2), Framework.Previous(2), dt, RingHalfWidth);
-        }
-        KeepApart();
-        Land(Player1, Player2);
-        Land(Player2, Player1);
-        Player1.Facing = Player2.X >= Player1.X ? 1 : -1;
-        Player2.Facing = -Player1.Facing;
         Place();
-        if (Player1.IsDown || Player2.IsDown) End();
     }
 
-    /// <summary>A strike in its window that reaches the other fighter hits once.</summary>
-    private void Land(Fighter striker, Fighter target)
+    private void StepOnce()
     {
-        if (!striker.IsHitting || striker.StrikeLanded || target.IsDown) return;
-        var strike = striker.Striking!;
-        var ahead = (target.X - striker.X) * striker.Facing;
-        if (ahead < 0 || ahead > strike.Reach || Math.Abs(target.Y - striker.Y) > 1.2f) return;
-        striker.StrikeLanded = true;
-        target.TakeHit(strike, striker.Facing, RingHalfWidth);
-    }
-
-    /// <summary>Fighters on the floor do not pass through each other.</summary>
-    private void KeepApart()
-    {
-        const float closest = 0.8f;
-        if (!Player1.Grounded || !Player2.Grounded) return;
-        var gap = Player2.X - Player1.X;
-        if (Math.Abs(gap) >= closest) return;
-        var side = gap >= 0 ? 1 : -1;
-        var mid = (Player1.X + Player2.X) / 2;
-        Player1.X = Math.Clamp(mid - side * closest / 2, -RingHalfWidth, RingHalfWidth);
-        Player2.X = Math.Clamp(mid + side * closest / 2, -RingHalfWidth, RingHalfWidth);
-    }
-
-    /// <summary>The computer: walks up to player 1 and strikes when in reach, punch and kick in turn, then waits a little.</summary>
-    private FrameInput Computer(float dt)
-    {
-        _computerCooldown -= dt;
-        var gap = Player1.X - Player2.X;
-        if (Math.Abs(gap) > _computerReach)
-            return new FrameInput(gap > 0 ? Fixed.One : Fixed.MinusOne, Fixed.Zero, FightButtons.None);
-        if (_computerCooldown > 0 || Player2.IsBusy) return FrameInput.Neutral;
-        _computerCooldown = 0.9f;
-        var button = _computerStrikes++ % 2 == 0 ? FightButtons.Button1 : FightButtons.Button2;
-        return new FrameInput(Fixed.Zero, Fixed.Zero, button);
+        if (Driver != null)
+        {
+            // After the knock-out the driver still runs, so the peer gets the inputs it needs to agree on it.
+            if (!Over || Driver.Broken == null) Driver.Advance(Simulation, Framework.Current(1));
+            if (Over) return;
+            if (Driver.Broken is { } why) Break(why);
+            else if (Driver.ConfirmedOver) End();
+            return;
+        }
+        if (Over) return;
+        var player2 = Player2IsComputer ? Simulation.ComputerInput() : Framework.Current(2);
+        Simulation.Step(Framework.Current(1), player2);
+        if (Simulation.IsOver) End();
     }
 
     private void End()
     {
         Over = true;
-        Winner = Player1.IsDown ? Player2 : Player1;
+        Winner = Simulation.State.Winner == 1 ? Player1 : Player2;
         if (Banner != null)
         {
             Banner.Text = $"K.O.!  {Winner.Info.DisplayName} wins";
@@ -140,6 +106,22 @@ public sealed class FightBattle : Component
         Engine.Log.Info($"battle: {Winner.Info.DisplayName} wins");
         Framework.DelayAction(this, () => Framework.Flow.GoTo(FlowScreen.MainMenu), EndDelay);
     }
+
+    /// <summary>A fight that cannot go on (the other side is gone): no winner, the reason on the banner, then the main menu.</summary>
+    private void Break(string why)
+    {
+        Over = true;
+        if (Banner != null)
+        {
+            Banner.Text = why;
+            Banner.GameObject.SetActive(true);
+        }
+        Engine.Log.Info($"battle: {why}");
+        Framework.DelayAction(this, () => Framework.Flow.GoTo(FlowScreen.MainMenu), BrokenDelay);
+    }
+
+    /// <summary>Seconds the reason for a broken fight stays up before the main menu.</summary>
+    public double BrokenDelay { get; set; } = 2;
 
     private void Place()
     {

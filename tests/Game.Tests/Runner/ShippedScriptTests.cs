@@ -6,7 +6,8 @@ public class ShippedScriptTests
     public static TheoryData<string> Scripts()
     {
         var data = new TheoryData<string>();
-        foreach (var f in Directory.GetFiles(ScriptsFolder(), "*.play").Order(StringComparer.Ordinal)) data.Add(Path.GetFileName(f));
+        foreach (var f in Directory.GetFiles(ScriptsFolder(), "*.play").Order(StringComparer.Ordinal))
+            if (!Path.GetFileName(f).StartsWith("lan-", StringComparison.Ordinal)) data.Add(Path.GetFileName(f)); // a pair: LanScriptTests runs them together
         return data;
     }
 
@@ -20,7 +21,7 @@ public class ShippedScriptTests
         Assert.EndsWith(" 0 failed", run.Last);
     }
 
-    private static string ScriptsFolder()
+    public static string ScriptsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Qorn.slnx"))) return Path.Combine(dir.FullName, "scripts");

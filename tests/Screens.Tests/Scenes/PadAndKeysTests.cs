@@ -131,17 +131,35 @@ public sealed class PadAndKeysTests : IDisposable
         _s.Engine.Input.SetKey(down, false);
         _s.Host.StepFrames(2);
         Assert.Equal(FighterAction.Idle, fight.Player1.Action);
-        var blocker = new Fighter(fight.Player1.Info, 0) { Facing = 1 };
-        blocker.Step(new FrameInput(Fixed.MinusOne, Fixed.MinusOne, FightButtons.None), FrameInput.Neutral, 1f / 60, 2.4f);
-        Assert.Equal(FighterAction.Block, blocker.Action);
-        Assert.Equal(0, blocker.X); // no walking behind the guard
-        var health = blocker.Health;
-        blocker.TakeHit(Strike.Kick, fromSide: -1, 2.4f); // from the front
-        Assert.Equal(health - Strike.Kick.Damage / Fighter.BlockedDamageDivisor, blocker.Health);
-        Assert.Equal(FighterAction.Block, blocker.Action);
-        blocker.TakeHit(Strike.Kick, fromSide: 1, 2.4f); // from behind: no guard
-        Assert.Equal(health - Strike.Kick.Damage / Fighter.BlockedDamageDivisor - Strike.Kick.Damage, blocker.Health);
-        Assert.Equal(FighterAction.Hurt, blocker.Action);
+
+        // On the fight's own step: player 1 holds down (and back), player 2 kicks from the front, then from behind.
+        var rules = new FightRules(fight.Player1.Info, fight.Player2.Info, 2.4f, 0.5f, 0);
+        var state = rules.Start();
+        var guard = new FrameInput(Fixed.MinusOne, Fixed.MinusOne, FightButtons.None);
+        var x = state.P1.X;
+        FightStep.Step(ref state, rules, guard, FrameInput.Neutral);
+        Assert.Equal(FighterAction.Block, state.P1.Action);
+        Assert.Equal(x, state.P1.X); // no walking behind the guard
+        var health = state.P1.Health;
+        Kick(ref state, faceAway: false);
+        Assert.Equal(health - Strike.Kick.Damage / Fighter.BlockedDamageDivisor, state.P1.Health);
+        Assert.Equal(FighterAction.Block, state.P1.Action);
+        Kick(ref state, faceAway: true); // its back to the kick: no guard
+        Assert.Equal(health - Strike.Kick.Damage / Fighter.BlockedDamageDivisor - Strike.Kick.Damage, state.P1.Health);
+        Assert.Equal(FighterAction.Hurt, state.P1.Action);
+
+        // Player 2 kicks once and steps until the kick has landed.
+        void Kick(ref FightState s, bool faceAway)
+        {
+            for (var frame = 0; frame < 120 && s.P2.IsBusy; frame++) FightStep.Step(ref s, rules, guard, FrameInput.Neutral);
+            var kick = new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button2);
+            for (var frame = 0; frame < 120 && !(s.P2.Action == FighterAction.Kick && s.P2.StrikeLanded); frame++)
+            {
+                if (faceAway) s.P1.Facing = -1;
+                FightStep.Step(ref s, rules, guard, frame == 0 ? kick : FrameInput.Neutral);
+            }
+            Assert.True(s.P2.StrikeLanded, "the kick never landed");
+        }
     }
 
     [Fact]

@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Net;
+using Platform;
+using Platform.Netplay;
+
+namespace Game.Runner;
+
+/// <summary>
+/// What the network commands do. The fight runs in real time against another process, so these commands
+/// step frames at the pace of the machine's clock (1/60 s each, late frames caught up at once); that pause
+/// belongs to this tool's loop, never to the game's frame.
+/// </summary>
+public sealed partial class ScriptSession
+{
+    private const double FrameSeconds = HeadlessHost.FrameSeconds;
+
+    private readonly SystemClock _wall = new();
+    private double _nextFrameAt;
+    private NetMatch? _net;
+    private string? _checksumFile;
+    private List<(int Frame, uint Sum)>? _checksums;
+
+    /// <summary>This process's match: rooms on the loopback only, closed when the run ends.</summary>
+    private NetMatch Net
+    {
+        get
+        {
+            if (_net != null) return _net;
+            _net = NetMatch.Of(Engine);
+            _net.HostBind = IPAddress.Loopback;
+            OnDispose(_net.Close);
+            return _net;
+        }
+    }
+
+    public NetStats NetStats => Net.Session?.Stats ?? throw new ScriptError("no network fight has run yet (net play)");
+
+    public void NetHost(int port)
+    {
+        if (!Net.Host(port)) throw new ScriptError($"net host: {Net.Link.Problem}");
+        PacedFrame();
+    }
+
+    public void NetJoin(string host, int port)
+    {
+        if (host != NetworkAddressLoopback) throw new ScriptError($"net join: scripts play on {NetworkAddressLoopback} only, not '{host}'");
+        if (!Net.Join(host, port)) throw new ScriptError($"net join: {Net.Link.Problem}");
+        PacedFrame();
+    }
+
+    private const string NetworkAddressLoopback = "127.0.0.1";
+
+    /// <summary>Real-time frames until the peer is there (connected) or gone (lost), for at most that many seconds.</summary>
+    public void NetWait(ScriptStep step, string what, double seconds)
+    {
+        Func<bool> done = what switch
+        {
+            "connected" => () => Net.Phase is MatchPhase.Greeting or MatchPhase.Ready or MatchPhase.Fighting,
+            "lost" => () => Net.LostCount > 0,
+            _ => throw new ScriptError($"net wait takes connected or lost, not '{what}'"),
+        };
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds);
+        for (var i = 0; i < frames && !done(); i++) PacedFrame();
+        Check(step, done(), what + $" within {Number(seconds)} s", $"{Net.Phase} ({Net.Link.Problem ?? "no problem reported"})");
+    }
+
+    public void NetLink(string latency, string jitter, string loss) =>
+        Net.Link.Simulate(Setting(latency, "latency"), Setting(jitter, "jitter"), Setting(loss, "loss"), Environment.ProcessId);
+
+    public void NetInputs(string kind, int seed)
+    {
+        if (kind != "random") throw new ScriptError($"net inputs takes random SEED, not '{kind}'");
+        Net.UseRandomInputs((uint)seed);
+    }
+
+    public void NetChecksums(string file)
+    {
+        _checksumFile = PathOf(file);
+        _checksums = new List<(int, uint)>(1 << 14);
+        Net.Confirmed = (frame, sum) => _checksums.Add((frame, sum));
+    }
+
+    /// <summary>
+    /// Real-time frames until both sides have confirmed <paramref name="frames"/> frames of the fight (then half
+    /// a second more, so the peer hears this side confirm), and the checksum file written.
+    /// </summary>
+    public void NetPlay(ScriptStep step, int frames)
+    {
+        var limit = (int)((frames * 3 + 60 * 60) * 1.0);
+        for (var i = 0; i < limit && !BothConfirmed(frames) && Net.LostCount == 0; i++) PacedFrame();
+        var ok = BothConfirmed(frames);
+        // Half a second more, so the peer hears that this side has confirmed them too.
+        for (var i = 0; ok && i < 30; i++) PacedFrame();
+        WriteChecksums(frames);
+        var s = Net.Session;
+        Check(step, ok, $"{frames} frames confirmed by both sides",
+            s == null ? $"no fight began ({Net.Phase})" : $"{s.ConfirmedFrame} here and {s.PeerConfirmedFrame} there ({Net.Phase}{(Net.LostCount > 0 ? ", lost" : "")})");
+    }
+
+    public void ExpectNetMost(ScriptStep step, string what, int most, int longest) =>
+        Check(step, longest <= most, $"{what} of at most {most} frames", $"{longest}");
+
+    public void DumpNet()
+    {
+        var s = Net.Session;
+        _out.WriteLine($"net: {Net.Phase}, player {Net.LocalPlayer}, confirmed {s?.ConfirmedFrame ?? 0} here and {s?.PeerConfirmedFrame ?? 0} there, " +
+                       $"checksums compared {s?.ChecksumsCompared ?? 0}{(s?.Desync is { } d ? $", desync at frame {d.Frame}" : "")}");
+        if (s != null) _out.WriteLine("net: " + s.Stats);
+        _out.WriteLine($"net: link dropped {Net.Link.Dropped}, refused connections {Net.Link.RejectedConnections}");
+    }
+
+    private bool BothConfirmed(int frames) => Net.Session is { } s && s.ConfirmedFrame >= frames && s.PeerConfirmedFrame >= frames;
+
+    private void WriteChecksums(int frames)
+    {
+        if (_checksumFile == null || _checksums == null) return;
+        using var w = new StreamWriter(_checksumFile);
+        foreach (var (frame, sum) in _checksums)
+            if (frame <= frames) w.WriteLine($"{frame} {sum:x8}");
+    }
+
+    /// <summary>One frame, no sooner than 1/60 s of the machine's time after the one before.</summary>
+    private void PacedFrame()
+    {
+        var now = _wall.RealSeconds;
+        if (_nextFrameAt > now) Task.Delay(TimeSpan.FromSeconds(_nextFrameAt - now)).Wait();
+        _nextFrameAt = Math.Max(_nextFrameAt, now - FrameSeconds) + FrameSeconds;
+        Host.StepFrame();
+    }
+
+    private static int Setting(string word, string name)
+    {
+        var prefix = name + "=";
+        if (!word.StartsWith(prefix, StringComparison.Ordinal)
+            || !int.TryParse(word.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var v))
+            throw new ScriptError($"'{word}' should be {name}=N (a whole number of {(name == "loss" ? "percent" : "milliseconds")})");
+        return v;
+    }
+}

@@ -1,0 +1,37 @@
+using Platform.Netplay;
+
+namespace Platform.Fighting;
+
+/// <summary>
+/// The fight's state and rules with a ring of saved states: the local battle steps it one frame at a time,
+/// and a rollback session saves, restores and re-steps it. Saving and restoring copy into preallocated
+/// slots, so neither makes anything.
+/// </summary>
+public sealed class FightSimulation : INetGame
+{
+    private FightState _state;
+    private readonly SnapshotRing<FightState> _saved;
+
+    public FightSimulation(FightRules rules, int savedFrames = SnapshotRing<FightState>.DefaultCapacity)
+    {
+        Rules = rules;
+        _state = rules.Start();
+        _saved = new SnapshotRing<FightState>(savedFrames);
+    }
+
+    public FightRules Rules { get; }
+    public ref readonly FightState State => ref _state;
+    public int Frame => _state.Frame;
+
+    internal ref readonly FighterState FighterOf(int player) => ref player == 1 ? ref _state.P1 : ref _state.P2;
+
+    public void Step(in FrameInput player1, in FrameInput player2) => FightStep.Step(ref _state, Rules, player1, player2);
+
+    /// <summary>The computer's input for player 2 in the coming step.</summary>
+    public FrameInput ComputerInput() => FightStep.Computer(ref _state, Rules);
+
+    public uint Checksum() => _state.Checksum();
+    public void Save() => _saved.Save(_state.Frame, _state);
+    public bool Restore(int frame) => _saved.TryRestore(frame, ref _state);
+    public bool IsOver => _state.Over;
+}

@@ -1,0 +1,66 @@
+using System.Net;
+using Platform;
+using Platform.Fighting;
+using Platform.Netplay;
+
+namespace NetplayTests;
+
+/// <summary>A host and a joiner over LiteNetLib on 127.0.0.1, polled from the test's thread, with waits on conditions bounded in time.</summary>
+internal sealed class LanPair : IDisposable
+{
+    /// <summary>Rounds of polling before a wait gives up: each takes a millisecond's pause or more, so some 20 s or more.</summary>
+    public const int Patience = 6000;
+
+    public static readonly IClock Clock = new SystemClock();
+
+    public readonly LanLink Host = new(Clock), Joiner = new(Clock);
+
+    public LanPair(bool connect = true)
+    {
+        Assert.True(Host.Host(0, IPAddress.Loopback), Host.Problem);
+        if (!connect) return;
+        Assert.True(Joiner.Join("127.0.0.1", Host.Port), Joiner.Problem);
+        Until(() => Host.Status == LinkStatus.Connected && Joiner.Status == LinkStatus.Connected, "connected");
+    }
+
+    public void Poll()
+    {
+        Host.Poll();
+        Joiner.Poll();
+    }
+
+    /// <summary>Polls both ends until <paramref name="done"/> holds, a millisecond's pause between rounds; fails after <see cref="Patience"/> rounds.</summary>
+    public void Until(Func<bool> done, string what, Action? each = null)
+    {
+        for (var round = 0; !done(); round++)
+        {
+            if (round == Patience) Assert.Fail($"not {what} after {Patience} rounds: host {Host.Status} {Host.Problem}, joiner {Joiner.Status} {Joiner.Problem}");
+            Poll();
+            each?.Invoke();
+            Task.Delay(1).Wait();
+        }
+    }
+
+    /// <summary>A fight of random inputs over the pair until both sides confirm <paramref name="frames"/>; both sides' sessions.</summary>
+    public (RollbackSession Host, RollbackSession Joiner, List<uint> HostSums, List<uint> JoinerSums) Fight(int frames, Action? each = null)
+    {
+        var (a, b) = (Fights.New(), Fights.New());
+        var (hostSums, joinerSums) = (new List<uint>(), new List<uint>());
+        var host = new RollbackSession(a, Host, 1) { Confirmed = (_, s) => hostSums.Add(s) };
+        var joiner = new RollbackSession(b, Joiner, 2) { Confirmed = (_, s) => joinerSums.Add(s) };
+        var (ia, ib) = (new RandomInputs(1), new RandomInputs(2));
+        Until(() => host.ConfirmedFrame >= frames && joiner.ConfirmedFrame >= frames, $"{frames} frames confirmed", () =>
+        {
+            host.Tick(ia.Next());
+            joiner.Tick(ib.Next());
+            each?.Invoke();
+        });
+        return (host, joiner, hostSums, joinerSums);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Joiner.Dispose();
+    }
+}

@@ -1,0 +1,145 @@
+using System.Net;
+using System.Net.Sockets;
+using Game.Scenes;
+using Platform;
+using Platform.Fighting;
+using Platform.Netplay;
+
+namespace ScreensTests.Scenes;
+
+/// <summary>
+/// The room match for real, two games in one process on 127.0.0.1: the room listens (or says why not), the
+/// joiner connects, both go through the loading screen to the fight, host player 1, joiner player 2, and
+/// agree on it; a peer that vanishes ends the other's fight on "connection lost" and the main menu.
+/// </summary>
+public sealed class RoomMatchNetTests
+{
+    private static int FreePort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    private static GameWorld Room(int port, string? join = null)
+    {
+        var w = new GameWorld();
+        w.Engine.Network = new ManualNetwork { Reachability = NetworkReachability.ViaLocalArea };
+        NetMatch.Of(w.Engine).HostBind = IPAddress.Loopback;
+        w.Fight.Config.NetworkPort = port;
+        RoomMatchScene.JoinTarget = join;
+        try
+        {
+            w.Engine.Scenes.Load(RoomMatchScene.Name);
+            w.Frames();
+        }
+        finally
+        {
+            RoomMatchScene.JoinTarget = null;
+        }
+        return w;
+    }
+
+    /// <summary>Frames of both games, a millisecond's pause between, until <paramref name="done"/>; bounded in frames.</summary>
+    private static void Both(GameWorld a, GameWorld b, Func<bool> done, int maxFrames = 3000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return;
+            a.Frames();
+            b.Frames();
+            Pump.Breathe();
+        }
+        Assert.Fail($"still waiting after {maxFrames} frames: {a.Scene} {NetMatch.Of(a.Engine).Phase} / {b.Scene} {NetMatch.Of(b.Engine).Phase}");
+    }
+
+    [Fact]
+    public void The_room_listens_on_its_port_and_says_so_and_a_port_in_use_is_one_clear_line()
+    {
+        var port = FreePort();
+        var host = Room(port);
+        Assert.Equal(MatchPhase.Listening, NetMatch.Of(host.Engine).Phase);
+        Assert.Equal(port, NetMatch.Of(host.Engine).Link.Port);
+        Assert.Equal("Your room is open: waiting for a friend, who joins with these", host.Component<Label>("Subtitle").Text);
+
+        var second = Room(port);
+        Assert.Equal(MatchPhase.Failed, NetMatch.Of(second.Engine).Phase);
+        Assert.Equal($"port {port} is in use: another program, or another copy of the game, has it", second.Component<Label>("Subtitle").Text);
+
+        host.Click("BackButton");
+        host.FramesUntilScene("MainMenu");
+        Assert.Equal(MatchPhase.Idle, NetMatch.Of(host.Engine).Phase);
+        var third = Room(port); // the room closed with the screen: the port is free again
+        Assert.Equal(MatchPhase.Listening, NetMatch.Of(third.Engine).Phase);
+        NetMatch.Of(third.Engine).Close();
+    }
+
+    [Fact]
+    public void An_address_typed_into_the_join_field_and_joined_reaches_the_room_and_a_bad_one_says_why()
+    {
+        var port = FreePort();
+        var host = Room(port);
+        var joiner = Room(0);
+        var join = joiner.Component<Platform.Button>("JoinButton");
+        Assert.Equal(Screens.DefaultRoomMatchScreen.JoinPrompt, join.Text);
+        Type(joiner, "127.0.0.x1:");
+        Type(joiner, "\b");
+        Assert.Equal("Join 127.0.0.1", join.Text); // letters are not taken; the backspace took the colon
+        Type(joiner, $":{port}");
+        Assert.Equal($"Join 127.0.0.1:{port}", join.Text);
+        joiner.Click("JoinButton");
+        Both(host, joiner, () => host.Scene == "Loading" && joiner.Scene == "Loading");
+        Assert.Equal(2, NetMatch.Of(joiner.Engine).LocalPlayer);
+        NetMatch.Of(host.Engine).Close();
+        NetMatch.Of(joiner.Engine).Close();
+
+        var lone = Room(0);
+        Type(lone, "300.1.1.1");
+        lone.Click("JoinButton");
+        Assert.Equal("'300.1.1.1' is not an IPv4 address such as 192.168.1.20", lone.Component<Label>("Subtitle").Text);
+        NetMatch.Of(lone.Engine).Close();
+    }
+
+    private static void Type(GameWorld w, string text)
+    {
+        foreach (var c in text) w.Engine.Input.Type(c);
+        w.Frames();
+    }
+
+    [Fact]
+    public void Without_a_network_no_room_is_claimed()
+    {
+        var w = new GameWorld(RoomMatchScene.Name);
+        Assert.Equal(MatchPhase.Idle, NetMatch.Of(w.Engine).Phase);
+        Assert.Equal("No network: join one to open a room", w.Component<Label>("Subtitle").Text);
+    }
+
+    [Fact]
+    public void Two_games_meet_fight_as_players_one_and_two_agree_and_a_vanished_peer_ends_the_fight_on_connection_lost()
+    {
+        var port = FreePort();
+        var host = Room(port);
+        var joiner = Room(0, join: $"127.0.0.1:{port}");
+        Assert.Equal("Host: 127.0.0.1\nPort: " + port, joiner.Component<Label>("MyInfoText").Text);
+        Both(host, joiner, () => host.Scene == "Loading" && joiner.Scene == "Loading");
+        Both(host, joiner, () => host.Scene == "Battle" && joiner.Scene == "Battle");
+        var (a, b) = (NetMatch.Of(host.Engine), NetMatch.Of(joiner.Engine));
+        Assert.Equal((1, 2), (a.LocalPlayer, b.LocalPlayer));
+        Both(host, joiner, () => a.Session is { ConfirmedFrame: >= 400 } && b.Session is { ConfirmedFrame: >= 400 });
+        var fightA = host.Component<FightBattle>("FightHud");
+        var fightB = joiner.Component<FightBattle>("FightHud");
+        Assert.Same(a, fightA.Driver);
+        // The joiner's dressed fighter is player 2.
+        Assert.Same(joiner.Object("PlayerFighter"), fightB.Player2Model);
+        Assert.True(a.Session!.ChecksumsCompared > 0);
+        Assert.Null(a.Session.Desync);
+        Assert.Null(b.Session!.Desync);
+
+        b.Link.Abandon(); // the joiner's process is gone: not a word more
+        for (var i = 0; i < RollbackSession.QuietFrames + 5; i++) { host.Frames(); Pump.Breathe(); }
+        Assert.Equal(NetMatch.ConnectionLost, host.Component<Label>("KnockOutBanner").Text);
+        Assert.True(host.Object("KnockOutBanner").ActiveSelf);
+        host.FramesUntilScene("MainMenu", 200);
+        Assert.Equal(MatchPhase.Idle, a.Phase);
+        Assert.Empty(host.Errors);
+    }
+}
