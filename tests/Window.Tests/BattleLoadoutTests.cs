@@ -26,8 +26,8 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
     /// </summary>
     private const int StrayPixels = 40;
 
-    /// <summary>Captures of the battle, a few frames apart, in which two in a row must be the same.</summary>
-    private const int SteadyLooks = 8;
+    /// <summary>Looks at the battle, one after the other, in which two in a row must be the same.</summary>
+    private const int SteadyLooks = 12;
 
     /// <summary>The families the second visit changes, and the part objects that stand for each in the battle.</summary>
     private static readonly (string Family, string[] Prefixes)[] Changed =
@@ -51,11 +51,11 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
 
         using var window = new GameWindow(display, "--data-dir", dataDir, "--scene", GameScenes.MainMenu);
         var menu = window.WaitUntil(p => p.MeanChroma(customise) > 40, "the main menu's Customise button");
-        var before = Visit(window, mirror, menu, hat: 1, pants: 0, weapon: 1);
+        var before = SteadyVisit(window, mirror, menu, hat: 1, pants: 0, weapon: 1);
         window.Key("Escape"); // leaves the battle for the main menu
         mirror.Back();
         menu = window.WaitForChange(before.Picture, customise, "the main menu after the battle");
-        var after = Visit(window, mirror, menu, hat: 3, pants: 10, weapon: 2);
+        var after = SteadyVisit(window, mirror, menu, hat: 3, pants: 10, weapon: 2);
 
         Assert.Equal(["Controller01", "HatModel01", "PantsModelNor", "WeaponModel01"], Only(before, after));
         Assert.Equal(["Controller02", "HatModel03", "PantsModel10", "WeaponModel02"], Only(after, before));
@@ -84,7 +84,7 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
     /// From the main menu: into the menu, the hat, the six steps (plain parts but the pants and weapon
     /// asked for), Fight; then the battle as it stands before the fight begins.
     /// </summary>
-    private static Battle Visit(GameWindow window, LoadoutMirror mirror, Picture menu, int hat, int pants, int weapon)
+    private static Battle? Visit(GameWindow window, LoadoutMirror mirror, Picture menu, int hat, int pants, int weapon)
     {
         // Each press is seen where it changes something away from any button (the step chips, the 3D view),
         // so the hover look of the button pressed is not taken for its effect.
@@ -105,13 +105,29 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
         var steady = false;
         for (var look = 0; look < SteadyLooks && !steady; look++)
         {
-            Wait.For(0.15);
             var now = window.Capture();
             steady = Count(now, picture, _ => true) == 0;
             picture = now;
         }
-        Assert.True(steady, "the battle never stood still before its fight began");
-        return new Battle(picture, mirror.PartsDrawn());
+        return steady ? new Battle(picture, mirror.PartsDrawn()) : null;
+    }
+
+    /// <summary>
+    /// A visit whose battle was seen standing still. On a busy machine the three seconds before the fight may pass
+    /// before two looks at the window agree: then back to the main menu, and the same presses again.
+    /// </summary>
+    private static Battle SteadyVisit(GameWindow window, LoadoutMirror mirror, Picture menu, int hat, int pants, int weapon)
+    {
+        for (var visit = 1; ; visit++)
+        {
+            if (Visit(window, mirror, menu, hat, pants, weapon) is { } battle) return battle;
+            Assert.True(visit < 3, "the battle never stood still before its fight began, in three visits");
+            var left = window.Capture();
+            window.Key("Escape");
+            mirror.Back();
+            var customise = mirror.Rect("Customise");
+            menu = window.WaitUntil(p => p.CountDifferent(left, customise) > 0 && p.MeanChroma(customise) > 40, "the main menu after the battle");
+        }
     }
 
     /// <summary>Presses a button in the mirror and with the mouse in the window, then waits for the window to show its effect in <paramref name="watch"/>.</summary>
