@@ -19,13 +19,19 @@ internal sealed class WindowInput
 
     private static readonly System.Numerics.Vector2 Centre = new(Canvas.Width / 2, Canvas.Height / 2);
 
+    private readonly bool[] _tapped = new bool[(int)Enum.GetValues<KeyboardKey>().Max() + 1];
     private readonly WindowGamepad _pad = new();
     private bool _focused = true;
 
     public void Read(Engine engine, in CanvasView view)
     {
         var input = engine.Input;
-        foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        // A key pressed and let go between two frames (a quick tap while a frame is slow) is only in the window's
+        // queue of presses: it counts as down for this frame, and is let go in the next.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < (uint)_tapped.Length) _tapped[k] = true;
+        foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib) || _tapped[(int)raylib]);
+        Array.Clear(_tapped);
         var at = engine.Cursor.LockState == CursorLockMode.Locked ? Centre + Raylib.GetMouseDelta() : view.ToCanvas(Raylib.GetMousePosition());
         input.SetPointer(at, Raylib.IsMouseButtonDown(MouseButton.Left));
         _pad.Poll();

@@ -42,6 +42,16 @@ public sealed class KeyboardWindowTests(VirtualDisplay display, ITestOutputHelpe
     }
 
     [Fact]
+    public void A_key_let_go_before_the_next_frame_still_moves_the_focus()
+    {
+        using var window = new GameWindow(display, "--data-dir", GameProcess.NewDataDir(), "--scene", GameScenes.MainMenu);
+        window.WaitUntil(p => FocusRing(p, SceneLayout.RectOf(GameScenes.MainMenu, "Shop")) > 0, "the focus on Shop");
+        // Down and up at once: the window sees both between two frames, as on a slow frame of a busy machine.
+        Tools.Text("xdotool", display.Name, "key", "--delay", "0", "Down");
+        window.WaitUntil(p => FocusRing(p, SceneLayout.RectOf(GameScenes.MainMenu, "Story")) > 0, "the focus on Story");
+    }
+
+    [Fact]
     public void From_the_logo_to_a_fight_and_back_by_keys_alone_and_esc_in_the_menu_asks_before_quitting()
     {
         var dataDir = GameProcess.NewDataDir();
