@@ -105,4 +105,35 @@ public class EquipTests
         Assert.Equal(46, GlobalCharacter.HairsType); // the loadout outlives the scene
         Assert.Equal(0, GlobalCharacter.CharacterType);
     }
+
+    public static TheoryData<int, string, GlobalCharacter.Field, string[], string[]> MissingObjects => new()
+    {
+        // step opened first (-1: none), handler, the object taken away, objects already switched on, already off
+        { 0, "Hairs3", GlobalCharacter.Field.ShirtsMode2, ["HairsMode3"], ["HairsModeMenu", "HairsMode2", "ShirtsModeMenu"] },
+        { 5, "WeapponController2", GlobalCharacter.Field.WeaponMode3, ["MainCharacter", "CharacterMode2"], ["WeaponModeMenu", "WeaponMode2", "addButton4"] },
+        { -1, "Hat2", GlobalCharacter.Field.HatModel03, ["HatModel02"], ["HatModel01"] },
+        { -1, "Face_Acessories6", GlobalCharacter.Field.Face_AcessoriesModel06, [], ["Face_AcessoriesModel05"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingObjects))]
+    public void A_missing_object_stops_an_equip_there_and_the_sound_that_comes_last_does_not_play(
+        int step, string handler, GlobalCharacter.Field missing, string[] on, string[] off)
+    {
+        var w = new MenuWorld().BuyEverything().Customisation();
+        if (step > 0) w.OpenStep(step);
+        var menu = w.Component<GlobalCharacter>();
+        var held = w.Object(missing.ToString());
+        var wasActive = held.ActiveSelf;
+        menu[missing] = null;
+        var played = w.Audio.Played;
+
+        w.TapAll(handler);
+
+        foreach (var name in on) Assert.True(w.Active(name), name);
+        foreach (var name in off) Assert.False(w.Active(name), name);
+        Assert.Equal(wasActive, held.ActiveSelf);
+        Assert.Equal(played, w.Audio.Played);
+        Assert.Contains(w.Errors, e => e.Contains("NullReferenceException"));
+    }
 }

@@ -169,6 +169,27 @@ public sealed class VideoScreenTests
     }
 
     [Theory]
+    [InlineData(TouchPhase.Moved)]
+    [InlineData(TouchPhase.Stationary)]
+    [InlineData(TouchPhase.Ended)]
+    [InlineData(TouchPhase.Canceled)]
+    public void Only_a_touch_that_begins_ends_the_intro_not_a_finger_already_down_or_lifting(TouchPhase phase)
+    {
+        var (w, screen) = Show(intro: true);
+        w.Seconds(0.2);
+        w.Engine.Input.AddTouch(new Touch(1, new Vector2(640, 360), phase));
+        w.Frames();
+        w.Seconds(0.2);
+        Assert.NotNull(PlayerOf(screen));
+        Assert.Equal(0, w.Fight.Flow.Moves);
+
+        w.Touch(new Vector2(640, 360)); // the same finger, down anew
+        w.Seconds(0.2);
+        Assert.Equal(1, w.Fight.Flow.Moves);
+        Assert.Equal("MainMenu", w.Engine.Scenes.Current?.Name);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_key_in_the_first_50_ms_does_nothing(bool intro)

@@ -154,4 +154,62 @@ public class ShopTests
         }
         Assert.Equal(65, w.Prefs.Dump().Count - 1);
     }
+
+    public enum Missing { Lock, Unlock, MenuCharacter }
+
+    public static TheoryData<ItemId, int, Missing, string[], string[]> MissingReferences => new()
+    {
+        // item, balance, the reference taken away, objects already switched off, objects already switched on
+        { ItemId.Character01, 1001, Missing.Lock, ["Character01"], [] },
+        { ItemId.Character02, 1001, Missing.MenuCharacter, ["Character02", "CharacterLock02"], [] },
+        { ItemId.Character03, 1001, Missing.Unlock, ["Character03", "CharacterLock03"], ["MenuCharacter"] },
+        { ItemId.Weapon02, 1500, Missing.Unlock, ["Weapon02"], ["WeaponLock02"] },
+        { ItemId.Hairs01, 1001, Missing.Lock, ["Hairs01"], ["HairsUnlock01"] },
+        { ItemId.Shoes04, 1501, Missing.Unlock, ["Shoes04", "ShoesLock04"], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingReferences))]
+    public void A_missing_object_stops_a_purchase_there_before_the_balance_and_the_store_change(
+        ItemId id, int balance, Missing missing, string[] off, string[] on)
+    {
+        var w = Shop(balance);
+        var shop = w.Component<Unlockables>();
+        var row = (int)id;
+        if (missing == Missing.Lock) shop.Locks[row] = null;
+        else if (missing == Missing.Unlock) shop.Unlocks[row] = null;
+        else shop.MenuCharacter = null;
+        var key = id.ToString();
+
+        Assert.True(Buy(w, Catalogue.Get(id)), key);
+
+        // The switches before the missing object stay done; everything after it, the coins and the store, do not happen.
+        foreach (var name in off) Assert.False(w.Object(name).ActiveSelf, name);
+        foreach (var name in on) Assert.True(w.Object(name).ActiveSelf, name);
+        Assert.Equal(balance, shop.cashValue);
+        Assert.Equal(balance, GobalCash.TotalCash);
+        Assert.Equal(balance, w.Prefs.GetInt(Wallet.SavedCashKey));
+        Assert.False(w.Prefs.HasKey(key));
+        Assert.Equal(0, w.Count(Unlockables.Character03Log));
+        Assert.Contains(w.Lines, l => l.Contains("NullReferenceException"));
+        w.Frames(3); // the frame loop goes on
+        Assert.Equal("Cash $" + balance, w.Text("CashDisplay"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_missing_buy_button_stops_the_pass_there_and_the_items_after_it_keep_last_frames_flags(bool objectWithoutButton)
+    {
+        var w = Shop(999);
+        var shop = w.Component<Unlockables>();
+        // Weapon01 comes after the eight fighters and before every other item in the pass.
+        shop.BuyButtons[(int)ItemId.Weapon01] = objectWithoutButton ? w.Engine.CreateObject("NotAButton") : null;
+        GobalCash.TotalCash = 1500;
+        w.Frames();
+
+        foreach (var key in new[] { "Character01", "Character08" }) Assert.True(w.Interactable(key), key);
+        foreach (var key in new[] { "Weapon02", "Face_Acessories01", "Pants11", "Shoes02", "Shoes05" }) Assert.False(w.Interactable(key), key);
+        Assert.Contains(w.Lines, l => l.Contains("Unlockables") && l.Contains("NullReferenceException"));
+    }
 }
