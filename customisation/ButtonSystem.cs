@@ -10,7 +10,7 @@ public enum OutfitGroup { Hair, Shirt, Arm, Pants, Shoe, Weapon }
 /// Outfit groups have a plain member, five unlocked and five locked ones; the character group shows a
 /// character's display with its buy or start control. It records nothing and asks nothing of the store.
 /// </summary>
-public sealed class ButtonSystem : SoundingObjectFields<ButtonSystem.Field>
+public sealed partial class ButtonSystem : SoundingObjectFields<ButtonSystem.Field>
 {
     public enum Field
     {
@@ -37,9 +37,6 @@ public sealed class ButtonSystem : SoundingObjectFields<ButtonSystem.Field>
     /// <summary>The first field of an outfit group (its plain member).</summary>
     public static Field First(OutfitGroup group) => GroupFirst[(int)group];
 
-    private static readonly string[] PlainHandlers =
-        [nameof(HairUnlockSelectNor), nameof(ShirtUnlockSelectNor), nameof(ArmUnlockSelectNor), nameof(PantsUnlockNor), nameof(ShoeUnlockNor), nameof(WeaponUnlockNor)];
-
     /// <summary>Numbered members per outfit group: unlocked 1 to 5, and as many locked.</summary>
     public const int Numbered = 5;
 
@@ -49,13 +46,6 @@ public sealed class ButtonSystem : SoundingObjectFields<ButtonSystem.Field>
         var i = (int)First(group) + position;
         return (Field)i;
     }
-
-    /// <summary>The name of the handler that shows the plain (0) or a numbered member, for the scene that binds buttons to it.</summary>
-    public static string SelectHandler(OutfitGroup group, int item, bool locked) =>
-        item == 0 ? PlainHandlers[(int)group] : $"{group}{(locked ? "Lock" : "Unlock")}Select{item}";
-
-    /// <summary>The name of a character handler ("CharacterUnlockSelect03").</summary>
-    public static string CharacterHandler(int number, bool unlocked) => $"Character{(unlocked ? "Unlock" : "Lock")}Select{number:00}";
 
     /// <summary>Position in a group of the unlocked member n (1 to 5).</summary>
     public static int Unlocked(int n) => n;

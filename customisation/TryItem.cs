@@ -1,3 +1,4 @@
+using Platform;
 using static Customisation.TryItem.Field;
 
 namespace Customisation;
@@ -6,7 +7,7 @@ namespace Customisation;
 /// A small preview beside the menu: its handlers show one hair and one shirt preview of their own, and
 /// record nothing. The arm, pants, shoe and weapon previews are held for the scene; no handler switches them.
 /// </summary>
-public sealed class TryItem : SoundingObjectFields<TryItem.Field>
+public sealed class TryItem : SoundingObjectFields<TryItem.Field>, INamedHandlers
 {
     public enum Field
     {
@@ -34,6 +35,25 @@ public sealed class TryItem : SoundingObjectFields<TryItem.Field>
     public void ShowShirt3() => Show(TryShirtNor, 3);
     public void ShowShirt4() => Show(TryShirtNor, 4);
     public void ShowShirt5() => Show(TryShirtNor, 5);
+
+    private NamedHandler[]? _hairHandlers;
+    private NamedHandler[]? _shirtHandlers;
+
+    /// <summary>The hair preview handlers, plain then 1 to 5, bound to this preview.</summary>
+    public IReadOnlyList<NamedHandler> HairHandlers => _hairHandlers ??=
+    [
+        new(nameof(ShowHairNor), ShowHairNor), new(nameof(ShowHair1), ShowHair1), new(nameof(ShowHair2), ShowHair2),
+        new(nameof(ShowHair3), ShowHair3), new(nameof(ShowHair4), ShowHair4), new(nameof(ShowHair5), ShowHair5),
+    ];
+
+    /// <summary>The shirt preview handlers, plain then 1 to 5, bound to this preview.</summary>
+    public IReadOnlyList<NamedHandler> ShirtHandlers => _shirtHandlers ??=
+    [
+        new(nameof(ShowShirtNor), ShowShirtNor), new(nameof(ShowShirt1), ShowShirt1), new(nameof(ShowShirt2), ShowShirt2),
+        new(nameof(ShowShirt3), ShowShirt3), new(nameof(ShowShirt4), ShowShirt4), new(nameof(ShowShirt5), ShowShirt5),
+    ];
+
+    IEnumerable<NamedHandler> INamedHandlers.Handlers => HairHandlers.Concat(ShirtHandlers);
 
     private void Show(Field plain, int item)
     {

@@ -34,7 +34,6 @@ public sealed record Item(
 {
     public string Key { get; } = $"{Category}{Slot:00}";
     public int StoredValue => Price;
-    public string HandlerName => Key + "Unlock";
 
     public bool CanBuyWith(int balanceCopy) => Test == PurchaseTest.AtLeastPrice ? balanceCopy >= Price : balanceCopy > Price;
     public bool ButtonPressableAt(int balance) => balance >= ButtonThreshold;

@@ -103,11 +103,21 @@ public sealed partial class ScriptSession : IDisposable
         return top == target ? null : top == null ? "nothing there" : $"covered by {top.GameObject.Name}";
     }
 
-    /// <summary>Calls a public parameterless method of the scene's one component of that type, as one button press.</summary>
+    /// <summary>
+    /// Calls a handler of the scene's one component of that type, as one button press: from the component's
+    /// handler table when it keeps one (the very delegate its buttons call), otherwise a public parameterless method.
+    /// </summary>
     public void Call(MemberName name)
     {
         var component = ComponentOf(name.Type);
         var type = component.GetType();
+        if (component is INamedHandlers table)
+        {
+            var handler = table.Handlers.FirstOrDefault(h => h.Name == name.Member).Run
+                ?? throw new ScriptError($"{type.Name} has no public handler named '{name.Member}'");
+            Engine.RunPress(name.Member, handler, component);
+            return;
+        }
         // Handlers are the component's own methods, not the engine's (StopAllRoutines) or object's.
         var handlers = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
             .Where(m => m.Name == name.Member && !m.IsSpecialName && m.DeclaringType!.IsSubclassOf(typeof(Component))).ToList();

@@ -27,9 +27,9 @@ public static class CustomisationCharacters
         for (var n = 1; n <= ButtonSystem.Characters; n++)
         {
             var rect = new UiRect(12 + (n - 1) * (ChipSize + ChipGap), 38, ChipSize, ChipSize);
-            var unlocked = ButtonSystem.CharacterHandler(n, unlocked: true);
-            Ui.Button(e, panel, unlocked, rect, n.ToString(), CustomisationContext.Handler(scene.Groups, unlocked), Fighters[n - 1].Color, Theme.Body);
-            var locked = ButtonSystem.CharacterHandler(n, unlocked: false);
+            var unlocked = scene.Groups.CharacterHandler(n, unlocked: true);
+            Ui.Button(e, panel, unlocked.Name, rect, n.ToString(), unlocked.Run, Fighters[n - 1].Color, Theme.Body);
+            var locked = scene.Groups.CharacterHandler(n, unlocked: false);
             scene.Cover(panel, $"Character{n:00}", rect, n.ToString(), "LOCKED", locked);
         }
 

@@ -13,11 +13,6 @@ public sealed class CustomisationContext(Engine engine, GlobalCharacter menu, Bu
     public TryItem Preview { get; } = preview;
     public UnlockObject Restore { get; } = restore;
 
-    /// <summary>A component's public handler, found by its name as a scene binds a button to it.</summary>
-    public static Action Handler(object component, string name) =>
-        component.GetType().GetMethod(name, Type.EmptyTypes)?.CreateDelegate<Action>(component)
-        ?? throw new ArgumentException($"{component.GetType().Name} has no handler {name}");
-
     /// <summary>The shop's key of a menu item ("Hairs03"), the name its cover is found by.</summary>
     public static string ItemKey(PartFamily family, int item) => $"{Categories[(int)family]}{item:00}";
 
@@ -29,7 +24,7 @@ public sealed class CustomisationContext(Engine engine, GlobalCharacter menu, Bu
     /// blocks the button beneath, naming the item and its price; the restore hides it once the item is bought.
     /// When <paramref name="lockHandler"/> is given, pressing the cover calls it (a locked choice of a button group).
     /// </summary>
-    public GameObject Cover(GameObject parent, string key, UiRect rect, string caption, string lockLine, string? lockHandler)
+    public GameObject Cover(GameObject parent, string key, UiRect rect, string caption, string lockLine, NamedHandler? lockHandler)
     {
         var name = UnlockObject.EntryForKey(key).CoverName;
         var cover = Ui.Panel(Engine, parent, name, rect, CoverColor, 0.3f);
@@ -39,8 +34,8 @@ public sealed class CustomisationContext(Engine engine, GlobalCharacter menu, Bu
         var half = rect.Height / 2;
         Ui.Text(Engine, cover, name + "Caption", new UiRect(4, half - size - 2, rect.Width - 8, size + 4), caption, size, Theme.Muted, TextAlign.Center);
         Ui.Text(Engine, cover, name + "Lock", new UiRect(4, half + 1, rect.Width - 8, size + 2), lockLine, size - 3, LockedText, TextAlign.Center);
-        if (lockHandler != null)
-            Ui.Button(Engine, cover, lockHandler, new UiRect(0, 0, rect.Width, rect.Height), "", Handler(Groups, lockHandler), Rgba.Clear);
+        if (lockHandler is { } locked)
+            Ui.Button(Engine, cover, locked.Name, new UiRect(0, 0, rect.Width, rect.Height), "", locked.Run, Rgba.Clear);
         return cover;
     }
 

@@ -16,14 +16,13 @@ public static class CustomisationPreview
     ];
 
     /// <summary>The preview handler a try button of the menu also calls, or null (only hairs and shirts plain to 5 have one).</summary>
-    public static string? ShowHandler(PartFamily family, int item)
+    public static NamedHandler? ShowHandler(TryItem preview, PartFamily family, int item)
     {
         if (item > TryItem.PreviewsPerSet - 1) return null;
-        var suffix = item == 0 ? "Nor" : item.ToString();
         return family switch
         {
-            PartFamily.Hair => "ShowHair" + suffix,
-            PartFamily.Shirt => "ShowShirt" + suffix,
+            PartFamily.Hair => preview.HairHandlers[item],
+            PartFamily.Shirt => preview.ShirtHandlers[item],
             _ => null,
         };
     }

@@ -89,8 +89,8 @@ public static class CustomisationSteps
         }
         BuildMembers(e, panel, heldMembers, scene, group, tiles);
 
-        if (GlobalCharacter.BackHandlers[s] is { } back)
-            Ui.Button(e, panel, back, new UiRect(16, FooterY, 150, FooterH), "\u2190 Back", CustomisationContext.Handler(scene.Menu, back), Theme.PanelLight);
+        if (scene.Menu.BackHandler(step) is { } back)
+            Ui.Button(e, panel, back.Name, new UiRect(16, FooterY, 150, FooterH), "\u2190 Back", back.Run, Theme.PanelLight);
         if (step == Step.Weapon)
         {
             Ui.Button(e, panel, nameof(GlobalCharacter.WeaponBackNotWeapon), new UiRect(556, FooterY, 220, FooterH), "Take weapon off",
@@ -109,25 +109,25 @@ public static class CustomisationSteps
     /// </summary>
     public static void BuildTile(Engine e, GameObject parent, CustomisationContext scene, PartFamily family, int item, UiRect rect, OutfitGroup? group)
     {
-        var equipName = GlobalCharacter.EquipHandler(family, item);
-        var tryName = GlobalCharacter.TryHandler(family, item);
-        var tile = Ui.Group(e, parent, equipName + "Tile", rect);
-        var equipW = tryName == null ? rect.Width : rect.Width - TryW - 4;
+        var equipHandler = scene.Menu.EquipHandler(family, item);
+        var tryHandler = scene.Menu.TryHandler(family, item);
+        var tile = Ui.Group(e, parent, equipHandler.Name + "Tile", rect);
+        var equipW = tryHandler == null ? rect.Width : rect.Width - TryW - 4;
         var caption = FighterLooks.NameOf(family, item);
-        var equip = Ui.Button(e, tile, equipName, new UiRect(0, 0, equipW, rect.Height), caption,
-            CustomisationContext.Handler(scene.Menu, equipName), TileColor, Theme.Small - 1);
+        var equip = Ui.Button(e, tile, equipHandler.Name, new UiRect(0, 0, equipW, rect.Height), caption,
+            equipHandler.Run, TileColor, Theme.Small - 1);
         var grouped = group is { } && item <= ButtonSystem.Numbered;
-        if (grouped) equip.AddListener(CustomisationContext.Handler(scene.Groups, ButtonSystem.SelectHandler(group!.Value, item, locked: false)));
-        if (tryName != null)
+        if (grouped) equip.AddListener(scene.Groups.SelectHandler(group!.Value, item, locked: false).Run);
+        if (tryHandler is { } tryOnHandler)
         {
-            var tryOn = Ui.Button(e, tile, tryName, new UiRect(equipW + 4, 0, TryW, rect.Height), "Try",
-                CustomisationContext.Handler(scene.Menu, tryName), Theme.PanelLight, Theme.Small - 4);
-            if (CustomisationPreview.ShowHandler(family, item) is { } show) tryOn.AddListener(CustomisationContext.Handler(scene.Preview, show));
+            var tryOn = Ui.Button(e, tile, tryOnHandler.Name, new UiRect(equipW + 4, 0, TryW, rect.Height), "Try",
+                tryOnHandler.Run, Theme.PanelLight, Theme.Small - 4);
+            if (CustomisationPreview.ShowHandler(scene.Preview, family, item) is { } show) tryOn.AddListener(show.Run);
         }
         if (item == 0) return; // the plain parts are everyone's
         var price = Catalogue.Items.First(i => i.Key == CustomisationContext.ItemKey(family, item)).Price;
         scene.Cover(tile, CustomisationContext.ItemKey(family, item), new UiRect(0, 0, equipW, rect.Height), caption, $"LOCKED \u00b7 {price}",
-            grouped ? ButtonSystem.SelectHandler(group!.Value, item, locked: true) : null);
+            grouped ? scene.Groups.SelectHandler(group!.Value, item, locked: true) : null);
     }
 
     /// <summary>

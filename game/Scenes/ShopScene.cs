@@ -98,11 +98,7 @@ public static class ShopScene
             Ui.Text(e, locked, item.LockName + "Text", new UiRect(0, 3, 86, 18), "LOCKED", Theme.Small - 4, Rgba.White, TextAlign.Center);
             shop.Locks[item.Index] = locked;
         }
-        var buy = Ui.Button(e, cover, item.Key, new UiRect(10, 36, 170, 48), $"Buy {item.Price}", BuyHandler(shop, item), Theme.Buy);
+        var buy = Ui.Button(e, cover, item.Key, new UiRect(10, 36, 170, 48), $"Buy {item.Price}", shop.PurchaseHandlers[item.Index].Run, Theme.Buy);
         shop.BuyButtons[item.Index] = buy.GameObject;
     }
-
-    /// <summary>The item's named purchase handler, found by name as the scene binds it.</summary>
-    private static Action BuyHandler(Unlockables shop, Item item) =>
-        typeof(Unlockables).GetMethod(item.HandlerName)!.CreateDelegate<Action>(shop);
 }

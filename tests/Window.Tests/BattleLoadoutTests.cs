@@ -90,13 +90,13 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
         // so the hover look of the button pressed is not taken for its effect.
         Press(window, mirror, ref menu, "Customise", () => mirror.Rect("StepStrip"));
         var strip = mirror.Rect("StepStrip");
-        Press(window, mirror, ref menu, GlobalCharacter.EquipHandler(PartFamily.Hat, hat), () => CustomisationScene.Viewport);
+        Press(window, mirror, ref menu, mirror.Menu.EquipHandler(PartFamily.Hat, hat).Name, () => CustomisationScene.Viewport);
         foreach (var (family, item) in new[]
         {
             (PartFamily.Hair, 0), (PartFamily.Shirt, 0), (PartFamily.Accessory, 0), (PartFamily.Pants, pants), (PartFamily.Shoes, 0),
             (PartFamily.Weapon, weapon),
         })
-            Press(window, mirror, ref menu, GlobalCharacter.EquipHandler(family, item), () => strip);
+            Press(window, mirror, ref menu, mirror.Menu.EquipHandler(family, item).Name, () => strip);
         Press(window, mirror, ref menu, "Fight", () => strip);
         Assert.Equal(BattleScene.Name, mirror.Scene);
 
@@ -198,6 +198,9 @@ internal sealed class LoadoutMirror
     public MemoryPreferences Prefs { get; } = new();
     public Engine Engine { get; }
     public string Scene => Engine.Scenes.Current!.Name;
+
+    /// <summary>The customisation menu of the scene shown, whose handler tables name its buttons.</summary>
+    public GlobalCharacter Menu => Assert.Single(Engine.FindComponents<GlobalCharacter>());
 
     public void Load(string scene)
     {

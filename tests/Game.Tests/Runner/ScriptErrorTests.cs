@@ -18,6 +18,8 @@ public class ScriptErrorTests
         { "scene Probe\ncall Probe.Jump", 2, "Probe has no public handler named 'Jump'" },
         { "scene Probe\ncall Probe.Add", 2, "Probe.Add takes arguments" },
         { "scene Probe\ncall Probe.StopAllRoutines", 2, "Probe has no public handler named 'StopAllRoutines'" },
+        { "scene Customisation\ncall GlobalCharacter.Hairs7", 2, "GlobalCharacter has no public handler named 'Hairs7'" },
+        { "scene Shop\ncall Unlockables.Character09Unlock", 2, "Unlockables has no public handler named 'Character09Unlock'" },
         { "scene Probe\nexpect-field Probe.Nothing 0", 2, "Probe has no public field named 'Nothing'" },
         { "expect-static Wallett.TotalCash 0", 1, "the game has no type named 'Wallett'" },
         { "expect-static GobalCash.CashValue 0", 1, "GobalCash has no public static field or property named 'CashValue'" },
