@@ -113,10 +113,13 @@ public sealed partial class ScriptSession : IDisposable
         var type = component.GetType();
         if (component is INamedHandlers table)
         {
-            var handler = table.Handlers.FirstOrDefault(h => h.Name == name.Member).Run
-                ?? throw new ScriptError($"{type.Name} has no public handler named '{name.Member}'");
-            Engine.RunPress(name.Member, handler, component);
-            return;
+            foreach (var handler in table.Handlers)
+            {
+                if (handler.Name != name.Member) continue;
+                Engine.RunPress(name.Member, handler.Run, component);
+                return;
+            }
+            throw new ScriptError($"{type.Name} has no public handler named '{name.Member}'");
         }
         // Handlers are the component's own methods, not the engine's (StopAllRoutines) or object's.
         var handlers = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
