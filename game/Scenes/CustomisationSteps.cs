@@ -114,8 +114,13 @@ public static class CustomisationSteps
         var tile = Ui.Group(e, parent, equipName + "Tile", rect);
         var equipW = tryName == null ? rect.Width : rect.Width - TryW - 4;
         var caption = FighterLooks.NameOf(family, item);
-        var equip = Ui.Button(e, tile, equipName, new UiRect(0, 0, equipW, rect.Height), caption,
+        // The button's face carries the item's picture and, where there is room, its name beside it.
+        var equip = Ui.Button(e, tile, equipName, new UiRect(0, 0, equipW, rect.Height), "",
             CustomisationContext.Handler(scene.Menu, equipName), TileColor, Theme.Small - 1);
+        var side = rect.Height - 12;
+        var named = equipW - side > 70;
+        Ui.Picture(e, equip.GameObject, equipName + "Picture", new UiRect(named ? 5 : (equipW - side) / 2, 4, side, side), ItemLooks.PictureOf(family, item));
+        if (named) Ui.Text(e, equip.GameObject, equipName + "Name", new UiRect(side + 10, (rect.Height - 4 - 20) / 2, equipW - side - 14, 20), caption, Theme.Small - 2, Rgba.White);
         var grouped = group is { } && item <= ButtonSystem.Numbered;
         if (grouped) equip.AddListener(CustomisationContext.Handler(scene.Groups, ButtonSystem.SelectHandler(group!.Value, item, locked: false)));
         if (tryName != null)
@@ -126,8 +131,8 @@ public static class CustomisationSteps
         }
         if (item == 0) return; // the plain parts are everyone's
         var price = Catalogue.Items.First(i => i.Key == CustomisationContext.ItemKey(family, item)).Price;
-        scene.Cover(tile, CustomisationContext.ItemKey(family, item), new UiRect(0, 0, equipW, rect.Height), caption, $"LOCKED \u00b7 {price}",
-            grouped ? ButtonSystem.SelectHandler(group!.Value, item, locked: true) : null);
+        scene.Cover(tile, CustomisationContext.ItemKey(family, item), new UiRect(0, 0, equipW, rect.Height), caption, $"{ItemBadge.Locked} \u00b7 {ItemLooks.Price(price)}",
+            grouped ? ButtonSystem.SelectHandler(group!.Value, item, locked: true) : null, ItemLooks.PictureOf(family, item));
     }
 
     /// <summary>

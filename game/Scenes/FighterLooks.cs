@@ -43,6 +43,31 @@ public static class FighterLooks
         ("FootRight", Box(0.14f, 0.07f, 0.24f, 0.11f, 0.035f, 0.04f, Skin)),
     ];
 
+    /// <summary>
+    /// The body's own hair, top and trousers, worn where no part of the family is on, so a fighter with nothing
+    /// chosen is dressed the same in the menu and the battle.
+    /// </summary>
+    public static readonly (PartFamily Family, string Name, MeshSpec[] Meshes)[] BaseLook =
+    [
+        (PartFamily.Hair, "BaseHair", [Crop(new(52, 36, 26))]),
+        (PartFamily.Shirt, "BaseTop", Tee(new(58, 66, 92))),
+        (PartFamily.Pants, "BaseTrousers", Trousers(new(46, 48, 58))),
+    ];
+
+    /// <summary>The eight fighters of the shop and the menu: their names and colours.</summary>
+    public static readonly (string Name, Rgba Color)[] Roster =
+    [
+        ("Kai", new(230, 90, 70)), ("Rhea", new(90, 170, 230)), ("Bolt", new(250, 210, 60)), ("Mira", new(200, 100, 220)),
+        ("Tank", new(110, 150, 90)), ("Vex", new(70, 70, 90)), ("Juno", new(250, 140, 170)), ("Oro", new(230, 170, 60)),
+    ];
+
+    /// <summary>A whole fighter in its base look with a sash and headband of its colour, for its picture.</summary>
+    public static MeshSpec[] FighterMeshes(Rgba color) =>
+    [
+        .. Body.Select(b => b.Mesh), .. BaseLook.SelectMany(b => b.Meshes),
+        Box(0.52f, 0.14f, 0.32f, 0, 1.2f, 0, color), Cyl(0.38f, 0.08f, 0, 1.74f, 0, color),
+    ];
+
     /// <summary>Where the weapon hand is, for the controller glow.</summary>
     public static readonly Vector3 WeaponHand = new(0.31f, 0.78f, 0);
 
