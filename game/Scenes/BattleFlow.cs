@@ -73,7 +73,7 @@ public static class BattleFlow
     private static GameObject Opponent(Engine e, FighterInfo info)
     {
         var (root, _) = FighterModel.Build(e, null, "OpponentFighter", (_, _) => null, new Vector3(1.4f, 0, 0), -60);
-        FighterModel.AddMesh(e, root, "OpponentSash", new MeshSpec(PrimitiveShape.Box, new(0.5f, 0.14f, 0.3f), new(0, 1.2f, 0), info.Color));
+        FighterModel.AddMesh(e, root, "OpponentSash", new MeshSpec(PrimitiveShape.Box, new(0.54f, 0.14f, 0.34f), new(0, 1.2f, 0), info.Color));
         FighterModel.AddMesh(e, root, "OpponentBand", new MeshSpec(PrimitiveShape.Cylinder, new(0.38f, 0.08f, 0.38f), new(0, 1.74f, 0), info.Color));
         return root;
     }

@@ -13,6 +13,9 @@ public sealed class CustomisationContext(Engine engine, GlobalCharacter menu, Bu
     public TryItem Preview { get; } = preview;
     public UnlockObject Restore { get; } = restore;
 
+    /// <summary>What the turntable wears, once the viewer is built.</summary>
+    public LoadoutPreview? Wearing { get; set; }
+
     /// <summary>A component's public handler, found by its name as a scene binds a button to it.</summary>
     public static Action Handler(object component, string name) =>
         component.GetType().GetMethod(name, Type.EmptyTypes)?.CreateDelegate<Action>(component)

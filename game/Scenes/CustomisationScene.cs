@@ -15,6 +15,9 @@ public static class CustomisationScene
 {
     public const string Name = "Customisation";
 
+    /// <summary>The prefix of the drawn part objects of the turntable ("ShownHairModel01").</summary>
+    public const string Shown = "Shown";
+
     /// <summary>Where the fighter is seen, in canvas units.</summary>
     public static readonly UiRect Viewport = new(16, 76, 440, 430);
 
@@ -75,17 +78,24 @@ public static class CustomisationScene
         turntable.Transform.LocalPosition = Vector3.Zero;
         turntable.AddComponent<FighterTurntable>().Area = Viewport;
         FighterModel.AddMesh(e, turntable, "StandTop", new MeshSpec(PrimitiveShape.Cylinder, new(1.1f, 0.03f, 1.1f), new(0, 0.0f, 0), new Rgba(255, 190, 40)));
-        var (_, parts) = FighterModel.Build(e, turntable, "MenuFighter",
-            (family, item) => GlobalCharacter.ModelField(family, item)?.ToString());
-        foreach (var part in parts)
+        // The menu's model part objects hold the menu's state (switched by its handlers, drawn as nothing); a second,
+        // drawn set shows the loadout with any try-on over it.
+        var (fighter, holders) = FighterModel.Build(e, turntable, "MenuFighter",
+            (family, item) => GlobalCharacter.ModelField(family, item)?.ToString(), meshes: false);
+        foreach (var part in holders)
         {
             scene.Menu.Link(part.Object);
             // The menu's model starts in the plain parts; face gear and hats start off.
             part.Object.SetActive(part.Item == 0);
         }
+        var shown = FighterModel.Parts(e, fighter, (family, item) => GlobalCharacter.ModelField(family, item) is { } f ? Shown + f : null);
+        var baseLook = fighter.GetComponent<BaseLookSwitch>()!;
+        foreach (var (family, look, _) in FighterLooks.BaseLook)
+            baseLook.Watch(e.Find("MenuFighter" + look)!, shown.Where(p => p.Family == family).Select(p => p.Object));
+        scene.Wearing = LoadoutPreview.Build(fighter, holders, shown);
 
         Ui.Text(e, canvas, "DragHint", new UiRect(Viewport.X + 220, Viewport.Y + 12, Viewport.Width - 232, 22),
             "\u2190 drag to turn \u2192", Theme.Small - 3, Theme.Muted, TextAlign.Right);
-        CustomisationPreview.Build(e, canvas, scene, new UiRect(Viewport.X + 10, Viewport.Y + 10, 190, 64));
+        CustomisationPreview.Build(e, canvas, scene, new UiRect(Viewport.X + 10, Viewport.Y + 10, 200, 84));
     }
 }

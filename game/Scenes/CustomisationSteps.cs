@@ -88,6 +88,7 @@ public static class CustomisationSteps
             BuildTile(e, panel, scene, family, items[i], rect, group);
         }
         BuildMembers(e, panel, heldMembers, scene, group, tiles);
+        EquippedFrame.Build(e, panel, family, group, tiles, new UiRect(180, FooterY + 10, 360, 24));
 
         if (GlobalCharacter.BackHandlers[s] is { } back)
             Ui.Button(e, panel, back, new UiRect(16, FooterY, 150, FooterH), "\u2190 Back", CustomisationContext.Handler(scene.Menu, back), Theme.PanelLight);
@@ -156,8 +157,11 @@ public static class CustomisationSteps
                 frame.BlocksClicks = false;
                 // The note sits in the panel's footer, between back and the shop link.
                 var note = new UiRect(180 - rect.X, FooterY + 10 - rect.Y, 360, 24);
-                Ui.Text(e, member, name + "Note", note, locked ? "Locked \u2014 buy it in the Shop" : "\u2713 Equipped", Theme.Small - 1,
+                var text = Ui.Text(e, member, name + "Note", note, locked ? "Locked \u2014 buy it in the Shop" : EquippedFrame.Note, Theme.Small - 1,
                     locked ? CustomisationContext.LockedText : Theme.Accent, TextAlign.Center);
+                // The group's unlocked members follow items 1 to 5 only: the panel's equipped frame follows the loadout
+                // for every item instead, so these are held and not drawn.
+                if (!locked) frame.Enabled = text.Enabled = false;
             }
             else member = e.CreateObject(name, heldMembers);
             scene.Groups.Link(member);
