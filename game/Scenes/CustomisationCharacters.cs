@@ -16,7 +16,7 @@ public static class CustomisationCharacters
 
     public static void Build(Engine e, GameObject canvas, CustomisationContext scene)
     {
-        var panel = Ui.Panel(e, canvas, "FighterPanel", new UiRect(16, 516, 440, 188), Theme.Panel, 0.06f);
+        var panel = Ui.Panel(e, canvas, "FighterPanel", new UiRect(16, 472, 440, 188), Theme.Panel, 0.06f);
         Ui.Text(e, panel, "FighterPanelTitle", new UiRect(12, 6, 200, 26), "FIGHTER", Theme.Body, Rgba.White);
         Ui.Text(e, panel, "FighterPanelHint", new UiRect(200, 10, 228, 20), "Locked ones are sold in the Shop", Theme.Small - 4, Theme.Muted, TextAlign.Right);
         for (var n = 1; n <= ButtonSystem.Characters; n++)

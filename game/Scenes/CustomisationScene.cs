@@ -19,10 +19,10 @@ public static class CustomisationScene
     public const string Shown = "Shown";
 
     /// <summary>Where the fighter is seen, in canvas units.</summary>
-    public static readonly UiRect Viewport = new(16, 76, 440, 430);
+    public static readonly UiRect Viewport = new(16, 72, 440, 392);
 
     /// <summary>Where the open step's panel sits.</summary>
-    public static readonly UiRect StepArea = new(472, 134, 792, 374);
+    public static readonly UiRect StepArea = new(472, 124, 792, 348);
 
     public static void Build(Engine e)
     {
@@ -37,7 +37,8 @@ public static class CustomisationScene
 
         Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 64), Theme.Panel, 0);
         Ui.Button(e, canvas, "Back", new UiRect(16, 10, 120, 44), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
-        Ui.Text(e, canvas, "Title", new UiRect(156, 14, 600, 40), "CUSTOMISE YOUR FIGHTER", Theme.Heading, Rgba.White);
+        // Left of where a top banner would lie.
+        Ui.Text(e, canvas, "Title", new UiRect(156, 18, 320, 32), "CUSTOMISE YOUR FIGHTER", Theme.Heading - 8, Rgba.White);
         Ui.Button(e, canvas, "Fight", new UiRect(1104, 10, 160, 44), "FIGHT", () => e.Scenes.Load(BattleScene.Name), Theme.Danger, Theme.Heading - 6);
 
         BuildViewer(e, canvas, scene);

@@ -12,7 +12,7 @@ namespace Game.Scenes;
 public static class CustomisationSteps
 {
     private const float TileW = 182, TileH = 50, TileGapX = 10, TileGapY = 10, TryW = 44, Columns = 4;
-    private const float FooterY = 318, FooterH = 44;
+    private const float FooterY = 298, FooterH = 44;
 
     /// <summary>Per step: chip caption, panel title, what the hint says comes next, and its button group.</summary>
     private static readonly (string Chip, string Title, string Next, OutfitGroup Group)[] Steps =
@@ -31,7 +31,7 @@ public static class CustomisationSteps
 
     public static void Build(Engine e, GameObject canvas, CustomisationContext scene)
     {
-        var strip = Ui.Group(e, canvas, "StepStrip", new UiRect(CustomisationScene.StepArea.X, 76, CustomisationScene.StepArea.Width, 48));
+        var strip = Ui.Group(e, canvas, "StepStrip", new UiRect(CustomisationScene.StepArea.X, 72, CustomisationScene.StepArea.Width, 44));
         var area = Ui.Group(e, canvas, "StepArea", CustomisationScene.StepArea);
         var heldMembers = Ui.Group(e, canvas, "HeldGroupMembers");
         heldMembers.SetActive(false);
@@ -41,8 +41,8 @@ public static class CustomisationSteps
             BuildPanel(e, area, heldMembers, scene, (Step)s);
         }
         BuildFinished(e, area, scene);
-        BuildOutsideRow(e, canvas, scene, PartFamily.FaceAccessory, "FaceRow", 516, "FACE GEAR", "Face_Acessories");
-        BuildOutsideRow(e, canvas, scene, PartFamily.Hat, "HatRow", 614, "HATS", "Hat");
+        BuildOutsideRow(e, canvas, scene, PartFamily.FaceAccessory, "FaceRow", 480, "FACE GEAR", "Face_Acessories");
+        BuildOutsideRow(e, canvas, scene, PartFamily.Hat, "HatRow", 572, "HATS", "Hat");
     }
 
     /// <summary>A step's chip: always its base (Mode1); the open look (Mode2) while open; the done look (Mode3) once completed.</summary>
@@ -50,11 +50,11 @@ public static class CustomisationSteps
     {
         var (_, mode1, mode2, mode3, _) = GlobalCharacter.Chain[(int)step];
         var s = (int)step;
-        var rect = new UiRect(s * 133.6f, 0, 124, 48);
+        var rect = new UiRect(s * 133.6f, 0, 124, 44);
         var label = $"{s + 1}  {Steps[s].Chip}";
         var chip = Ui.Group(e, strip, Steps[s].Chip + "Chip", rect);
         var inside = new UiRect(0, 0, rect.Width, rect.Height);
-        var textAt = new UiRect(0, 12, rect.Width, 24);
+        var textAt = new UiRect(0, 10, rect.Width, 24);
 
         var baseLook = Ui.Panel(e, chip, mode1.ToString(), inside, Theme.PanelLight, 0.3f);
         Ui.Text(e, baseLook, mode1 + "Text", textAt, label, Theme.Body - 2, Theme.Muted, TextAlign.Center);
@@ -195,8 +195,8 @@ public static class CustomisationSteps
     /// <summary>A row outside the chain (face gear, hats): equip buttons that show the part at once.</summary>
     private static void BuildOutsideRow(Engine e, GameObject canvas, CustomisationContext scene, PartFamily family, string name, float y, string title, string stem)
     {
-        var row = Ui.Group(e, canvas, name, new UiRect(CustomisationScene.StepArea.X, y, CustomisationScene.StepArea.Width, 90));
-        var background = Ui.Panel(e, row, stem + "Mode2", new UiRect(0, 0, 792, 90), Theme.Panel, 0.08f);
+        var row = Ui.Group(e, canvas, name, new UiRect(CustomisationScene.StepArea.X, y, CustomisationScene.StepArea.Width, 88));
+        var background = Ui.Panel(e, row, stem + "Mode2", new UiRect(0, 0, 792, 88), Theme.Panel, 0.08f);
         var heading = Ui.Text(e, row, stem + "Mode1", new UiRect(16, 6, 300, 26), title, Theme.Body, Rgba.White);
         var hint = Ui.Text(e, row, stem + "Mode3", new UiRect(300, 8, 476, 22), "Shows on your fighter at once, in any step.", Theme.Small - 3, Theme.Muted, TextAlign.Right);
         var items = Ui.Group(e, row, stem + "ModeMenu", new UiRect(16, 36, 760, 46));

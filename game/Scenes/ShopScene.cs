@@ -10,7 +10,7 @@ namespace Game.Scenes;
 /// </summary>
 public static class ShopScene
 {
-    private const float CardW = 190, CardH = 180, Gap = 12;
+    private const float CardW = 190, CardH = 174, Gap = 10;
 
     /// <summary>Tab caption and the tint behind the pictures per category, in catalogue order.</summary>
     private static readonly (Category Category, string Tab, Rgba Tint)[] Categories =
@@ -29,13 +29,14 @@ public static class ShopScene
     public static void Build(Engine e)
     {
         var canvas = Ui.Backdrop(e);
-        Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 90), Theme.Panel, 0);
+        Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 100), Theme.Panel, 0);
         Ui.Button(e, canvas, "Back", new UiRect(20, 20, 120, 50), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
         Ui.Text(e, canvas, "Title", new UiRect(160, 22, 200, 50), "SHOP", Theme.Heading + 8, Rgba.White);
-        WalletBar.Build(e, canvas, new UiRect(860, 18, 400, 54), new UiRect(330, 22, 380, 46));
+        // The grants and the advert button sit in the bar's second row, below where a top banner would lie.
+        WalletBar.Build(e, canvas, new UiRect(860, 18, 400, 54), new UiRect(330, 56, 380, 38));
         var ads = Ui.Group(e, canvas, "Ads");
         ads.AddComponent<qorn.ad.Popup>();
-        Ui.Button(e, canvas, "RewardedCoins", new UiRect(716, 22, 134, 46), "Watch ad", ads.AddComponent<qorn.ad.AdsManagerAll>().ShowReward, Theme.Accent, Theme.Small + 2);
+        Ui.Button(e, canvas, "RewardedCoins", new UiRect(716, 56, 134, 38), "Watch ad", ads.AddComponent<qorn.ad.AdsManagerAll>().ShowReward, Theme.Accent, Theme.Small + 2);
 
         var logic = Ui.Group(e, canvas, "ShopLogic");
         logic.AddComponent<AudioSource>();
@@ -44,12 +45,12 @@ public static class ShopScene
         var restore = Ui.Group(e, canvas, "Restore").AddComponent<UnlockObject>();
 
         var tabs = logic.AddComponent<TabGroup>();
-        var pages = Ui.Group(e, canvas, "Pages", new UiRect(260, 110, 1000, 590));
+        var pages = Ui.Group(e, canvas, "Pages", new UiRect(260, 110, 1000, 550));
         for (var c = 0; c < Categories.Length; c++)
         {
             var (category, tabCaption, tint) = Categories[c];
-            var tab = Ui.Button(e, canvas, "Tab" + category, new UiRect(20, 110 + c * 56, 220, 50), tabCaption, null, Theme.PanelLight);
-            var page = Ui.Group(e, pages, "Page" + category, new UiRect(0, 0, 1000, 590));
+            var tab = Ui.Button(e, canvas, "Tab" + category, new UiRect(20, 110 + c * 53, 220, 48), tabCaption, null, Theme.PanelLight);
+            var page = Ui.Group(e, pages, "Page" + category, new UiRect(0, 0, 1000, 550));
             tabs.Add(tab, page);
             var n = 0;
             foreach (var item in Catalogue.InCategory(category))
@@ -57,9 +58,10 @@ public static class ShopScene
         }
         tabs.Show(0);
 
-        var menuCharacter = Ui.Panel(e, canvas, "MenuCharacter", new UiRect(20, 622, 220, 80), new Rgba(60, 40, 20), 0.2f);
-        Ui.Text(e, menuCharacter, "MenuCharacterText", new UiRect(0, 14, 220, 26), "New fighter", Theme.Body, Theme.Accent, TextAlign.Center);
-        Ui.Text(e, menuCharacter, "MenuCharacterHint", new UiRect(0, 44, 220, 22), "unlocked!", Theme.Small, Rgba.White, TextAlign.Center);
+        // Under the tabs and clear of a bottom banner.
+        var menuCharacter = Ui.Panel(e, canvas, "MenuCharacter", new UiRect(20, 600, 220, 60), new Rgba(60, 40, 20), 0.2f);
+        Ui.Text(e, menuCharacter, "MenuCharacterText", new UiRect(0, 6, 220, 24), "New fighter", Theme.Body - 2, Theme.Accent, TextAlign.Center);
+        Ui.Text(e, menuCharacter, "MenuCharacterHint", new UiRect(0, 32, 220, 22), "unlocked!", Theme.Small - 2, Rgba.White, TextAlign.Center);
         menuCharacter.SetActive(false);
         shop.MenuCharacter = menuCharacter;
 
@@ -77,7 +79,7 @@ public static class ShopScene
         Ui.Picture(e, frame, item.Key + "Picture", new UiRect(2, 2, 72, 72), ItemLooks.PictureOf(item));
         Ui.Text(e, card, item.Key + "Price", new UiRect(96, 50, 84, 24), ItemLooks.Price(item.Price), Theme.Body - 2, Theme.Accent, TextAlign.Center);
         Ui.Text(e, card, item.Key + "Name", new UiRect(12, 92, 166, 24), ItemLooks.NameOf(item), Theme.Small, Rgba.White);
-        Ui.Text(e, card, item.Key + "Owned", new UiRect(0, 136, CardW, 26), ItemBadge.OwnedLine, Theme.Small - 2, Theme.Muted, TextAlign.Center);
+        Ui.Text(e, card, item.Key + "Owned", new UiRect(0, 132, CardW, 26), ItemBadge.OwnedLine, Theme.Small - 2, Theme.Muted, TextAlign.Center);
         if (item.UnlockName != null)
         {
             var unlocked = shop.Unlocks[item.Index] = Held(e, card, item.UnlockName);
@@ -86,11 +88,11 @@ public static class ShopScene
 
         // The cover hides the offer once the item is owned; it is opaque so the owned line stays out of sight until then.
         var coverName = UnlockObject.EntryForKey(item.Key).CoverName;
-        var cover = Ui.Panel(e, card, coverName, new UiRect(0, 120, CardW, 60), Theme.Panel, 0.12f);
+        var cover = Ui.Panel(e, card, coverName, new UiRect(0, 118, CardW, 56), Theme.Panel, 0.12f);
         restore.Covers[UnlockObject.IndexOfCover(coverName)] = cover;
         Ui.Text(e, cover, item.Key + "Sold", new UiRect(0, 16, CardW, 26), ItemBadge.OwnedLine, Theme.Small - 2, Theme.Muted, TextAlign.Center);
         if (item.LockName != null) shop.Locks[item.Index] = Held(e, cover, item.LockName);
-        var buy = Ui.Button(e, cover, item.Key, new UiRect(10, 4, 170, 48), $"Buy {ItemLooks.Price(item.Price)}", BuyHandler(shop, item), Theme.Buy);
+        var buy = Ui.Button(e, cover, item.Key, new UiRect(10, 4, 170, 46), $"Buy {ItemLooks.Price(item.Price)}", BuyHandler(shop, item), Theme.Buy);
         shop.BuyButtons[item.Index] = buy.GameObject;
         ItemBadge.Build(e, card, item.Key + "Badge", new UiRect(96, 14, 84, 26), cover, buy.GameObject);
         RefusalLine.Build(e, card, item, buy, new UiRect(8, 90, 174, 28));
