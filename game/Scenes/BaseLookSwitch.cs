@@ -18,7 +18,9 @@ public sealed class BaseLookSwitch : Component
         foreach (var (family, look, meshes) in FighterLooks.BaseLook)
         {
             var o = e.CreateObject(name + look, root);
-            for (var i = 0; i < meshes.Length; i++) FighterModel.AddMesh(e, o, $"{name}{look}Mesh{i + 1}", meshes[i]);
+            var joints = root.GetComponent<FighterJoints>()!;
+            var made = new Dictionary<(GameObject, Limb), GameObject>();
+            for (var i = 0; i < meshes.Length; i++) FighterModel.AddJointed(e, joints, made, o, family, $"{name}{look}Mesh{i + 1}", meshes[i]);
             s.Watch(o, parts.Where(p => p.Family == family).Select(p => p.Object));
         }
         return s;
