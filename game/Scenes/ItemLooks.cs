@@ -40,6 +40,24 @@ public static class ItemLooks
 
     public static Texture PictureOf(PartFamily family, int item) => Picture(CategoryOf(family), item);
 
+    /// <summary>Every picture the shop and the menu show, in the order they are made ahead of need.</summary>
+    private static readonly (Category Category, int Slot)[] All =
+    [
+        .. Catalogue.Items.Select(i => (i.Category, i.Slot)),
+        .. FighterLooks.Parts.Select(p => (CategoryOf(p.Family), p.Item)),
+    ];
+
+    private static int _made;
+
+    /// <summary>Makes the next picture not made yet; false once all are. The first scene calls this a few times a frame.</summary>
+    public static bool MakeNext()
+    {
+        if (_made >= All.Length) return false;
+        var (category, slot) = All[_made++];
+        Picture(category, slot);
+        return true;
+    }
+
     private static Texture Picture(Category category, int slot)
     {
         if (Pictures.TryGetValue((category, slot), out var picture)) return picture;
