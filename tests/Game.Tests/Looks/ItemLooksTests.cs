@@ -32,4 +32,24 @@ public class ItemLooksTests
             for (var p = 0; p < t.Width * t.Height; p++) f.Write(t.Pixels, p * 4, 3);
         }
     }
+
+    [Fact]
+    public void The_shop_and_the_menu_call_every_item_by_the_same_name()
+    {
+        var shop = new SceneWorld().Load(GameScenes.Shop);
+        var menu = new SceneWorld().Load(CustomisationScene.Name);
+        foreach (var item in Catalogue.Items)
+        {
+            var name = shop.Text(item.Key + "Name");
+            if (ItemLooks.FamilyOf(item.Category) is { } family)
+            {
+                // The cover names a locked item; the equip button names it once bought.
+                var cover = UnlockObject.EntryForKey(item.Key).CoverName;
+                Assert.Equal(name, menu.Text(cover + "Caption"));
+                var equip = Customisation.GlobalCharacter.EquipHandler(family, item.Slot);
+                if (menu.Engine.FindAll(equip + "Name").Count == 1) Assert.Equal(name, menu.Text(equip + "Name"));
+            }
+            else Assert.Equal(name.ToUpperInvariant(), menu.Text($"Character{item.Slot:00}Name"));
+        }
+    }
 }
