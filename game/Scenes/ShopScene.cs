@@ -31,7 +31,7 @@ public static class ShopScene
         var canvas = Ui.Backdrop(e);
         Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 100), Theme.Panel, 0);
         Ui.Button(e, canvas, "Back", new UiRect(20, 20, 120, 50), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
-        Ui.Text(e, canvas, "Title", new UiRect(160, 22, 200, 50), "SHOP", Theme.Heading + 8, Rgba.White);
+        Ui.Text(e, canvas, "Title", new UiRect(160, 22, 150, 50), "SHOP", Theme.Heading + 8, Rgba.White); // clear of the grants beside it
         // The grants and the advert button sit in the bar's second row, below where a top banner would lie.
         WalletBar.Build(e, canvas, new UiRect(860, 18, 400, 54), new UiRect(330, 56, 380, 38));
         var ads = Ui.Group(e, canvas, "Ads");

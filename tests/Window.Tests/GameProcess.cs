@@ -128,6 +128,18 @@ public sealed class GameWindow : IDisposable
         return now!;
     }
 
+    /// <summary>Waits until two looks in a row show the same picture (hover looks drawn, first texts set), and returns it.</summary>
+    public Picture Settled(string what, double seconds = 60)
+    {
+        var last = Capture();
+        return WaitUntil(p =>
+        {
+            var still = p.CountDifferent(last, new UiRect(0, 0, Canvas.Width, Canvas.Height)) == 0;
+            last = p;
+            return still;
+        }, what + " standing still", seconds);
+    }
+
     /// <summary>Waits until a canvas rect shows something clearly different from <paramref name="before"/>.</summary>
     public Picture WaitForChange(Picture before, UiRect canvasRect, string what, double seconds = 60) =>
         WaitUntil(p => p.CountDifferent(before, canvasRect) > 0, what, seconds);
