@@ -7,8 +7,11 @@ using Image = Platform.Image;
 
 namespace Bench;
 
-/// <summary>One 2D draw of a bare loop: a text when <see cref="Utf8"/> is set, else a filled or (<see cref="Stroke"/>) outlined rect.</summary>
-public readonly record struct Flat(Rectangle Rect, float Roundness, bool Stroke, byte[]? Utf8, float Size, Color Color);
+/// <summary>
+/// One 2D draw of a bare loop: a text when <see cref="Utf8"/> is set, a picture when <see cref="Picture"/> is, else a
+/// filled or (<see cref="Stroke"/>) outlined rect.
+/// </summary>
+public readonly record struct Flat(Rectangle Rect, float Roundness, bool Stroke, byte[]? Utf8, float Size, Color Color, Platform.Texture? Picture = null);
 
 /// <summary>
 /// The rects and texts of a frame, taken from the shown objects in the order the renderer walks them, and the
@@ -33,7 +36,8 @@ public static unsafe class FlatDraws
                 switch (c)
                 {
                     case Image image:
-                        if (image.Color.A > 0) flats.Add(new Flat(rect, image.Roundness, false, null, 0, Colour(image.Color)));
+                        if (image.Texture is { } picture) flats.Add(new Flat(rect, 0, false, null, 0, Color.White, picture));
+                        else if (image.Color.A > 0) flats.Add(new Flat(rect, image.Roundness, false, null, 0, Colour(image.Color)));
                         if (image.Border is { } border) flats.Add(new Flat(rect, image.Roundness, true, null, 0, Colour(border)));
                         break;
                     case Label { Text.Length: > 0 } label: flats.Add(Text(rect, label.Text, label.FontSize, label.Color)); break;
@@ -60,14 +64,15 @@ public static unsafe class FlatDraws
     /// </summary>
     public static void Check(string frame, FrameStats drawn, Flat[] flats, int meshes = 0)
     {
-        var rects = flats.Count(f => f.Utf8 == null);
-        var texts = flats.Length - rects;
-        if (meshes != drawn.Meshes || rects != drawn.Rects || texts != drawn.Texts)
-            throw new InvalidOperationException($"the renderer drew {drawn.Meshes} meshes, {drawn.Rects} rects and {drawn.Texts} texts; " +
-                $"the bare loop would draw {meshes}, {rects} and {texts}");
+        var pictures = flats.Count(f => f.Picture != null);
+        var rects = flats.Count(f => f.Utf8 == null) - pictures;
+        var texts = flats.Length - rects - pictures;
+        if (meshes != drawn.Meshes || rects != drawn.Rects || texts != drawn.Texts || pictures != drawn.Textures)
+            throw new InvalidOperationException($"the renderer drew {drawn.Meshes} meshes, {drawn.Rects} rects, {drawn.Texts} texts and {drawn.Textures} pictures; " +
+                $"the bare loop would draw {meshes}, {rects}, {texts} and {pictures}");
         Console.WriteLine(meshes > 0
-            ? $"// the {frame} frame draws {meshes} lit meshes, {rects} rects and {texts} texts"
-            : $"// the {frame} frame draws {rects} rects and {texts} texts");
+            ? $"// the {frame} frame draws {meshes} lit meshes, {rects} rects, {texts} texts and {pictures} pictures"
+            : $"// the {frame} frame draws {rects} rects, {texts} texts and {pictures} pictures");
     }
 
     public static Font LoadFont() => Raylib.LoadFontEx(Path.Combine(TextPainter.FontDirectory, "DejaVuSans.ttf"), 24, null, 0);
@@ -77,7 +82,12 @@ public static unsafe class FlatDraws
     {
         foreach (ref readonly var d in flats)
         {
-            if (d.Utf8 != null)
+            if (d.Picture != null)
+            {
+                var gpu = Uploaded(d.Picture);
+                Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), d.Rect, Vector2.Zero, 0, Color.White);
+            }
+            else if (d.Utf8 != null)
                 fixed (byte* s = d.Utf8)
                     Raylib.DrawTextEx(font, (sbyte*)s, new Vector2(d.Rect.X, d.Rect.Y + (d.Rect.Height - d.Size) / 2), d.Size, 0, d.Color);
             else if (d.Stroke) Raylib.DrawRectangleRoundedLinesEx(d.Rect, d.Roundness, 8, 2, d.Color);
@@ -87,6 +97,22 @@ public static unsafe class FlatDraws
     }
 
     public static Color Colour(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static readonly Dictionary<Platform.Texture, Texture2D> Uploads = new();
+
+    /// <summary>A picture's GPU copy, made when first drawn and looked up after, as the renderer's cache does.</summary>
+    private static Texture2D Uploaded(Platform.Texture picture)
+    {
+        if (Uploads.TryGetValue(picture, out var gpu)) return gpu;
+        fixed (byte* p = picture.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Uploads[picture] = gpu;
+        return gpu;
+    }
 
     /// <summary>A raised button as the renderer draws it at rest: the edge, the face, the caption.</summary>
     private static void AddButton(List<Flat> into, Rectangle rect, string caption, float size, Rgba color, Rgba textColor)

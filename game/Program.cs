@@ -11,11 +11,13 @@ var frames = new Option<int?>("--frames") { Description = "run this many frames,
 var scene = new Option<string?>("--scene") { Description = "start in this scene instead of the first one" };
 var ads = new Option<string?>("--ads") { Description = "the simulated ad network: " + Platform.AdNetworkBehaviour.Usage + " (default: a kind, fast network)" };
 var join = new Option<string?>("--join") { Description = "join a friend's room at ADDRESS[:PORT] (an IPv4 address; port 7777 when left out)" };
+var renderClip = new Option<string?>("--render-clip") { Description = "film the game's intro or story clip (intro, story) into the file given by --out, then exit" };
+var output = new Option<string?>("--out") { Description = "with --render-clip: the clip file to write (.ogv)" };
 var resumeScript = new Option<string?>(ScriptRunner.ResumeFlag) { Hidden = true, Description = "where a play script goes on after restart (set by the runner)" };
 
 var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop and a customisable fighter")
 {
-    headless, dataDir, script, screenshot, frames, scene, ads, join, resumeScript,
+    headless, dataDir, script, screenshot, frames, scene, ads, join, renderClip, output, resumeScript,
 };
 root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
 {
@@ -52,6 +54,15 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
         }
         Game.Scenes.RoomMatchScene.JoinTarget = target;
         options = options with { StartScene = options.StartScene ?? Game.Scenes.RoomMatchScene.Name };
+    }
+    if (parse.GetValue(renderClip) is { } clip)
+    {
+        if (parse.GetValue(output) is not { } file)
+        {
+            Console.Error.WriteLine("--render-clip needs --out FILE");
+            return 2;
+        }
+        return ClipRecorder.Run(clip, file, options.DataDir);
     }
     if (options.Script != null)
     {

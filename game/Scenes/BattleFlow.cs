@@ -42,7 +42,8 @@ public static class BattleFlow
         (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.0f, 60);
         (battle.HealthBar1, battle.Name1) = HealthBar(e, hud, 1, 40);
         (battle.HealthBar2, battle.Name2) = HealthBar(e, hud, 2, 740);
-        battle.Banner = Banner(e, hud, "KnockOutBanner", 250, "", Theme.Danger);
+        // Below the loadout card and the on-screen buttons, above the health bars.
+        battle.Banner = Ui.Text(e, hud, "KnockOutBanner", new UiRect(240, 452, 800, 80), "", Theme.Title + 4, Theme.Danger, TextAlign.Center);
         battle.Banner.GameObject.SetActive(false);
 
         var ready = Banner(e, hud, "ReadyBanner", 150, "GET READY", Theme.Accent).GameObject;
@@ -72,6 +73,10 @@ public static class BattleFlow
         var follow = camera.AddComponent<CameraController>();
         // The camera looks at the ring from the viewer's side: the offset's depth is negative behind, so in front it is.
         (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.9f, -7f, 4f, 1.5f);
+        FightEffects.Build(e, camera, hud, battle, GameSounds.Hit);
+        player.AddComponent<FighterPose>().Battle = battle;
+        var pose = opponent.AddComponent<FighterPose>();
+        (pose.Battle, pose.Player) = (battle, 2);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }
 
@@ -79,7 +84,7 @@ public static class BattleFlow
     private static GameObject Opponent(Engine e, FighterInfo info)
     {
         var (root, _) = FighterModel.Build(e, null, "OpponentFighter", (_, _) => null, new Vector3(1.4f, 0, 0), -60);
-        FighterModel.AddMesh(e, root, "OpponentSash", new MeshSpec(PrimitiveShape.Box, new(0.5f, 0.14f, 0.3f), new(0, 1.2f, 0), info.Color));
+        FighterModel.AddMesh(e, root, "OpponentSash", new MeshSpec(PrimitiveShape.Box, new(0.54f, 0.14f, 0.34f), new(0, 1.2f, 0), info.Color));
         FighterModel.AddMesh(e, root, "OpponentBand", new MeshSpec(PrimitiveShape.Cylinder, new(0.38f, 0.08f, 0.38f), new(0, 1.74f, 0), info.Color));
         return root;
     }

@@ -2,9 +2,12 @@ using Customisation;
 
 namespace Game.Scenes;
 
-/// <summary>The loadout as the battle card tells it: one line per family, the part's name or a dash when none is chosen.</summary>
+/// <summary>The loadout as the battle card tells it: one line per family, the part's name or "base" when none is chosen.</summary>
 public static class BattleLoadout
 {
+    /// <summary>What a line says where nothing is chosen: the fighter wears its base look there.</summary>
+    public const string Base = "base";
+
     private static readonly string[] Captions = ["Weapon", "Face", "Hair", "Hat", "Extra", "Pants", "Shirt", "Shoes"];
 
     public static List<(string Key, string Caption, string Value)> Lines()
@@ -13,10 +16,10 @@ public static class BattleLoadout
         foreach (var set in CharacterChoice.Models)
         {
             var item = Loadout.ItemOf(set.Family, GlobalCharacter.Index(set.Family), set.LastItem);
-            lines.Add((set.Family.ToString(), Captions[(int)set.Family], item is { } i ? FighterLooks.NameOf(set.Family, i) : "\u2014"));
+            lines.Add((set.Family.ToString(), Captions[(int)set.Family], item is { } i ? FighterLooks.NameOf(set.Family, i) : Base));
         }
         var controller = Loadout.ItemOf(Loadout.ControllerCode, 1, ControllerChoice.Controllers, GlobalCharacter.ControllerType);
-        lines.Add(("Controller", "Control", controller is { } c ? $"Controller {c}" : "\u2014"));
+        lines.Add(("Controller", "Control", controller is { } c ? $"Controller {c}" : Base));
         return lines;
     }
 }

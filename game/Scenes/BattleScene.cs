@@ -28,8 +28,11 @@ public static class BattleScene
         var camera = eye.AddComponent<Camera>();
         camera.Target = new Vector3(-0.5f, 1.0f, 0);
         camera.FieldOfView = 42;
-        camera.Background = new Rgba(24, 22, 40);
-        BuildStage(e);
+        var fw = Platform.Fighting.FightingFramework.Of(e);
+        fw.Config.ChooseDefaultsWhereUnset();
+        var stage = fw.Config.SelectedStage!;
+        camera.Background = StageLook.Sky(stage);
+        StageLook.Build(e, stage);
 
         var (fighter, parts) = FighterModel.Build(e, null, "PlayerFighter",
             (family, item) => CharacterChoice.ModelField(family, item)?.ToString(), PlayerSpot, PlayerYaw);
@@ -40,23 +43,6 @@ public static class BattleScene
 
         BuildHud(e);
         e.CreateObject("HideBanner").AddComponent<qorn.ad.HideBanner>();
-    }
-
-    private static void BuildStage(Engine e)
-    {
-        var stage = e.CreateObject("Stage");
-        (string Name, MeshSpec Mesh)[] pieces =
-        [
-            ("StageFloor", new(PrimitiveShape.Box, new(14, 0.2f, 9), new(0, -0.1f, -1.5f), new Rgba(52, 48, 70))),
-            ("StageRing", new(PrimitiveShape.Cylinder, new(5.2f, 0.04f, 5.2f), new(0, 0.0f, 0), new Rgba(170, 40, 50))),
-            ("StageRingInner", new(PrimitiveShape.Cylinder, new(4.6f, 0.05f, 4.6f), new(0, 0.0f, 0), new Rgba(210, 200, 180))),
-            ("StageWall", new(PrimitiveShape.Box, new(14, 5, 0.3f), new(0, 2.4f, -5.5f), new Rgba(38, 36, 60))),
-            ("StagePillarLeft", new(PrimitiveShape.Cylinder, new(0.5f, 4, 0.5f), new(-4.2f, 2, -3.8f), new Rgba(120, 110, 150))),
-            ("StagePillarRight", new(PrimitiveShape.Cylinder, new(0.5f, 4, 0.5f), new(4.2f, 2, -3.8f), new Rgba(120, 110, 150))),
-            ("StageLampLeft", new(PrimitiveShape.Sphere, new(0.6f, 0.6f, 0.6f), new(-4.2f, 4.2f, -3.8f), new Rgba(255, 200, 90))),
-            ("StageLampRight", new(PrimitiveShape.Sphere, new(0.6f, 0.6f, 0.6f), new(4.2f, 4.2f, -3.8f), new Rgba(255, 200, 90))),
-        ];
-        foreach (var (name, mesh) in pieces) FighterModel.AddMesh(e, stage, name, mesh);
     }
 
     /// <summary>Controller NN: hidden until the controller choice shows it.</summary>

@@ -22,5 +22,6 @@ public static class BootScene
         Ui.Text(e, logo, "LogoTagline", new UiRect(0, 196, 400, 30), "GAMES", Theme.Body, Theme.Muted, TextAlign.Center);
         e.CreateObject("AdsMasterLoader").AddComponent<AdsMasterLoader>();
         e.CreateObject("LoadingNextScene").AddComponent<LoadingNextScene>();
+        e.CreateObject("PictureMaker").AddComponent<PictureMaker>();
     }
 }

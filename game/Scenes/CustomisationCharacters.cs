@@ -1,3 +1,4 @@
+using Economy;
 using Customisation;
 using Platform;
 using Field = Customisation.ButtonSystem.Field;
@@ -11,26 +12,21 @@ namespace Game.Scenes;
 /// </summary>
 public static class CustomisationCharacters
 {
-    private static readonly (string Name, Rgba Color)[] Fighters =
-    [
-        ("Kai", new(230, 90, 70)), ("Rhea", new(90, 170, 230)), ("Bolt", new(250, 210, 60)), ("Mira", new(200, 100, 220)),
-        ("Tank", new(110, 150, 90)), ("Vex", new(70, 70, 90)), ("Juno", new(250, 140, 170)), ("Oro", new(230, 170, 60)),
-    ];
-
     private const float ChipSize = 47, ChipGap = 5;
 
     public static void Build(Engine e, GameObject canvas, CustomisationContext scene)
     {
-        var panel = Ui.Panel(e, canvas, "FighterPanel", new UiRect(16, 516, 440, 188), Theme.Panel, 0.06f);
+        var panel = Ui.Panel(e, canvas, "FighterPanel", new UiRect(16, 472, 440, 188), Theme.Panel, 0.06f);
         Ui.Text(e, panel, "FighterPanelTitle", new UiRect(12, 6, 200, 26), "FIGHTER", Theme.Body, Rgba.White);
         Ui.Text(e, panel, "FighterPanelHint", new UiRect(200, 10, 228, 20), "Locked ones are sold in the Shop", Theme.Small - 4, Theme.Muted, TextAlign.Right);
         for (var n = 1; n <= ButtonSystem.Characters; n++)
         {
             var rect = new UiRect(12 + (n - 1) * (ChipSize + ChipGap), 38, ChipSize, ChipSize);
             var unlocked = scene.Groups.CharacterHandler(n, unlocked: true);
-            Ui.Button(e, panel, unlocked.Name, rect, n.ToString(), unlocked.Run, Fighters[n - 1].Color, Theme.Body);
+            var chip = Ui.Button(e, panel, unlocked.Name, rect, "", unlocked.Run, FighterLooks.Roster[n - 1].Color, Theme.Body);
+            Ui.Picture(e, chip.GameObject, unlocked.Name + "Picture", new UiRect(3, 2, rect.Width - 6, rect.Height - 6), ItemLooks.PictureOf(Catalogue.Items[n - 1]));
             var locked = scene.Groups.CharacterHandler(n, unlocked: false);
-            scene.Cover(panel, $"Character{n:00}", rect, n.ToString(), "LOCKED", locked);
+            scene.Cover(panel, $"Character{n:00}", rect, n.ToString(), ItemBadge.Locked, locked);
         }
 
         var display = new UiRect(12, 96, 416, 84);
@@ -47,9 +43,10 @@ public static class CustomisationCharacters
     /// <summary>One fighter's card (CharacterNN) and its two controls: buy (to the shop) and start (to the ring).</summary>
     private static void BuildCard(Engine e, GameObject panel, CustomisationContext scene, int n, UiRect display)
     {
-        var (name, color) = Fighters[n - 1];
+        var (name, color) = FighterLooks.Roster[n - 1];
         var card = Ui.Panel(e, panel, $"Character{n:00}", new UiRect(display.X, display.Y, 272, display.Height), Theme.PanelLight, 0.12f);
-        Ui.Panel(e, card, $"Character{n:00}Swatch", new UiRect(12, 12, 60, 60), color, 0.3f);
+        var swatch = Ui.Panel(e, card, $"Character{n:00}Swatch", new UiRect(12, 12, 60, 60), color, 0.3f);
+        Ui.Picture(e, swatch, $"Character{n:00}Picture", new UiRect(2, 2, 56, 56), ItemLooks.PictureOf(Catalogue.Items[n - 1]));
         Ui.Text(e, card, $"Character{n:00}Name", new UiRect(84, 12, 180, 32), name.ToUpperInvariant(), Theme.Heading - 6, Rgba.White);
         Ui.Text(e, card, $"Character{n:00}Number", new UiRect(84, 46, 180, 22), $"Fighter {n}", Theme.Small - 2, Theme.Muted);
         var buy = Ui.Button(e, panel, $"CharacterBuy{n:00}", new UiRect(display.X + 284, display.Y + 12, 132, 50), "Buy in Shop",

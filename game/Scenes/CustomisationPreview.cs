@@ -31,21 +31,31 @@ public static class CustomisationPreview
     {
         var card = Ui.Panel(e, canvas, "TryItemCard", rect, new Rgba(18, 20, 32, 190), 0.2f);
         card.GetComponent<Image>()!.BlocksClicks = false;
-        Ui.Text(e, card, "TryItemCardTitle", new UiRect(10, 4, rect.Width - 20, 18), "TRYING ON", Theme.Small - 6, Theme.Accent);
+        var title = Ui.Text(e, card, "TryItemCardTitle", new UiRect(10, 4, rect.Width - 20, 18), WearingCard.Wearing, Theme.Small - 6, Theme.Accent);
         for (var s = 0; s < Sets.Length; s++)
         {
             var (field, family, items) = Sets[s];
-            // Only the hair and shirt lines are ever switched; the others are held for the scene.
+            // The try-on lines are switched by the try buttons, but they name only some of the parts: the card's
+            // own lines below say what the model wears, so these are held and never drawn.
             var row = new UiRect(10, 22 + Math.Min(s, 1) * 20, rect.Width - 20, 20);
             for (var item = family == PartFamily.Weapon ? 1 : 0; item <= items; item++)
             {
                 var name = field + (item == 0 ? "Nor" : item.ToString());
                 var line = Ui.Text(e, card, name, row, $"{Caption(family)}: {FighterLooks.NameOf(family, item)}", Theme.Small - 3, Rgba.White);
+                line.Enabled = false;
                 scene.Preview.Link(line.GameObject);
                 line.GameObject.SetActive(item == 0 && s < 2);
             }
         }
+        var lines = new Label[3];
+        for (var i = 0; i < lines.Length; i++)
+            lines[i] = Ui.Text(e, card, $"WearingLine{i + 1}", new UiRect(10, 22 + i * 20, rect.Width - 20, 20), "", Theme.Small - 3, Rgba.White);
+        card.AddComponent<WearingCard>().Bind(scene.Wearing!, title, lines);
     }
+
+    /// <summary>How the card names a family's part: "Hair: Spikes", "Extra: Cape", "Shirt: base".</summary>
+    public static string Line(PartFamily family, int? item) =>
+        $"{Caption(family)}: {(item is { } i ? FighterLooks.NameOf(family, i) : BattleLoadout.Base)}";
 
     private static string Caption(PartFamily family) => family switch
     {

@@ -15,11 +15,14 @@ public static class CustomisationScene
 {
     public const string Name = "Customisation";
 
+    /// <summary>The prefix of the drawn part objects of the turntable ("ShownHairModel01").</summary>
+    public const string Shown = "Shown";
+
     /// <summary>Where the fighter is seen, in canvas units.</summary>
-    public static readonly UiRect Viewport = new(16, 76, 440, 430);
+    public static readonly UiRect Viewport = new(16, 72, 440, 392);
 
     /// <summary>Where the open step's panel sits.</summary>
-    public static readonly UiRect StepArea = new(472, 134, 792, 374);
+    public static readonly UiRect StepArea = new(472, 124, 792, 348);
 
     public static void Build(Engine e)
     {
@@ -34,7 +37,8 @@ public static class CustomisationScene
 
         Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 64), Theme.Panel, 0);
         Ui.Button(e, canvas, "Back", new UiRect(16, 10, 120, 44), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
-        Ui.Text(e, canvas, "Title", new UiRect(156, 14, 600, 40), "CUSTOMISE YOUR FIGHTER", Theme.Heading, Rgba.White);
+        // Left of where a top banner would lie.
+        Ui.Text(e, canvas, "Title", new UiRect(156, 18, 320, 32), "CUSTOMISE YOUR FIGHTER", Theme.Heading - 8, Rgba.White);
         Ui.Button(e, canvas, "Fight", new UiRect(1104, 10, 160, 44), "FIGHT", () => e.Scenes.Load(BattleScene.Name), Theme.Danger, Theme.Heading - 6);
 
         BuildViewer(e, canvas, scene);
@@ -75,17 +79,24 @@ public static class CustomisationScene
         turntable.Transform.LocalPosition = Vector3.Zero;
         turntable.AddComponent<FighterTurntable>().Area = Viewport;
         FighterModel.AddMesh(e, turntable, "StandTop", new MeshSpec(PrimitiveShape.Cylinder, new(1.1f, 0.03f, 1.1f), new(0, 0.0f, 0), new Rgba(255, 190, 40)));
-        var (_, parts) = FighterModel.Build(e, turntable, "MenuFighter",
-            (family, item) => GlobalCharacter.ModelField(family, item)?.ToString());
-        foreach (var part in parts)
+        // The menu's model part objects hold the menu's state (switched by its handlers, drawn as nothing); a second,
+        // drawn set shows the loadout with any try-on over it.
+        var (fighter, holders) = FighterModel.Build(e, turntable, "MenuFighter",
+            (family, item) => GlobalCharacter.ModelField(family, item)?.ToString(), meshes: false);
+        foreach (var part in holders)
         {
             scene.Menu.Link(part.Object);
             // The menu's model starts in the plain parts; face gear and hats start off.
             part.Object.SetActive(part.Item == 0);
         }
+        var shown = FighterModel.Parts(e, fighter, (family, item) => GlobalCharacter.ModelField(family, item) is { } f ? Shown + f : null);
+        var baseLook = fighter.GetComponent<BaseLookSwitch>()!;
+        foreach (var (family, look, _) in FighterLooks.BaseLook)
+            baseLook.Watch(e.Find("MenuFighter" + look)!, shown.Where(p => p.Family == family).Select(p => p.Object));
+        scene.Wearing = LoadoutPreview.Build(fighter, holders, shown);
 
         Ui.Text(e, canvas, "DragHint", new UiRect(Viewport.X + 220, Viewport.Y + 12, Viewport.Width - 232, 22),
             "\u2190 drag to turn \u2192", Theme.Small - 3, Theme.Muted, TextAlign.Right);
-        CustomisationPreview.Build(e, canvas, scene, new UiRect(Viewport.X + 10, Viewport.Y + 10, 190, 64));
+        CustomisationPreview.Build(e, canvas, scene, new UiRect(Viewport.X + 10, Viewport.Y + 10, 200, 84));
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Scenes;
 public static class CustomisationSteps
 {
     private const float TileW = 182, TileH = 50, TileGapX = 10, TileGapY = 10, TryW = 44, Columns = 4;
-    private const float FooterY = 318, FooterH = 44;
+    private const float FooterY = 298, FooterH = 44;
 
     /// <summary>Per step: chip caption, panel title, what the hint says comes next, and its button group.</summary>
     private static readonly (string Chip, string Title, string Next, OutfitGroup Group)[] Steps =
@@ -31,7 +31,7 @@ public static class CustomisationSteps
 
     public static void Build(Engine e, GameObject canvas, CustomisationContext scene)
     {
-        var strip = Ui.Group(e, canvas, "StepStrip", new UiRect(CustomisationScene.StepArea.X, 76, CustomisationScene.StepArea.Width, 48));
+        var strip = Ui.Group(e, canvas, "StepStrip", new UiRect(CustomisationScene.StepArea.X, 72, CustomisationScene.StepArea.Width, 44));
         var area = Ui.Group(e, canvas, "StepArea", CustomisationScene.StepArea);
         var heldMembers = Ui.Group(e, canvas, "HeldGroupMembers");
         heldMembers.SetActive(false);
@@ -41,8 +41,8 @@ public static class CustomisationSteps
             BuildPanel(e, area, heldMembers, scene, (Step)s);
         }
         BuildFinished(e, area, scene);
-        BuildOutsideRow(e, canvas, scene, PartFamily.FaceAccessory, "FaceRow", 516, "FACE GEAR", "Face_Acessories");
-        BuildOutsideRow(e, canvas, scene, PartFamily.Hat, "HatRow", 614, "HATS", "Hat");
+        BuildOutsideRow(e, canvas, scene, PartFamily.FaceAccessory, "FaceRow", 480, "FACE GEAR", "Face_Acessories");
+        BuildOutsideRow(e, canvas, scene, PartFamily.Hat, "HatRow", 572, "HATS", "Hat");
     }
 
     /// <summary>A step's chip: always its base (Mode1); the open look (Mode2) while open; the done look (Mode3) once completed.</summary>
@@ -50,11 +50,11 @@ public static class CustomisationSteps
     {
         var (_, mode1, mode2, mode3, _) = GlobalCharacter.Chain[(int)step];
         var s = (int)step;
-        var rect = new UiRect(s * 133.6f, 0, 124, 48);
+        var rect = new UiRect(s * 133.6f, 0, 124, 44);
         var label = $"{s + 1}  {Steps[s].Chip}";
         var chip = Ui.Group(e, strip, Steps[s].Chip + "Chip", rect);
         var inside = new UiRect(0, 0, rect.Width, rect.Height);
-        var textAt = new UiRect(0, 12, rect.Width, 24);
+        var textAt = new UiRect(0, 10, rect.Width, 24);
 
         var baseLook = Ui.Panel(e, chip, mode1.ToString(), inside, Theme.PanelLight, 0.3f);
         Ui.Text(e, baseLook, mode1 + "Text", textAt, label, Theme.Body - 2, Theme.Muted, TextAlign.Center);
@@ -88,6 +88,7 @@ public static class CustomisationSteps
             BuildTile(e, panel, scene, family, items[i], rect, group);
         }
         BuildMembers(e, panel, heldMembers, scene, group, tiles);
+        EquippedFrame.Build(e, panel, family, group, tiles, new UiRect(180, FooterY + 10, 360, 24));
 
         if (scene.Menu.BackHandler(step) is { } back)
             Ui.Button(e, panel, back.Name, new UiRect(16, FooterY, 150, FooterH), "\u2190 Back", back.Run, Theme.PanelLight);
@@ -114,8 +115,13 @@ public static class CustomisationSteps
         var tile = Ui.Group(e, parent, equipHandler.Name + "Tile", rect);
         var equipW = tryHandler == null ? rect.Width : rect.Width - TryW - 4;
         var caption = FighterLooks.NameOf(family, item);
-        var equip = Ui.Button(e, tile, equipHandler.Name, new UiRect(0, 0, equipW, rect.Height), caption,
+        // The button's face carries the item's picture and, where there is room, its name beside it.
+        var equip = Ui.Button(e, tile, equipHandler.Name, new UiRect(0, 0, equipW, rect.Height), "",
             equipHandler.Run, TileColor, Theme.Small - 1);
+        var side = rect.Height - 12;
+        var named = equipW - side > 70;
+        Ui.Picture(e, equip.GameObject, equipHandler.Name + "Picture", new UiRect(named ? 5 : (equipW - side) / 2, 4, side, side), ItemLooks.PictureOf(family, item));
+        if (named) Ui.Text(e, equip.GameObject, equipHandler.Name + "Name", new UiRect(side + 10, (rect.Height - 4 - 20) / 2, equipW - side - 14, 20), caption, Theme.Small - 2, Rgba.White);
         var grouped = group is { } && item <= ButtonSystem.Numbered;
         if (grouped) equip.AddListener(scene.Groups.SelectHandler(group!.Value, item, locked: false).Run);
         if (tryHandler is { } tryOnHandler)
@@ -126,8 +132,8 @@ public static class CustomisationSteps
         }
         if (item == 0) return; // the plain parts are everyone's
         var price = Catalogue.Items.First(i => i.Key == CustomisationContext.ItemKey(family, item)).Price;
-        scene.Cover(tile, CustomisationContext.ItemKey(family, item), new UiRect(0, 0, equipW, rect.Height), caption, $"LOCKED \u00b7 {price}",
-            grouped ? scene.Groups.SelectHandler(group!.Value, item, locked: true) : null);
+        scene.Cover(tile, CustomisationContext.ItemKey(family, item), new UiRect(0, 0, equipW, rect.Height), caption, $"{ItemBadge.Locked} \u00b7 {ItemLooks.Price(price)}",
+            grouped ? scene.Groups.SelectHandler(group!.Value, item, locked: true) : null, ItemLooks.PictureOf(family, item));
     }
 
     /// <summary>
@@ -151,8 +157,11 @@ public static class CustomisationSteps
                 frame.BlocksClicks = false;
                 // The note sits in the panel's footer, between back and the shop link.
                 var note = new UiRect(180 - rect.X, FooterY + 10 - rect.Y, 360, 24);
-                Ui.Text(e, member, name + "Note", note, locked ? "Locked \u2014 buy it in the Shop" : "\u2713 Equipped", Theme.Small - 1,
+                var text = Ui.Text(e, member, name + "Note", note, locked ? "Locked \u2014 buy it in the Shop" : EquippedFrame.Note, Theme.Small - 1,
                     locked ? CustomisationContext.LockedText : Theme.Accent, TextAlign.Center);
+                // The group's unlocked members follow items 1 to 5 only: the panel's equipped frame follows the loadout
+                // for every item instead, so these are held and not drawn.
+                if (!locked) frame.Enabled = text.Enabled = false;
             }
             else member = e.CreateObject(name, heldMembers);
             scene.Groups.Link(member);
@@ -186,8 +195,8 @@ public static class CustomisationSteps
     /// <summary>A row outside the chain (face gear, hats): equip buttons that show the part at once.</summary>
     private static void BuildOutsideRow(Engine e, GameObject canvas, CustomisationContext scene, PartFamily family, string name, float y, string title, string stem)
     {
-        var row = Ui.Group(e, canvas, name, new UiRect(CustomisationScene.StepArea.X, y, CustomisationScene.StepArea.Width, 90));
-        var background = Ui.Panel(e, row, stem + "Mode2", new UiRect(0, 0, 792, 90), Theme.Panel, 0.08f);
+        var row = Ui.Group(e, canvas, name, new UiRect(CustomisationScene.StepArea.X, y, CustomisationScene.StepArea.Width, 88));
+        var background = Ui.Panel(e, row, stem + "Mode2", new UiRect(0, 0, 792, 88), Theme.Panel, 0.08f);
         var heading = Ui.Text(e, row, stem + "Mode1", new UiRect(16, 6, 300, 26), title, Theme.Body, Rgba.White);
         var hint = Ui.Text(e, row, stem + "Mode3", new UiRect(300, 8, 476, 22), "Shows on your fighter at once, in any step.", Theme.Small - 3, Theme.Muted, TextAlign.Right);
         var items = Ui.Group(e, row, stem + "ModeMenu", new UiRect(16, 36, 760, 46));

@@ -43,20 +43,45 @@ public static class FighterLooks
         ("FootRight", Box(0.14f, 0.07f, 0.24f, 0.11f, 0.035f, 0.04f, Skin)),
     ];
 
+    /// <summary>
+    /// The body's own hair, top and trousers, worn where no part of the family is on, so a fighter with nothing
+    /// chosen is dressed the same in the menu and the battle.
+    /// </summary>
+    public static readonly (PartFamily Family, string Name, MeshSpec[] Meshes)[] BaseLook =
+    [
+        (PartFamily.Hair, "BaseHair", [Crop(new(52, 36, 26))]),
+        (PartFamily.Shirt, "BaseTop", Tee(new(58, 66, 92))),
+        (PartFamily.Pants, "BaseTrousers", Trousers(new(46, 48, 58))),
+    ];
+
+    /// <summary>The eight fighters of the shop and the menu: their names and colours.</summary>
+    public static readonly (string Name, Rgba Color)[] Roster =
+    [
+        ("Kai", new(230, 90, 70)), ("Rhea", new(90, 170, 230)), ("Bolt", new(250, 210, 60)), ("Mira", new(200, 100, 220)),
+        ("Tank", new(110, 150, 90)), ("Vex", new(70, 70, 90)), ("Juno", new(250, 140, 170)), ("Oro", new(230, 170, 60)),
+    ];
+
+    /// <summary>A whole fighter in its base look with a sash and headband of its colour, for its picture.</summary>
+    public static MeshSpec[] FighterMeshes(Rgba color) =>
+    [
+        .. Body.Select(b => b.Mesh), .. BaseLook.SelectMany(b => b.Meshes),
+        Box(0.52f, 0.14f, 0.32f, 0, 1.2f, 0, color), Cyl(0.38f, 0.08f, 0, 1.74f, 0, color),
+    ];
+
     /// <summary>Where the weapon hand is, for the controller glow.</summary>
     public static readonly Vector3 WeaponHand = new(0.31f, 0.78f, 0);
 
     /// <summary>Every model part, by family and item number (0 is the plain part).</summary>
     public static readonly PartLook[] Parts =
     [
-        // Weapons, held upright in the right hand.
-        Part(PartFamily.Weapon, 0, "Staff", Cyl(0.05f, 1.5f, 0.31f, 0.95f, 0.05f, Wood), Sphere(0.09f, 0.09f, 0.31f, 1.72f, 0.05f, Wood)),
-        Part(PartFamily.Weapon, 1, "Sword", Cyl(0.045f, 0.18f, 0.31f, 0.78f, 0.05f, Wood), Box(0.2f, 0.035f, 0.06f, 0.31f, 0.88f, 0.05f, Gold),
-            Box(0.07f, 0.72f, 0.018f, 0.31f, 1.25f, 0.05f, Steel), Cone(0.07f, 0.1f, 0.31f, 1.66f, 0.05f, Steel)),
-        Part(PartFamily.Weapon, 2, "Axe", Cyl(0.05f, 0.9f, 0.31f, 1.0f, 0.05f, Wood), Box(0.28f, 0.2f, 0.035f, 0.42f, 1.33f, 0.05f, Steel)),
-        Part(PartFamily.Weapon, 3, "Hammer", Cyl(0.055f, 0.8f, 0.31f, 0.98f, 0.05f, Black), Box(0.32f, 0.2f, 0.2f, 0.31f, 1.38f, 0.05f, new(90, 94, 104))),
-        Part(PartFamily.Weapon, 4, "Spear", Cyl(0.04f, 1.7f, 0.31f, 1.0f, 0.05f, new(160, 110, 60)), Cone(0.09f, 0.24f, 0.31f, 1.97f, 0.05f, Steel),
-            Cyl(0.07f, 0.05f, 0.31f, 1.84f, 0.05f, new(200, 40, 40))),
+        // Weapons, held upright in the right hand, big enough to read across the ring.
+        Part(PartFamily.Weapon, 0, "Staff", Cyl(0.08f, 1.6f, 0.31f, 0.95f, 0.05f, Wood), Sphere(0.15f, 0.15f, 0.31f, 1.78f, 0.05f, Wood)),
+        Part(PartFamily.Weapon, 1, "Sword", Cyl(0.07f, 0.2f, 0.31f, 0.78f, 0.05f, Wood), Box(0.32f, 0.05f, 0.09f, 0.31f, 0.9f, 0.05f, Gold),
+            Box(0.12f, 0.86f, 0.03f, 0.31f, 1.34f, 0.05f, Steel), Cone(0.12f, 0.16f, 0.31f, 1.85f, 0.05f, Steel)),
+        Part(PartFamily.Weapon, 2, "Axe", Cyl(0.08f, 1.0f, 0.31f, 1.02f, 0.05f, Wood), Box(0.46f, 0.36f, 0.05f, 0.5f, 1.38f, 0.05f, Steel)),
+        Part(PartFamily.Weapon, 3, "Hammer", Cyl(0.08f, 0.9f, 0.31f, 1.0f, 0.05f, Black), Box(0.48f, 0.3f, 0.3f, 0.31f, 1.48f, 0.05f, new(90, 94, 104))),
+        Part(PartFamily.Weapon, 4, "Spear", Cyl(0.07f, 1.8f, 0.31f, 1.05f, 0.05f, new(160, 110, 60)), Cone(0.16f, 0.36f, 0.31f, 2.12f, 0.05f, Steel),
+            Cyl(0.11f, 0.07f, 0.31f, 1.93f, 0.05f, new(200, 40, 40))),
 
         // Face gear, on the face.
         Part(PartFamily.FaceAccessory, 1, "Shades", Box(0.11f, 0.055f, 0.03f, -0.07f, 1.635f, 0.18f, Black), Box(0.11f, 0.055f, 0.03f, 0.07f, 1.635f, 0.18f, Black),

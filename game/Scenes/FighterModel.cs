@@ -18,25 +18,48 @@ public static class FighterModel
     /// Builds a fighter under <paramref name="parent"/>. <paramref name="partName"/> names the part object of a
     /// family's item, or gives null for a part the scene has no field for (it is then not built).
     /// </summary>
+    /// <param name="meshes">false builds the part objects empty: holders of the menu's state, drawn by another set.</param>
     public static (GameObject Root, List<FighterPart> Parts) Build(Engine e, GameObject? parent, string name,
-        Func<PartFamily, int, string?> partName, Vector3 position = default, float yawDegrees = 0)
+        Func<PartFamily, int, string?> partName, Vector3 position = default, float yawDegrees = 0, bool meshes = true)
     {
         var root = e.CreateObject(name, parent);
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(yawDegrees));
-        foreach (var (bodyPart, mesh) in FighterLooks.Body) AddMesh(e, root, name + bodyPart, mesh);
+        var joints = root.AddComponent<FighterJoints>();
+        var made = new Dictionary<(GameObject, Limb), GameObject>();
+        foreach (var (bodyPart, mesh) in FighterLooks.Body) AddJointed(e, joints, made, root, null, name + bodyPart, mesh);
+        var parts = Parts(e, root, partName, meshes);
+        BaseLookSwitch.Build(e, root, name, parts);
+        return (root, parts);
+    }
 
+    /// <summary>A mesh of a fighter, hung from its limb's pivot when it sits on an arm or a leg.</summary>
+    public static GameObject AddJointed(Engine e, FighterJoints joints, Dictionary<(GameObject, Limb), GameObject> made, GameObject holder,
+        PartFamily? family, string name, MeshSpec mesh)
+    {
+        var limb = FighterJoints.LimbOf(family, mesh);
+        if (limb == Limb.None) return AddMesh(e, holder, name, mesh);
+        var pivot = joints.PivotFor(e, holder, limb, made);
+        return AddMesh(e, pivot, name, mesh with { Position = mesh.Position - FighterJoints.Pivots[(int)limb] });
+    }
+
+    /// <summary>One hidden object per part that <paramref name="partName"/> names, holding the part's meshes when asked to.</summary>
+    public static List<FighterPart> Parts(Engine e, GameObject root, Func<PartFamily, int, string?> partName, bool meshes = true)
+    {
         var parts = new List<FighterPart>(FighterLooks.Parts.Length);
+        var joints = root.GetComponent<FighterJoints>()!;
+        var made = new Dictionary<(GameObject, Limb), GameObject>();
         foreach (var look in FighterLooks.Parts)
         {
             if (partName(look.Family, look.Item) is not { } objectName) continue;
             var part = e.CreateObject(objectName, root);
             part.Transform.LocalPosition = Vector3.Zero;
-            for (var i = 0; i < look.Meshes.Length; i++) AddMesh(e, part, $"{objectName}Mesh{i + 1}", look.Meshes[i]);
+            if (meshes)
+                for (var i = 0; i < look.Meshes.Length; i++) AddJointed(e, joints, made, part, look.Family, $"{objectName}Mesh{i + 1}", look.Meshes[i]);
             part.SetActive(false);
             parts.Add(new FighterPart(look.Family, look.Item, part));
         }
-        return (root, parts);
+        return parts;
     }
 
     /// <summary>One primitive on its own child object, placed and turned as its look says.</summary>

@@ -11,5 +11,6 @@ public static class GameSounds
     public static readonly SoundClip MoveCursor = SoundClip.Click("move-cursor", 660, 0.04);
     public static readonly SoundClip Select = SoundClip.Click("select", 990, 0.08);
     public static readonly SoundClip Cancel = SoundClip.Click("cancel", 330, 0.1);
+    public static readonly SoundClip Hit = SoundClip.Click("hit", 150, 0.12);
     public static readonly SoundClip Sting = SoundClip.Click("loading-sting", 520, 0.35);
 }

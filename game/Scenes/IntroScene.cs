@@ -17,7 +17,7 @@ public static class IntroScene
         screen.AddComponent<Image>().Color = Rgba.Black;
         var intro = screen.AddComponent<VideoIntroScreen>();
         intro.loadFromUrl = true;
-        var hint = Ui.Group(e, null, "SkipHint", new UiRect(0, 660, Canvas.Width, 40));
+        var hint = Ui.Group(e, null, "SkipHint", new UiRect(0, 620, Canvas.Width, 40));
         Ui.Text(e, hint, "SkipHintText", new UiRect(0, 0, Canvas.Width - 24, 40), "press any key or click to skip", Theme.Small, Theme.Muted, TextAlign.Right);
     }
 }

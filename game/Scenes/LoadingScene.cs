@@ -32,7 +32,7 @@ public static class LoadingScene
         screen.nameStage = Ui.Text(e, screenObject, "NameStage", new UiRect(0, 548, Canvas.Width, 34), config.SelectedStage!.Name,
             Theme.Body, Rgba.White, TextAlign.Center);
         Ui.Text(e, screenObject, "StageCaption", new UiRect(0, 526, Canvas.Width, 24), "STAGE", Theme.Small - 2, Theme.Muted, TextAlign.Center);
-        Ui.Text(e, screenObject, "ModeCaption", new UiRect(0, 40, Canvas.Width, 50), config.CurrentGameMode == GameMode.StoryMode ? "STORY MODE" : "VERSUS",
+        Ui.Text(e, screenObject, "ModeCaption", new UiRect(0, 54, Canvas.Width, 50), config.CurrentGameMode == GameMode.StoryMode ? "STORY MODE" : "VERSUS",
             Theme.Heading + 4, Theme.Accent, TextAlign.Center);
         Ui.Text(e, screenObject, "Versus", new UiRect(440, 240, 400, 120), "VS", Theme.Title + 40, Theme.Accent, TextAlign.Center);
 

@@ -22,7 +22,7 @@ public static class NetworkMenus
         var canvas = Ui.Backdrop(e);
         Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 90), Theme.Panel, 0);
         Ui.Panel(e, canvas, "TitleMark", new UiRect(40, 30, 8, 32), Theme.Accent, 0.5f);
-        Ui.Text(e, canvas, "Title", new UiRect(64, 20, 800, 56), title, Theme.Heading + 8, Rgba.White);
+        Ui.Text(e, canvas, "Title", new UiRect(64, 20, 410, 56), title, Theme.Heading + 8, Rgba.White);
         Ui.Text(e, canvas, "Subtitle", new UiRect(0, 124, Canvas.Width, 30), subtitle, Theme.Body, Theme.Muted, TextAlign.Center);
         var hint = Ui.Text(e, canvas, "Hint", new UiRect(0, 620, Canvas.Width, 30), "\u2191 \u2193 choose  \u00b7  Enter confirm  \u00b7  Esc back", Theme.Small, Theme.Muted, TextAlign.Center);
         InputHint.On(hint, "d-pad \u2191 \u2193 choose  \u00b7  A confirm  \u00b7  B back");

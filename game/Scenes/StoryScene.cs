@@ -25,7 +25,7 @@ public static class StoryScene
         config.SelectedStage = Stage;
 
         var canvas = Ui.Backdrop(e);
-        Ui.Text(e, canvas, "Title", new UiRect(0, 22, Canvas.Width, 50), "STORY MODE", Theme.Heading + 8, Theme.Accent, TextAlign.Center);
+        Ui.Text(e, canvas, "Title", new UiRect(0, 50, Canvas.Width, 30), "STORY MODE", Theme.Heading, Theme.Accent, TextAlign.Center);
         // 16:9 like the clip, and clear of a banner at the bottom of the screen.
         var at = new UiRect(192, 88, 896, 504);
         Ui.Panel(e, canvas, "VideoFrame", new UiRect(at.X - 8, at.Y - 8, at.Width + 16, at.Height + 16), Theme.PanelLight, 0.02f);

@@ -15,6 +15,16 @@ public static class Ui
         return o;
     }
 
+    /// <summary>A picture that lets clicks through to what lies under it (the button or card it sits on).</summary>
+    public static GameObject Picture(Engine e, GameObject? parent, string name, UiRect rect, Texture texture)
+    {
+        var o = Panel(e, parent, name, rect, Rgba.White, 0);
+        var img = o.GetComponent<Image>()!;
+        img.Texture = texture;
+        img.BlocksClicks = false;
+        return o;
+    }
+
     /// <summary>A group object with a rect and nothing drawn: a container to show or hide.</summary>
     public static GameObject Group(Engine e, GameObject? parent, string name, UiRect? rect = null)
     {

@@ -20,7 +20,20 @@ public static class WindowHost
     /// <summary>Frames run before a screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 3;
 
-    public static int Run(GameOptions options)
+    public static int Run(GameOptions options) =>
+        WithWindow(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint, () =>
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's "back", not an instant close
+            Raylib.SetWindowMinSize(StartWidth / 4, StartHeight / 4);
+            Raylib.SetTargetFPS(60);
+            return RunGame(options);
+        });
+
+    /// <summary>
+    /// Opens the window (or says in one line why it cannot, with its exit code), runs <paramref name="run"/> in it
+    /// and closes it. Every window of the game is opened here.
+    /// </summary>
+    public static int WithWindow(ConfigFlags flags, Func<int> run)
     {
         if (!DisplayCheck.HasDisplayVariable()) return Fail(DisplayCheck.NoDisplayMessage, NoDisplayCode);
         if (DisplayCheck.MissingLibrariesMessage() is { } missing) return Fail(missing, NoOpenGlCode);
@@ -29,32 +42,24 @@ public static class WindowHost
         if (display == null) return Fail(DisplayCheck.NoDisplayMessage, NoDisplayCode);
         try
         {
-            return RunWindow(options, display);
+            // Raylib's own chatter stays out of the console; our checks report what matters in one line.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(StartWidth, StartHeight, Title);
+            display.Dispose(); // the window holds its own connection now
+            if (!Raylib.IsWindowReady()) return Fail(DisplayCheck.NoGlContextMessage, NoOpenGlCode);
+            try
+            {
+                return run();
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             return Fail(DisplayCheck.MissingMessage($"the window library ({e.Message})", DisplayCheck.GlPackages), NoOpenGlCode);
-        }
-    }
-
-    private static int RunWindow(GameOptions options, DisplayConnection display)
-    {
-        // Raylib's own chatter stays out of the console; our checks report what matters in one line.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
-        display.Dispose(); // the window holds its own connection now
-        if (!Raylib.IsWindowReady()) return Fail(DisplayCheck.NoGlContextMessage, NoOpenGlCode);
-        try
-        {
-            Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's "back", not an instant close
-            Raylib.SetWindowMinSize(StartWidth / 4, StartHeight / 4);
-            Raylib.SetTargetFPS(60);
-            return RunGame(options);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
     }
 

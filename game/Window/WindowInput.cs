@@ -20,6 +20,7 @@ internal sealed class WindowInput
     private static readonly System.Numerics.Vector2 Centre = new(Canvas.Width / 2, Canvas.Height / 2);
 
     private readonly bool[] _tapped = new bool[(int)Enum.GetValues<KeyboardKey>().Max() + 1];
+    private readonly bool[] _down = new bool[(int)Enum.GetValues<KeyboardKey>().Max() + 1];
     private readonly WindowGamepad _pad = new();
     private bool _focused = true;
 
@@ -30,7 +31,15 @@ internal sealed class WindowInput
         // queue of presses: it counts as down for this frame, and is let go in the next.
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if ((uint)k < (uint)_tapped.Length) _tapped[k] = true;
-        foreach (var (key, raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib) || _tapped[(int)raylib]);
+        foreach (var (key, raylib) in Keys)
+        {
+            var tapped = _tapped[(int)raylib];
+            var down = Raylib.IsKeyDown(raylib) || tapped;
+            // A press the window reports for a key it still has down (its release went astray) is a new press all the same.
+            if (tapped && _down[(int)raylib]) input.SetKey(key, false);
+            input.SetKey(key, down);
+            _down[(int)raylib] = down;
+        }
         Array.Clear(_tapped);
         var at = engine.Cursor.LockState == CursorLockMode.Locked ? Centre + Raylib.GetMouseDelta() : view.ToCanvas(Raylib.GetMousePosition());
         input.SetPointer(at, Raylib.IsMouseButtonDown(MouseButton.Left));

@@ -139,13 +139,21 @@ public sealed class AdOverlay : Component
         }
         else
         {
-            Text(strip, "AdTitle", new UiRect(12, 0, rect.Width - badgeWidth - 24, rect.Height), $"{creative.Brand} · {creative.Tagline}", size, Rgba.White, TextAlign.Center);
+            // A narrow strip shows the brand alone, smaller if need be, so the text never runs past the strip.
+            var room = rect.Width - badgeWidth - 24;
+            var line = $"{creative.Brand} · {creative.Tagline}";
+            if (TextWidth(line, size) > room) line = creative.Brand;
+            if (TextWidth(line, size) > room) size = room / TextWidth(line, 1);
+            Text(strip, "AdTitle", new UiRect(12, 0, room, rect.Height), line, size, Rgba.White, TextAlign.Center);
         }
         view.Strip = strip;
         view.StripCreative = view.Creative;
         // A banner that arrives while a full-screen advert is up goes beneath it.
         strip.SetAsFirstSibling();
     }
+
+    /// <summary>A generous guess at a line's width in the game's sans face: the overlay has no font metrics.</summary>
+    public static float TextWidth(string text, float size) => text.Length * size * 0.62f;
 
     private GameObject Panel(GameObject parent, string name, UiRect? rect, Rgba color, float roundness = 0)
     {

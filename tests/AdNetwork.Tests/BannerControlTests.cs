@@ -130,4 +130,25 @@ public sealed class BannerControlTests
         world.Seconds(1);
         Assert.Equal("", OnScreen(world));
     }
+
+    [Theory]
+    [InlineData(BannerSize.Banner)]
+    [InlineData(BannerSize.IABBanner)]
+    [InlineData(BannerSize.Leaderboard)]
+    [InlineData(BannerSize.Smart)]
+    public void A_banner_s_text_fits_its_strip_beside_the_badge(BannerSize size)
+    {
+        var world = new AdWorld(AdWorld.DefaultSettings(c =>
+            c.admob.banners.Add(AdWorld.Unit(new AdmobBannerUnit("a") { size = size, position = BannerPosition.Top }, "unit/a")))).Started();
+        world.Seconds(32);
+        Assert.True(AdsMaster.ShowBannerIfLoaded("a"));
+        world.Frames(2);
+        var strip = world.Engine.Find("AdBanner")!;
+        var title = strip.Children.Single(c => c.Name == "AdTitle");
+        var badge = strip.Children.Single(c => c.Name == "AdBadge");
+        var label = title.GetComponent<Label>()!;
+        var room = title.Rect!.Value;
+        Assert.True(AdOverlay.TextWidth(label.Text, label.FontSize) <= room.Width, $"'{label.Text}' at {label.FontSize} runs past {room.Width}");
+        Assert.True(room.X + room.Width <= badge.Rect!.Value.X, "the text runs under the badge");
+    }
 }

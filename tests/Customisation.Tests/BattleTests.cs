@@ -44,7 +44,7 @@ public class BattleTests
         var w = new MenuWorld().Load(BattleScene.Name);
         Assert.Equal([], w.ActiveOf(AllParts()));
         Assert.Equal([], w.ActiveOf(Controllers));
-        Assert.All(Described.All, f => Assert.Equal("\u2014", w.Text($"Loadout{LoadoutKey(f)}Value")));
+        Assert.All(Described.All, f => Assert.Equal("base", w.Text($"Loadout{LoadoutKey(f)}Value"))); // the card names the base look where nothing is chosen
         Assert.Empty(w.Errors);
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Game;
+using Game.Scenes;
 using Game.Window;
 using Platform;
 
@@ -119,8 +120,24 @@ public sealed class GameWindow : IDisposable
     {
         Picture? now = null;
         var seen = Wait.Until(() => condition(now = Capture()), seconds);
-        Assert.True(seen, $"the window never showed {what}.\nstdout:\n{Game.Stdout}\nstderr:\n{Game.Stderr}");
+        if (seen) return now!;
+        // What it showed instead, for whoever reads the failure.
+        var shown = Path.Combine(Path.GetTempPath(), "qorn-window-tests", $"not-shown-{Guid.NewGuid():N}.png");
+        if (now != null) PngFile.Save(now, shown);
+        Assert.Fail($"the window never showed {what} (it showed {shown}).\nstdout:\n{Game.Stdout}\nstderr:\n{Game.Stderr}");
         return now!;
+    }
+
+    /// <summary>Waits until two looks in a row show the same picture (hover looks drawn, first texts set), and returns it.</summary>
+    public Picture Settled(string what, double seconds = 60)
+    {
+        var last = Capture();
+        return WaitUntil(p =>
+        {
+            var still = p.CountDifferent(last, new UiRect(0, 0, Canvas.Width, Canvas.Height)) == 0;
+            last = p;
+            return still;
+        }, what + " standing still", seconds);
     }
 
     /// <summary>Waits until a canvas rect shows something clearly different from <paramref name="before"/>.</summary>
@@ -148,12 +165,25 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Esc in the main menu, which asks "Quit the game?" with the focus on Stay; left to Quit, and Enter.</summary>
+    /// <summary>Esc in the main menu, Left to the dialog's Quit, Enter: each key once the window shows what the last one did.</summary>
     public void QuitFromMainMenu()
     {
+        var stay = SceneLayout.RectOf(GameScenes.MainMenu, QuitConfirm.StayName, dialogOpen: true);
+        var quit = SceneLayout.RectOf(GameScenes.MainMenu, QuitConfirm.QuitName, dialogOpen: true);
         Key("Escape");
+        WaitUntil(p => FocusRing(p, stay) > 0, "the quit dialog with the focus on Stay");
         Key("Left");
+        WaitUntil(p => FocusRing(p, quit) > 0, "the focus on the dialog's Quit");
         Key("Return");
     }
+
+    /// <summary>How many pixels of the focus ring's yellow lie along the top edge of a button.</summary>
+    public static int FocusRing(Picture p, UiRect button) =>
+        p.Pixels(new UiRect(button.X + 10, button.Y - 9, button.Width - 20, 7)).Count(q =>
+        {
+            var (r, g, b) = p.At(q.X, q.Y);
+            return r > 220 && g > 180 && g < 240 && b < 120;
+        });
 
     public void Dispose() => Game.Dispose();
 }

@@ -100,12 +100,7 @@ public sealed class KeyboardWindowTests(VirtualDisplay display, ITestOutputHelpe
     }
 
     /// <summary>Pixels of the focus ring's colour in the band just above a button.</summary>
-    private static int FocusRing(Picture p, UiRect button) =>
-        p.Pixels(new UiRect(button.X + 10, button.Y - 9, button.Width - 20, 7)).Count(q =>
-        {
-            var (r, g, b) = p.At(q.X, q.Y);
-            return r > 220 && g > 180 && g < 240 && b < 120;
-        });
+    private static int FocusRing(Picture p, UiRect button) => GameWindow.FocusRing(p, button);
 
     private static double Area(UiRect r) => r.Width * r.Height;
 

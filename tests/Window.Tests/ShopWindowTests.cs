@@ -28,8 +28,7 @@ public sealed class ShopWindowTests(VirtualDisplay display)
             var menu = window.WaitUntil(p => p.MeanChroma(shopButton) > 40, "the main menu's Shop button");
             window.Click(shopButton);
             window.WaitForChange(menu, buyButton, "the shop");
-            Wait.For(0.5); // let the shop settle: hover looks and the wallet's first display
-            var before = window.Capture();
+            var before = window.Settled("the shop");
 
             window.Click(buyButton);
             var after = window.WaitForChange(before, wallet, "a new balance in the wallet label");

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Platform;
+using Platform.Fighting;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The game's two clips, as scenes the renderer films frame by frame (<c>--render-clip</c>): the intro, a title
+/// sequence on the first stage (the camera sweeps past the two fighters facing off, a punch, the title); and the
+/// story's opening, the fighters meeting at the harbour under captions. Everything moves by game time, so the same
+/// clock gives the same frames.
+/// </summary>
+public static class ClipScenes
+{
+    public const string Intro = "IntroClip", Story = "StoryClip";
+
+    /// <summary>Seconds of each clip.</summary>
+    public const double IntroSeconds = 4, StorySeconds = 8;
+
+    /// <summary>The clips' scenes alone: they are filmed, never played in the game (which plays the clips they made).</summary>
+    public static SceneCatalog Catalog() => new SceneCatalog()
+        .Add(new SceneDefinition(Intro, BuildIntro))
+        .Add(new SceneDefinition(Story, BuildStory));
+
+    public static void BuildIntro(Engine e) => Build(e, Intro, IntroSeconds,
+    [
+        new(0.0, 1.0, "", "", 0),
+        new(1.0, 2.9, "QORN FIGHTER", "dress your fighter  \u00b7  step into the ring", 1),
+        new(2.9, 4.0, "QORN FIGHTER", "press any key", 1),
+    ]);
+
+    public static void BuildStory(Engine e) => Build(e, Story, StorySeconds,
+    [
+        new(0.0, 2.6, "CHAPTER ONE", "The Harbour at Dusk", 0),
+        new(2.6, 5.4, "", "Kaito came for the belt. Mira came for Kaito.", 0),
+        new(5.4, 8.0, "", "Only one walks off the pier.", 1),
+    ]);
+
+    private static void Build(Engine e, string name, double seconds, Caption[] captions)
+    {
+        var fw = FightingFramework.Of(e);
+        fw.Config.ChooseDefaultsWhereUnset();
+        var stage = fw.Config.SelectedStage!;
+        var eye = e.CreateObject(name + "Camera");
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 40;
+        camera.Background = StageLook.Sky(stage);
+        StageLook.Build(e, stage);
+        var (left, _) = FighterModel.Build(e, null, name + "Left", (_, _) => null, new Vector3(-1.6f, 0, 0), 60);
+        FighterModel.AddMesh(e, left, name + "LeftSash", new MeshSpec(PrimitiveShape.Box, new(0.54f, 0.14f, 0.34f), new(0, 1.2f, 0), fw.Config.Player1Character!.Color));
+        var (right, _) = FighterModel.Build(e, null, name + "Right", (_, _) => null, new Vector3(1.6f, 0, 0), -60);
+        FighterModel.AddMesh(e, right, name + "RightSash", new MeshSpec(PrimitiveShape.Box, new(0.54f, 0.14f, 0.34f), new(0, 1.2f, 0), fw.Config.Player2Character!.Color));
+
+        var canvas = Ui.Group(e, null, name + "Captions", new UiRect(0, 0, Canvas.Width, Canvas.Height));
+        var shade = Ui.Panel(e, canvas, name + "Shade", new UiRect(0, 470, Canvas.Width, 170), Rgba.Black.WithAlpha(0), 0);
+        var title = Ui.Text(e, canvas, name + "Title", new UiRect(0, 480, Canvas.Width, 90), "", Theme.Title + 24, Theme.Accent, TextAlign.Center);
+        var line = Ui.Text(e, canvas, name + "Line", new UiRect(0, 575, Canvas.Width, 44), "", Theme.Heading, Rgba.White, TextAlign.Center);
+        var director = eye.AddComponent<ClipDirector>();
+        (director.Seconds, director.Captions, director.Left, director.Right, director.Title, director.Line, director.Shade) =
+            (seconds, captions, left, right, title, line, shade.GetComponent<Image>());
+    }
+}
+
+/// <summary>One caption of a clip: from and to (seconds), the big line, the small one, and where the camera is (0 or 1).</summary>
+public readonly record struct Caption(double From, double To, string Title, string Line, int Shot);
+
+/// <summary>
+/// Moves a clip along by game time: the camera sweeps from a low side view to the fighters' faces, the two walk
+/// in and trade a punch, the captions fade in and out.
+/// </summary>
+public sealed class ClipDirector : Component
+{
+    public double Seconds { get; set; }
+    public Caption[] Captions { get; set; } = [];
+    public GameObject? Left { get; set; }
+    public GameObject? Right { get; set; }
+    public Label? Title { get; set; }
+    public Label? Line { get; set; }
+    public Image? Shade { get; set; }
+
+    /// <summary>Whether the clip has played to its end.</summary>
+    public bool Done => Engine.Time.GameSeconds >= Seconds;
+
+    protected override void OnLateUpdate()
+    {
+        var t = (float)Engine.Time.GameSeconds;
+        var k = Math.Clamp(t / (float)Seconds, 0, 1);
+        var smooth = k * k * (3 - 2 * k);
+        // The camera: from low on the left, wide, round to the front and in.
+        var angle = -0.9f + 1.0f * smooth;
+        var distance = 7.5f - 2.2f * smooth;
+        GameObject.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * distance, 1.0f + 0.6f * smooth, MathF.Cos(angle) * distance);
+        GetComponent<Camera>()!.Target = new Vector3(0, 1.1f, 0);
+
+        // The fighters walk in, then face off; a punch lands near the end.
+        var walk = MathF.Min(1, t / ((float)Seconds * 0.4f));
+        Place(Left!, -1.6f + 0.75f * walk, 60, t, walk < 1, Punch(t, (float)Seconds * 0.72f));
+        Place(Right!, 1.6f - 0.75f * walk, -60, t + 0.3f, walk < 1, Punch(t, (float)Seconds * 0.85f));
+
+        Title!.Text = Line!.Text = "";
+        byte shade = 0;
+        foreach (var c in Captions)
+        {
+            if (t < c.From || t >= c.To) continue;
+            var fade = (byte)(255 * Math.Clamp(Math.Min(t - c.From, c.To - t) / 0.4, 0, 1));
+            (Title.Text, Line.Text) = (c.Title, c.Line);
+            Title.Color = Title.Color with { A = fade };
+            Line.Color = Line.Color with { A = fade };
+            if (c.Title.Length + c.Line.Length > 0) shade = (byte)(fade * 0.55f);
+        }
+        Shade!.Color = Rgba.Black.WithAlpha(shade);
+    }
+
+    /// <summary>A punch's reach at <paramref name="t"/>: out and back in a third of a second from <paramref name="at"/>.</summary>
+    private static float Punch(float t, float at) => t < at || t > at + 0.35f ? 0 : MathF.Sin((t - at) / 0.35f * MathF.PI);
+
+    private static void Place(GameObject fighter, float x, float yawDegrees, float t, bool walking, float punch)
+    {
+        fighter.Transform.LocalPosition = new Vector3(x, 0, 0);
+        fighter.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180);
+        var joints = fighter.GetComponent<FighterJoints>()!;
+        var s = walking ? MathF.Sin(t * 9) : 0;
+        joints.Bend(Limb.LegLeft, 0.5f * s);
+        joints.Bend(Limb.LegRight, -0.5f * s);
+        joints.Bend(Limb.ArmLeft, -0.6f - 0.3f * s, 0.12f);
+        joints.Bend(Limb.ArmRight, -0.4f + 0.3f * s - 1.3f * punch, 0.12f * (1 - punch));
+    }
+}

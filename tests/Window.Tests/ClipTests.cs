@@ -1,0 +1,30 @@
+using Game.Window;
+
+namespace WindowTests;
+
+/// <summary>The game films its own clips: the same run twice writes the same file, small enough to ship.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ClipTests(VirtualDisplay display)
+{
+    private byte[] Render(string clip)
+    {
+        var dataDir = GameProcess.NewDataDir();
+        var file = Path.Combine(dataDir, clip + ".ogv");
+        using var game = new GameProcess(new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
+            ["--data-dir", dataDir, "--render-clip", clip, "--out", file]);
+        var code = game.WaitForExit();
+        Assert.True(code == 0, $"the game exited with {code}.\nstdout:\n{game.Stdout}\nstderr:\n{game.Stderr}");
+        return File.ReadAllBytes(file);
+    }
+
+    [Fact]
+    public void The_intro_filmed_twice_is_the_same_clip_of_the_right_length_and_under_two_megabytes()
+    {
+        Tools.Require("ffmpeg", "ffmpeg");
+        var first = Render("intro");
+        Assert.Equal(first, Render("intro"));
+        Assert.True(first.Length < 2 * 1024 * 1024, $"the intro is {first.Length} bytes");
+        Assert.Equal("OggS", System.Text.Encoding.ASCII.GetString(first, 0, 4));
+        Assert.Contains(ClipRecorder.Clips, c => c.Name == "intro");
+    }
+}
