@@ -46,7 +46,7 @@ public static class PartPicture
                 var color = default(Rgba);
                 foreach (var shape in shapes)
                     if (shape.Hit(origin, out var t, out var n) && t < best)
-                        (best, normal, color) = (t, n, shape.Spec.Color);
+                        (best, normal, color) = (t, n, shape.Mesh.Color);
                 if (best == float.MaxValue) continue;
                 var diffuse = MathF.Max(0, Vector3.Dot(normal, ToLight));
                 var light = 0.28f + 0.17f * (0.5f + 0.5f * normal.Y) + 0.65f * diffuse;
@@ -65,17 +65,17 @@ public static class PartPicture
     private static float Rad(float degrees) => degrees * MathF.PI / 180;
 
     /// <summary>One primitive in view space: the ray (along -z) is taken into the shape's own unit space.</summary>
-    private readonly record struct Shape(MeshSpec Spec, Vector3 Centre, Quaternion Rotation)
+    private readonly record struct Shape(MeshSpec Mesh, Vector3 Centre, Quaternion Rotation)
     {
         public bool Hit(Vector3 origin, out float t, out Vector3 normal)
         {
             var back = Quaternion.Inverse(Rotation);
             var o = Vector3.Transform(origin - Centre, back);
             var d = Vector3.Transform(-Vector3.UnitZ, back);
-            var half = Spec.Size / 2;
-            if (Spec.Shape == PrimitiveShape.Capsule) return Capsule(o, d, half.X, MathF.Max(0, half.Y - half.X), out t, out normal);
-            var scale = Spec.Shape is PrimitiveShape.Box ? half : new Vector3(half.X, half.Y, half.X);
-            var hit = Spec.Shape switch
+            var half = Mesh.Size / 2;
+            if (Mesh.Shape == PrimitiveShape.Capsule) return Capsule(o, d, half.X, MathF.Max(0, half.Y - half.X), out t, out normal);
+            var scale = Mesh.Shape is PrimitiveShape.Box ? half : new Vector3(half.X, half.Y, half.X);
+            var hit = Mesh.Shape switch
             {
                 PrimitiveShape.Box => Box(o / scale, d / scale, out t, out normal),
                 PrimitiveShape.Sphere => Sphere(o / scale, d / scale, Vector3.Zero, 1, out t, out normal),
