@@ -22,9 +22,11 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
 
     /// <summary>
     /// Single pixels elsewhere that may differ between two visits: where two surfaces meet (the ring on the
-    /// floor, the hair on the head) the depth test can come out the other way in a fresh view of the battle.
+    /// floor, the hair on the head, and on jointed fighters each shoulder, elbow and hip of both) the depth test
+    /// can come out the other way in a fresh view of the battle; 41 to 43 such specks were seen, scattered over
+    /// both fighters' joints. A changed part elsewhere changes hundreds.
     /// </summary>
-    private const int StrayPixels = 40;
+    private const int StrayPixels = 80;
 
     /// <summary>Looks at the battle, one after the other, in which two in a row must be the same.</summary>
     private const int SteadyLooks = 12;
@@ -76,7 +78,7 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
         var card = Mask(after.Picture, [mirror.Rect("LoadoutCard")]);
         var fighter = worn.Values.ToArray();
         var elsewhere = Count(after.Picture, before.Picture, i => !card[i] && !fighter.Any(m => m[i]));
-        Assert.True(elsewhere <= StrayPixels, $"{elsewhere} pixels changed away from the changed parts and the loadout card");
+        Assert.True(elsewhere <= StrayPixels, $"{elsewhere} pixels changed away from the changed parts and the loadout card: {Where(after.Picture, before.Picture, i => !card[i] && !fighter.Any(m => m[i]))}");
         Assert.True(after.Picture.CountDifferent(before.Picture, mirror.Rect("LoadoutCard")) > 100, "the loadout card does not name the new parts");
     }
 
@@ -155,6 +157,23 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
         foreach (var r in rects)
             foreach (var (x, y) in picture.Pixels(r)) mask[y * picture.Width + x] = true;
         return mask;
+    }
+
+    /// <summary>Where the pixels picked by <paramref name="where"/> differ: their bounds and the two pictures, saved for a look.</summary>
+    private static string Where(Picture a, Picture b, Func<int, bool> where)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (var i = 0; i < a.Width * a.Height; i++)
+        {
+            int x = i % a.Width, y = i / a.Width;
+            if (!where(i) || Distance(a, b, x, y) <= Tolerance) continue;
+            (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+        }
+        var folder = Path.Combine(Path.GetTempPath(), "qorn-window-tests", $"loadout-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        PngFile.Save(b, Path.Combine(folder, "before.png"));
+        PngFile.Save(a, Path.Combine(folder, "after.png"));
+        return $"within x {x0}–{x1}, y {y0}–{y1} (pictures in {folder})";
     }
 
     private static int Distance(Picture a, Picture b, int x, int y)
