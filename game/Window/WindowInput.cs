@@ -20,7 +20,6 @@ internal sealed class WindowInput
     private static readonly System.Numerics.Vector2 Centre = new(Canvas.Width / 2, Canvas.Height / 2);
 
     private readonly bool[] _tapped = new bool[(int)Enum.GetValues<KeyboardKey>().Max() + 1];
-    private readonly bool[] _down = new bool[(int)Enum.GetValues<KeyboardKey>().Max() + 1];
     private readonly WindowGamepad _pad = new();
     private bool _focused = true;
 
@@ -34,11 +33,10 @@ internal sealed class WindowInput
         foreach (var (key, raylib) in Keys)
         {
             var tapped = _tapped[(int)raylib];
-            var down = Raylib.IsKeyDown(raylib) || tapped;
-            // A press the window reports for a key it still has down (its release went astray) is a new press all the same.
-            if (tapped && _down[(int)raylib]) input.SetKey(key, false);
-            input.SetKey(key, down);
-            _down[(int)raylib] = down;
+            // A press the window reports for a key the game still has down (its release went astray) is a new
+            // press all the same: let go first (nothing for a key that is up), then down.
+            if (tapped) input.SetKey(key, false);
+            input.SetKey(key, tapped || Raylib.IsKeyDown(raylib));
         }
         Array.Clear(_tapped);
         var at = engine.Cursor.LockState == CursorLockMode.Locked ? Centre + Raylib.GetMouseDelta() : view.ToCanvas(Raylib.GetMousePosition());
