@@ -41,6 +41,9 @@ public sealed partial class Engine
     /// <summary>The engine of this process, for process-wide facades that have no scene object to ask.</summary>
     public static Engine? Current { get; private set; }
 
+    /// <summary>Leaves no engine current, as at process start (tests only: a play run gets a real new process).</summary>
+    public static void ForgetCurrent() => Current = null;
+
     public IClock Clock { get; }
     public FrameTime Time { get; }
     public RoutineScheduler Routines { get; }

@@ -1,3 +1,4 @@
+using Harness;
 using System.Reflection;
 using Game.Scenes;
 using Platform;

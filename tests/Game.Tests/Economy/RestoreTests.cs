@@ -1,3 +1,4 @@
+using Harness;
 using Economy;
 using Game.Scenes;
 
@@ -57,6 +58,6 @@ public class RestoreTests
         Assert.Equal(1000, restore.Select("CharacterSelect02"));
         Assert.Equal(0, restore.Select("ShoesSelect01"));
         Assert.True(covers[^5].ActiveSelf);
-        Assert.Contains(w.Lines, l => l.Contains("UnlockObject.OnStart") && l.Contains("NullReferenceException"));
+        Assert.Contains(w.Lines, l => l.Text.Contains("UnlockObject.OnStart") && l.Text.Contains("NullReferenceException"));
     }
 }

@@ -1,3 +1,4 @@
+using Harness;
 using Economy;
 using Game.Scenes;
 
@@ -14,6 +15,8 @@ public class ShopTests
 
     private static bool Buy(SceneWorld w, Item item)
     {
+        // The shop's interstitial covers the cards once it has loaded; the player closes it first.
+        w.Engine.AdNetwork.CloseTop();
         w.Click("Tab" + item.Category);
         return w.Click(item.Key);
     }
@@ -148,7 +151,8 @@ public class ShopTests
             Assert.False(w.Shown(item.Key));
 
             w.Load(GameScenes.Shop);
-            w.Click("Tab" + item.Category);
+            w.Engine.AdNetwork.CloseTop();
+            Assert.True(w.Click("Tab" + item.Category));
             Assert.False(w.Shown(item.Key));
             Assert.True(w.Shown(item.Key + "Owned"));
         }
@@ -191,7 +195,7 @@ public class ShopTests
         Assert.Equal(balance, w.Prefs.GetInt(Wallet.SavedCashKey));
         Assert.False(w.Prefs.HasKey(key));
         Assert.Equal(0, w.Count(Unlockables.Character03Log));
-        Assert.Contains(w.Lines, l => l.Contains("NullReferenceException"));
+        Assert.Contains(w.Lines, l => l.Text.Contains("NullReferenceException"));
         w.Frames(3); // the frame loop goes on
         Assert.Equal("Cash $" + balance, w.Text("CashDisplay"));
     }
@@ -210,6 +214,6 @@ public class ShopTests
 
         foreach (var key in new[] { "Character01", "Character08" }) Assert.True(w.Interactable(key), key);
         foreach (var key in new[] { "Weapon02", "Face_Acessories01", "Pants11", "Shoes02", "Shoes05" }) Assert.False(w.Interactable(key), key);
-        Assert.Contains(w.Lines, l => l.Contains("Unlockables") && l.Contains("NullReferenceException"));
+        Assert.Contains(w.Lines, l => l.Text.Contains("Unlockables") && l.Text.Contains("NullReferenceException"));
     }
 }

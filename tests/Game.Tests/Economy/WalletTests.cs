@@ -1,3 +1,4 @@
+using Harness;
 using Economy;
 using Game.Scenes;
 using Platform;
@@ -83,6 +84,6 @@ public class WalletTests
         w.Frames(3);
         Assert.Equal(70, wallet.CashValue);
         Assert.Equal(70, GobalCash.TotalCash);
-        Assert.Single(w.Lines, l => l.Contains("GobalCash.OnUpdate on 'Wallet'") && l.Contains("NullReferenceException"));
+        Assert.Single(w.Lines, l => l.Text.Contains("GobalCash.OnUpdate on 'Wallet'") && l.Text.Contains("NullReferenceException"));
     }
 }

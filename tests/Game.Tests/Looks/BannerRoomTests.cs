@@ -1,3 +1,4 @@
+using Harness;
 using Game.Scenes;
 using Platform;
 

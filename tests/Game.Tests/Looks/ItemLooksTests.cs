@@ -1,3 +1,4 @@
+using Harness;
 using Economy;
 using Game.Scenes;
 

@@ -1,3 +1,4 @@
+using Harness;
 using System.Numerics;
 using Economy;
 using Game.Scenes;

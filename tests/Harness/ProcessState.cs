@@ -1,0 +1,29 @@
+using Customisation;
+using Economy;
+using Game.Scenes;
+using Platform;
+using Platform.Video;
+using qorn.ad;
+
+namespace Harness;
+
+/// <summary>
+/// The game's process-wide fields, which a real run gets fresh from a new process. Every world calls
+/// <see cref="Reset"/> first, so no world sees what an earlier one in the same test process left behind.
+/// A field added to the game that lives for the process belongs here.
+/// </summary>
+public static class ProcessState
+{
+    public static void Reset()
+    {
+        Wallet.ForgetRun();
+        GlobalCharacter.ForgetRun();
+        // The mediator, its dispatcher's queue and the rest of the ads library's fields.
+        AdsMaster.ForgetRun();
+        AdNetworkBehaviour.ProcessDefault = AdNetworkBehaviour.Kind;
+        FfmpegDecoder.ToolFolder = null;
+        RoomMatchScene.JoinTarget = null;
+        // The world's own engine becomes the current one as it is made; none before it is left current meanwhile.
+        Engine.ForgetCurrent();
+    }
+}

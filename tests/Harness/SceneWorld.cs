@@ -1,0 +1,17 @@
+using Platform;
+
+namespace Harness;
+
+/// <summary>The game's own scenes in a headless world, with the player's presses by button name.</summary>
+public sealed class SceneWorld(IPreferences? prefs = null) : HeadlessWorld(new WorldOptions { Prefs = prefs, Scenes = GameScenes() })
+{
+    /// <inheritdoc cref="HeadlessWorld.Load"/>
+    public new SceneWorld Load(string scene)
+    {
+        base.Load(scene);
+        return this;
+    }
+
+    /// <summary>Presses a button where a player's click would land; false when it is hidden, greyed or covered.</summary>
+    public bool Click(string name) => TryPress(name);
+}
