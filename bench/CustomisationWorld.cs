@@ -2,6 +2,7 @@ using System.Numerics;
 using Customisation;
 using Economy;
 using Game.Scenes;
+using Harness;
 using Platform;
 using Platform.Fighting;
 
@@ -43,14 +44,11 @@ public static class CustomisationWorld
 
     private static HeadlessHost Open(GameLog log, string scene, Vector2 pointer)
     {
-        GlobalCharacter.ForgetRun();
-        Wallet.ForgetRun();
-        foreach (var (family, item) in Worn) GlobalCharacter.Index(family) = Loadout.Value(family, item);
-        GlobalCharacter.ControllerType = Loadout.Value(Loadout.ControllerCode, 4);
         var prefs = new MemoryPreferences();
         foreach (var entry in UnlockObject.Entries) prefs.SetInt(entry.Key, entry.BoughtValue);
-        var clock = new ManualClock();
-        var host = new HeadlessHost(new Engine(clock, prefs, log, scenes: GameScenes.Build()), clock);
+        var host = new HeadlessWorld(new WorldOptions { Log = log, Prefs = prefs, Scenes = HeadlessWorld.GameScenes() }).Host;
+        foreach (var (family, item) in Worn) GlobalCharacter.Index(family) = Loadout.Value(family, item);
+        GlobalCharacter.ControllerType = Loadout.Value(Loadout.ControllerCode, 4);
         host.Engine.Scenes.Load(scene);
         host.Engine.Input.SetPointer(pointer, held: false);
         host.StepFrames(3);

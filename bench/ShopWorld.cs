@@ -1,6 +1,7 @@
 using System.Numerics;
 using Economy;
 using Game.Scenes;
+using Harness;
 using Platform;
 
 namespace Bench;
@@ -14,11 +15,9 @@ public static class ShopWorld
     /// <summary>A headless host with the shop loaded and every component started.</summary>
     public static HeadlessHost Open(GameLog log)
     {
-        Wallet.ForgetRun();
         var prefs = new MemoryPreferences();
         prefs.SetInt(Wallet.SavedCashKey, Balance);
-        var clock = new ManualClock();
-        var host = new HeadlessHost(new Engine(clock, prefs, log, scenes: GameScenes.Build()), clock);
+        var host = new HeadlessWorld(new WorldOptions { Log = log, Prefs = prefs, Scenes = HeadlessWorld.GameScenes() }).Host;
         host.Engine.Scenes.Load(GameScenes.Shop);
         host.Engine.Input.SetPointer(Pointer, held: false);
         host.StepFrames(3);

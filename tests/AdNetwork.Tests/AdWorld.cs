@@ -1,3 +1,4 @@
+using Harness;
 using Platform;
 using qorn.ad;
 
@@ -8,24 +9,27 @@ namespace AdNetworkTests;
 /// their start values, an engine on a manual clock, a settings asset in memory, the real AdMob provider, and a
 /// network that answers every request after exactly one second unless a test lines up another answer.
 /// </summary>
-public sealed class AdWorld
+public sealed class AdWorld : HeadlessWorld
 {
     public const double Latency = 1;
 
     public AdWorld(AdsMasterSetting? settings = null, AdNetworkBehaviour? network = null, ScreenInfo? screen = null, SceneCatalog? scenes = null)
+        : this(settings ?? DefaultSettings(), new ManualNetwork(), network, screen, scenes) { }
+
+    private AdWorld(AdsMasterSetting settings, ManualNetwork reachability, AdNetworkBehaviour? network, ScreenInfo? screen, SceneCatalog? scenes)
+        : base(new WorldOptions
+        {
+            Start = new DateTime(2026, 3, 14, 9, 30, 0, DateTimeKind.Local),
+            Scenes = scenes,
+            Screen = screen,
+            Resources = new MemoryResources().Set(AdsMaster.SettingsAssetName, AdsJson.Write(settings)),
+            Network = reachability,
+            AdNetwork = network ?? new AdNetworkBehaviour { LatencyMin = Latency, LatencyMax = Latency },
+        })
     {
-        AdsMaster.ForgetRun();
-        Clock = new ManualClock(new DateTime(2026, 3, 14, 9, 30, 0, DateTimeKind.Local));
-        Log = new GameLog();
-        Log.Line += (level, line) => Lines.Add((level, line));
-        Engine = new Engine(Clock, Prefs, Log, null, scenes);
-        if (screen != null) Engine.Screen = screen;
-        Settings = settings ?? DefaultSettings();
-        Engine.Resources = new MemoryResources().Set(AdsMaster.SettingsAssetName, AdsJson.Write(Settings));
-        Engine.Network = Reachability;
-        Network.Configure(network ?? new AdNetworkBehaviour { LatencyMin = Latency, LatencyMax = Latency }, reseed: true);
+        Settings = settings;
+        Reachability = reachability;
         Answers = new AdAnswerScript(Network);
-        Host = new HeadlessHost(Engine, Clock);
     }
 
     /// <summary>AdMob first for every type; one default unit per format plus the keyed ones the sample uses; no limits, no freeze, no remote document.</summary>
@@ -56,31 +60,17 @@ public sealed class AdWorld
         return unit;
     }
 
-    public MemoryPreferences Prefs { get; } = new();
-    public ManualClock Clock { get; }
-    public GameLog Log { get; }
-    public List<(LogLevel Level, string Text)> Lines { get; } = new();
-    public Engine Engine { get; }
-    public HeadlessHost Host { get; }
     public AdsMasterSetting Settings { get; }
-    public ManualNetwork Reachability { get; } = new();
+    public ManualNetwork Reachability { get; }
     public AdNetwork Network => Engine.AdNetwork;
     public AdAnswerScript Answers { get; }
-
-    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
     /// <summary>Starts the mediator as a first scene's loader does, and steps the frame it starts in.</summary>
     public AdWorld Started()
     {
-        Engine.CreateObject("Loader").AddComponent<AdsMasterLoader>();
-        Host.StepFrame();
+        StartMediator();
         return this;
     }
-
-    public void Frames(int n = 1) => Host.StepFrames(n);
-
-    /// <summary>Steps frames for that many seconds of real time (game time too while the scale is 1).</summary>
-    public void Seconds(double seconds) => Host.StepFrames((int)Math.Round(seconds / HeadlessHost.FrameSeconds));
 
     public IAdLoaderInfo Loader(AdType format, string key = "") =>
         AdLoaders.Live().Single(l => l.Format == format && l.Unit.key == key);
@@ -90,10 +80,4 @@ public sealed class AdWorld
     public int Requests(AdType format, string key = "") => Answers.RequestsOf(format, key);
 
     public void Next(AdType format, AdAnswer answer, string key = "") => Answers.Next(format, key, answer);
-
-    public float TimeScale
-    {
-        get => Engine.Time.TimeScale;
-        set => Engine.Time.TimeScale = value;
-    }
 }

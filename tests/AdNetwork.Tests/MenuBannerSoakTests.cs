@@ -1,8 +1,8 @@
-using Economy;
 using Game.Scenes;
+using Harness;
 using Platform;
-using qorn.ad;
 using Xunit.Abstractions;
+using qorn.ad;
 
 namespace AdNetworkTests;
 
@@ -20,7 +20,7 @@ public sealed class MenuBannerSoakTests(ITestOutputHelper output)
     /// <summary>One hour of the main menu on <see cref="Flaky"/> with that seed.</summary>
     public static MenuHour Run(int seed, double seconds = 3600)
     {
-        Wallet.ForgetRun();
+        ProcessState.Reset();
         var settings = AdsJson.ReadSettings(File.ReadAllText(new FolderResources(FolderResources.DefaultFolder).PathOf(AdsMaster.SettingsAssetName)!))!;
         settings.activeRemoteConfig = false; // no download in a soak
         Assert.True(AdNetworkBehaviour.TryParse($"{Flaky},seed={seed}", AdNetworkBehaviour.Kind, out var network, out _, out var problem), problem);
@@ -45,7 +45,7 @@ public sealed class MenuBannerSoakTests(ITestOutputHelper output)
             if (shown > 0) onScreen++;
         }
         var requests = world.Network.Requests; // every request, the loaders' and the refreshes
-        AdsMaster.ForgetRun();
+        ProcessState.Reset();
         return new MenuHour(seed, after == 0 ? 0 : (double)onScreen / after, mismatches, first, requests);
     }
 

@@ -1,6 +1,6 @@
-using Economy;
 using Game.Runner;
 using Game.Scenes;
+using Harness;
 using qorn.ad;
 
 namespace AdNetworkTests;
@@ -22,8 +22,7 @@ public sealed class ModalAdvertTests
         var folder = Directory.CreateTempSubdirectory("qorn-modal-ads-").FullName;
         File.WriteAllText(Path.Combine(folder, "settings.json"), Settings);
         File.WriteAllText(Path.Combine(folder, "play.txt"), "ads-settings settings.json\nads network fill=1,latency=0.2-0.2,seed=3\n" + script);
-        AdsMaster.ForgetRun();
-        Wallet.ForgetRun();
+        ProcessState.Reset();
         try
         {
             var output = new StringWriter();
@@ -32,7 +31,7 @@ public sealed class ModalAdvertTests
         }
         finally
         {
-            AdsMaster.ForgetRun();
+            ProcessState.Reset();
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -98,8 +97,7 @@ public sealed class ModalAdvertTests
     {
         var folder = Directory.CreateTempSubdirectory("qorn-modal-session-").FullName;
         File.WriteAllText(Path.Combine(folder, "settings.json"), Settings);
-        AdsMaster.ForgetRun();
-        Wallet.ForgetRun();
+        ProcessState.Reset();
         try
         {
             using var session = new ScriptSession(Path.Combine(folder, "data"), new StringWriter()) { ScriptFolder = folder };
@@ -114,7 +112,7 @@ public sealed class ModalAdvertTests
         }
         finally
         {
-            AdsMaster.ForgetRun();
+            ProcessState.Reset();
             Directory.Delete(folder, recursive: true);
         }
     }

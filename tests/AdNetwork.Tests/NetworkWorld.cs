@@ -1,27 +1,22 @@
 using System.Collections.Concurrent;
+using Harness;
 using Platform;
 
 namespace AdNetworkTests;
 
 /// <summary>The simulated network alone on a headless host, with a recorder of the events its objects raise.</summary>
-public sealed class NetworkWorld
+public sealed class NetworkWorld : HeadlessWorld
 {
-    public NetworkWorld(AdNetworkBehaviour? behaviour = null)
+    public NetworkWorld(AdNetworkBehaviour? behaviour = null) : this(new ManualNetwork(), behaviour) { }
+
+    private NetworkWorld(ManualNetwork reachability, AdNetworkBehaviour? behaviour)
+        : base(new WorldOptions { Network = reachability, AdNetwork = behaviour ?? new AdNetworkBehaviour { LatencyMin = 1, LatencyMax = 1 } })
     {
-        Engine = new Engine(Clock, new MemoryPreferences(), Log);
-        Engine.Network = Reachability;
-        Log.Line += (level, line) => { if (level == LogLevel.Error) Errors.Add(line); };
-        Network.Configure(behaviour ?? new AdNetworkBehaviour { LatencyMin = 1, LatencyMax = 1 }, reseed: true);
-        Host = new HeadlessHost(Engine, Clock);
+        Reachability = reachability;
         MainThread = Environment.CurrentManagedThreadId;
     }
 
-    public ManualClock Clock { get; } = new();
-    public GameLog Log { get; } = new();
-    public List<string> Errors { get; } = new();
-    public Engine Engine { get; }
-    public HeadlessHost Host { get; }
-    public ManualNetwork Reachability { get; } = new();
+    public ManualNetwork Reachability { get; }
     public AdNetwork Network => Engine.AdNetwork;
     public int MainThread { get; }
 
@@ -50,6 +45,4 @@ public sealed class NetworkWorld
         foreach (var d in testDevices) builder.AddTestDevice(d);
         return builder.Build();
     }
-
-    public void Seconds(double seconds) => Host.StepFrames((int)Math.Round(seconds / HeadlessHost.FrameSeconds));
 }

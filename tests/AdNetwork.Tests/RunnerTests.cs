@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
-using Economy;
 using Game.Runner;
 using Game.Scenes;
+using Harness;
 using qorn.ad;
 
 namespace AdNetworkTests;
@@ -24,8 +24,7 @@ public sealed class RunnerTests
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "settings.json"), Settings);
         File.WriteAllText(Path.Combine(folder, "play.txt"), "ads-settings settings.json\n" + script);
-        AdsMaster.ForgetRun();
-        Wallet.ForgetRun();
+        ProcessState.Reset();
         try
         {
             var output = new StringWriter();
@@ -34,7 +33,7 @@ public sealed class RunnerTests
         }
         finally
         {
-            AdsMaster.ForgetRun();
+            ProcessState.Reset();
             Directory.Delete(folder, recursive: true);
         }
     }

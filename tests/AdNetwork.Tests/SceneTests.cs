@@ -10,7 +10,6 @@ public sealed class SceneTests
 {
     private static AdWorld Game()
     {
-        Wallet.ForgetRun();
         var world = new AdWorld(AdWorld.DefaultSettings(c =>
         {
             c.admob.interstitials.Add(AdWorld.Unit(new AdmobInterstitialAdUnit(""), "unit/inter"));

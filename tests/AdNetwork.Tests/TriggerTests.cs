@@ -1,7 +1,7 @@
+using Action = qorn.ad.Action;
 using Economy;
 using Platform;
 using qorn.ad;
-using Action = qorn.ad.Action;
 
 namespace AdNetworkTests;
 
@@ -73,7 +73,6 @@ public sealed class TriggerTests
     [Fact]
     public void The_reward_button_says_at_once_when_nothing_is_ready_and_never_changes_the_balance()
     {
-        Wallet.ForgetRun();
         var world = new AdWorld();
         world.Prefs.SetInt(Wallet.SavedCashKey, 700);
         var all = Scene(world, "Ads").AddComponent<AdsManagerAll>();

@@ -1,3 +1,4 @@
+using Harness;
 using Platform;
 using qorn.ad;
 
@@ -8,26 +9,23 @@ namespace AdsTests;
 /// values, an engine on a manual clock, a settings asset in memory (written through the JSON form), a network
 /// switch, and the scripted provider standing in for AdMob. A later run on the same store is <see cref="NextRun"/>.
 /// </summary>
-public sealed class AdsWorld
+public sealed class AdsWorld : HeadlessWorld
 {
     public static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Local);
 
     public AdsWorld(AdsMasterSetting? settings = null, IPreferences? prefs = null, DateTime? now = null, string? settingsText = null, bool noSettings = false, IHttpGet? http = null)
+        : this(settings ?? DefaultSettings(), new MemoryResources(), new ManualNetwork(), prefs, now, http)
     {
-        AdsMaster.ForgetRun();
-        Prefs = prefs ?? new MemoryPreferences();
-        Clock = new ManualClock(now ?? Start);
-        Log = new GameLog();
-        Log.Line += (level, line) => Lines.Add((level, line));
-        Engine = new Engine(Clock, Prefs, Log, null, Scenes());
-        Host = new HeadlessHost(Engine, Clock);
-        Settings = settings ?? DefaultSettings();
         if (!noSettings) Resources.Set(AdsMaster.SettingsAssetName, settingsText ?? AdsJson.Write(Settings));
-        Engine.Resources = Resources;
-        Engine.Network = Network;
-        if (http != null) Engine.Http = http;
-        Provider = new ScriptedProvider();
         AdsMaster.CreateAdmobProvider = holder => holder.AddComponent(Provider);
+    }
+
+    private AdsWorld(AdsMasterSetting settings, MemoryResources resources, ManualNetwork network, IPreferences? prefs, DateTime? now, IHttpGet? http)
+        : base(new WorldOptions { Prefs = prefs, Start = now ?? Start, Scenes = Scenes(), Resources = resources, Network = network, Http = http })
+    {
+        Settings = settings;
+        Resources = resources;
+        Network = network;
     }
 
     /// <summary>Test-mode settings with AdMob first for every ad type, no remote configuration, no freeze, no limits.</summary>
@@ -42,36 +40,21 @@ public sealed class AdsWorld
         return settings;
     }
 
-    public IPreferences Prefs { get; }
-    public ManualClock Clock { get; }
-    public GameLog Log { get; }
-    public List<(LogLevel Level, string Text)> Lines { get; } = new();
-    public Engine Engine { get; }
-    public HeadlessHost Host { get; }
     public AdsMasterSetting Settings { get; }
-    public MemoryResources Resources { get; } = new();
-    public ManualNetwork Network { get; } = new();
-    public ScriptedProvider Provider { get; }
+    public MemoryResources Resources { get; }
+    public ManualNetwork Network { get; }
+    public ScriptedProvider Provider { get; } = new();
 
     /// <summary>Interstitial outcomes heard by <see cref="Callback"/>, in order.</summary>
     public List<ShowAdResult> Results { get; } = new();
     public InterstitialCallBack Callback => Results.Add;
 
-    public float TimeScale
-    {
-        get => Engine.Time.TimeScale;
-        set => Engine.Time.TimeScale = value;
-    }
-
     /// <summary>Starts the mediator and steps one frame, as a first scene with an <see cref="AdsMasterLoader"/> would.</summary>
     public AdsWorld Started()
     {
-        Engine.CreateObject("Loader").AddComponent<AdsMasterLoader>();
-        Host.StepFrame();
+        StartMediator();
         return this;
     }
-
-    public void Frames(int n = 1) => Host.StepFrames(n);
 
     /// <summary>Moves the local clock (and real time) on without stepping frames: "an hour later" in no time.</summary>
     public void Later(double seconds) => Clock.Advance(seconds);
@@ -82,8 +65,6 @@ public sealed class AdsWorld
     /// <summary>A new process on the same store, <paramref name="later"/> after this one's clock.</summary>
     public AdsWorld NextRun(TimeSpan later, AdsMasterSetting? settings = null, IHttpGet? http = null) =>
         new(settings ?? Settings, Prefs, Clock.LocalNow + later, http: http ?? (Engine.Http == HttpClientGet.Shared ? null : Engine.Http));
-
-    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
 
     private static SceneCatalog Scenes() => new SceneCatalog()
         .Add(new SceneDefinition("First", e => e.CreateObject("FirstThing")))

@@ -106,7 +106,8 @@ public class FlowTests
     {
         var w = new MenuWorld().Load(scene);
         var names = new List<string>();
-        w.Engine.ForEachObject(o => names.Add(o.Name));
+        // The scene's own objects: the ads library's, kept across scenes, are not the scene's.
+        w.Engine.ForEachObject(o => { if (!o.Persistent && o.Parent?.Persistent != true) names.Add(o.Name); });
         Assert.Empty(names.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key));
         foreach (var c in w.Engine.FindComponents<INamedFields>().OfType<Component>().Where(c => c.GetType().Namespace == "Customisation"))
             foreach (var field in (IEnumerable<string>)c.GetType().GetProperty("FieldNames", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy)!.GetValue(null)!)

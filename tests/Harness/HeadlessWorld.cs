@@ -18,7 +18,7 @@ public partial class HeadlessWorld
         options ??= new WorldOptions();
         Prefs = options.Prefs ?? new MemoryPreferences();
         Clock = options.Start is { } start ? new ManualClock(start) : new ManualClock();
-        Log = new GameLog();
+        Log = options.Log ?? new GameLog();
         // Ad events are raised on pool threads and may log there.
         Log.Line += (level, line) => { lock (_lines) _lines.Add((level, line)); };
         Audio = options.Audio ?? new SilentAudio();

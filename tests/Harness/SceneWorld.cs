@@ -5,6 +5,9 @@ namespace Harness;
 /// <summary>The game's own scenes in a headless world, with the player's presses by button name.</summary>
 public sealed class SceneWorld(IPreferences? prefs = null) : HeadlessWorld(new WorldOptions { Prefs = prefs, Scenes = GameScenes() })
 {
+    /// <summary>The silent device every world of this kind plays on, counting what it was asked to play.</summary>
+    public new SilentAudio Audio => (SilentAudio)base.Audio;
+
     /// <inheritdoc cref="HeadlessWorld.Load"/>
     public new SceneWorld Load(string scene)
     {

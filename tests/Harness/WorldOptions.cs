@@ -5,6 +5,9 @@ namespace Harness;
 /// <summary>What differs between the headless worlds of the tests; every choice left out keeps the engine's default.</summary>
 public sealed record WorldOptions
 {
+    /// <summary>The log, whose lines the world captures too; a new one when left out.</summary>
+    public GameLog? Log { get; init; }
+
     /// <summary>The store; memory preferences when left out.</summary>
     public IPreferences? Prefs { get; init; }
 

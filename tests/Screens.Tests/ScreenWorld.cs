@@ -1,4 +1,5 @@
 using System.Numerics;
+using Harness;
 using Platform;
 using Platform.Fighting;
 
@@ -8,60 +9,31 @@ namespace ScreensTests;
 /// An engine on a manual clock with a small build of empty scenes named as the game's, stepped by a
 /// headless host, its log lines kept. Input is given the way a host gives it: keys and the pointer before a frame.
 /// </summary>
-public sealed class ScreenWorld
+public sealed class ScreenWorld : HeadlessWorld
 {
     public static readonly string[] SceneNames = ["Boot", "Intro", "MainMenu", "Story", "NetworkOptions", "RoomMatch", "Loading", "Battle"];
 
     public ScreenWorld(IAudioDevice? audio = null, SceneCatalog? scenes = null)
-    {
-        Clock = new ManualClock();
-        Log = new GameLog();
-        Log.Line += (level, line) => Lines.Add((level, line));
-        if (scenes == null)
+        : base(new WorldOptions
         {
-            scenes = new SceneCatalog();
-            foreach (var name in SceneNames) scenes.Add(new SceneDefinition(name, _ => { }));
-        }
-        // No network unless a test gives one: a room match screen opens no real room.
-        Engine = new Engine(Clock, new MemoryPreferences(), Log, audio, scenes) { Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable } };
-        Host = new HeadlessHost(Engine, Clock);
-        Paths = new AppPaths("/game/data", "/game/data/StreamingAssets", "/home/player/.local/share/qorn", "/tmp/qorn");
-        Engine.Paths = Paths;
+            Audio = audio,
+            Scenes = scenes ?? EmptyScenes(),
+            // No network unless a test gives one: a room match screen opens no real room.
+            Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },
+            Paths = new AppPaths("/game/data", "/game/data/StreamingAssets", "/home/player/.local/share/qorn", "/tmp/qorn"),
+        }) { }
+
+    private static SceneCatalog EmptyScenes()
+    {
+        var scenes = new SceneCatalog();
+        foreach (var name in SceneNames) scenes.Add(new SceneDefinition(name, _ => { }));
+        return scenes;
     }
 
-    public ManualClock Clock { get; }
-    public GameLog Log { get; }
-    public List<(LogLevel Level, string Text)> Lines { get; } = new();
-    public Engine Engine { get; }
-    public HeadlessHost Host { get; }
-    public AppPaths Paths { get; }
+    public AppPaths Paths => Engine.Paths;
     public FightingFramework Fight => FightingFramework.Of(Engine);
 
-    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
-    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
-    public int LogCount(string text) => Lines.Count(l => l.Text.Contains(text, StringComparison.Ordinal));
-
-    public void Frames(int n = 1) => Host.StepFrames(n);
-    public void Seconds(double s) => Host.StepGameSeconds(s);
-
     public GameObject Object(string name, GameObject? parent = null) => Engine.CreateObject(name, parent);
-
-    /// <summary>One frame with the key held (it goes down in this frame), then released before the next.</summary>
-    public void PressKey(Key key)
-    {
-        Engine.Input.SetKey(key, true);
-        Frames();
-        Engine.Input.SetKey(key, false);
-    }
-
-    public void Hold(Key key, bool held) => Engine.Input.SetKey(key, held);
-
-    /// <summary>One frame with these fingers beginning on the screen.</summary>
-    public void Touch(params Vector2[] at)
-    {
-        for (var i = 0; i < at.Length; i++) Engine.Input.AddTouch(new Touch(i + 1, at[i], TouchPhase.Began));
-        Frames();
-    }
 
     /// <summary>A click: the pointer goes down over a point in one frame and up in the next.</summary>
     public void Click(float x, float y)

@@ -111,11 +111,12 @@ public sealed class VideoDecoderTests(Clips clips) : IClassFixture<Clips>
     [Fact]
     public void Without_ffmpeg_the_warning_says_to_install_it()
     {
+        // After the world is made: each world starts with the tools on the path, as a new process does.
+        var run = Play(clips.Full);
         var before = FfmpegDecoder.ToolFolder;
         FfmpegDecoder.ToolFolder = Path.Combine(clips.Folder, "no-tools-here");
         try
         {
-            var run = Play(clips.Full);
             Pump.Until(run.World, () => run.Player.Problem != null);
             run.World.Frames(10);
             var warning = Assert.Single(run.World.Warnings);

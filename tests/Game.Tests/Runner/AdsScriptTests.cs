@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Reflection;
-using Economy;
 using Game.Runner;
+using Harness;
 using qorn.ad;
 
 namespace GameTests.Runner;
@@ -46,8 +45,7 @@ public sealed class AdsPlay : IDisposable
     public ScriptResult InProcess(string script)
     {
         Write("play.txt", script);
-        ForgetMediator();
-        Wallet.ForgetRun();
+        ProcessState.Reset();
         try
         {
             var output = new StringWriter();
@@ -56,7 +54,7 @@ public sealed class AdsPlay : IDisposable
         }
         finally
         {
-            ForgetMediator();
+            ProcessState.Reset();
         }
     }
 
@@ -65,10 +63,6 @@ public sealed class AdsPlay : IDisposable
         Write("play.txt", script);
         return ScriptRun.ExecutableFile(_folder.File("play.txt"), _folder.File("data"));
     }
-
-    // The mediator's state is process-wide, as in play; a run in this process must start and leave it as a new process has it.
-    private static void ForgetMediator() =>
-        typeof(AdsMaster).GetMethod("ForgetRun", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, null);
 
     public void Dispose() => _folder.Dispose();
 }

@@ -1,5 +1,5 @@
-using Economy;
 using Game.Runner;
+using Harness;
 
 namespace GameTests.Runner;
 
@@ -23,7 +23,7 @@ public static class ScriptRun
         using var folder = new TempFolder();
         var path = folder.File("play.txt");
         File.WriteAllText(path, script);
-        Wallet.ForgetRun();
+        ProcessState.Reset();
         var output = new StringWriter();
         var exit = ScriptRunner.RunFile(path, dataDir ?? folder.File("data"), output, game: Game, scenes: TestScenes.Build());
         return new ScriptResult(exit, Lines(output.ToString()));

@@ -1,75 +1,44 @@
 using System.Numerics;
-using Game.Scenes;
+using Harness;
 using Platform;
 using Platform.Fighting;
 
 namespace ScreensTests.Scenes;
 
 /// <summary>
-/// The game's own build of scenes on the headless host, with memory preferences, no network and the clips
-/// beside the tests. Presses go by name, as a player's would: the button under that name is clicked with the pointer.
+/// The game's own build of scenes in a headless world, with no network and the clips beside the tests. Presses go
+/// by name, as a player's would: the button under that name is clicked with the pointer.
 /// </summary>
-public sealed class GameWorld
+public sealed class GameWorld : HeadlessWorld
 {
     public GameWorld(string? scene = null, IAudioDevice? audio = null)
-    {
-        Clock = new ManualClock();
-        Log = new GameLog();
-        Log.Line += (level, line) => Lines.Add((level, line));
-        Engine = new Engine(Clock, new MemoryPreferences(), Log, audio, GameScenes.Build())
+        : base(new WorldOptions
         {
+            Scenes = GameScenes(),
+            Audio = audio,
             Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },
-        };
-        Engine.Paths = AppPaths.BesideExecutable(Path.Combine(Path.GetTempPath(), "qorn-screens-tests"));
-        Host = new HeadlessHost(Engine, Clock);
-        if (scene == null) return;
-        Engine.Scenes.Load(scene);
-        Host.StepFrame();
+            Paths = AppPaths.BesideExecutable(Path.Combine(Path.GetTempPath(), "qorn-screens-tests")),
+        })
+    {
+        if (scene != null) Load(scene);
     }
 
-    public ManualClock Clock { get; }
-    public GameLog Log { get; }
-    public List<(LogLevel Level, string Text)> Lines { get; } = new();
-    public Engine Engine { get; }
-    public HeadlessHost Host { get; }
     public FightingFramework Fight => FightingFramework.Of(Engine);
-    public string? Scene => Engine.Scenes.Current?.Name;
 
-    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
-
-    public void Frames(int n = 1) => Host.StepFrames(n);
-    public void Seconds(double s) => Host.StepGameSeconds(s);
-
-    public GameObject Object(string name) => Engine.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object '{name}' in {Scene}");
-    public T Component<T>(string name) where T : class => Object(name).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no {typeof(T).Name}");
-
-    public void PressKey(Key key)
+    /// <summary>The key goes down for one frame, and one frame more passes with it up.</summary>
+    public new void PressKey(Key key)
     {
-        Engine.Input.SetKey(key, true);
-        Frames();
-        Engine.Input.SetKey(key, false);
+        base.PressKey(key);
         Frames();
     }
 
     /// <summary>Clicks the centre of the object named so with the pointer, as the mouse would.</summary>
     public void Click(string name)
     {
-        var r = UiSystem.AbsoluteRect(Object(name));
-        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var at = Centre(Object(name));
         Engine.Input.SetPointer(at, true);
         Frames();
         Engine.Input.SetPointer(at, false);
         Frames();
-    }
-
-    /// <summary>Steps until the scene named is loaded; the frames it took.</summary>
-    public int FramesUntilScene(string scene, int maxFrames = 600)
-    {
-        for (var i = 0; i <= maxFrames; i++)
-        {
-            if (Scene == scene) return i;
-            Frames();
-        }
-        throw new Xunit.Sdk.XunitException($"still in {Scene} after {maxFrames} frames, waiting for {scene}");
     }
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace TestSupport;
+namespace Harness;
 
 /// <summary>
 /// The X display that the window tests and the window benchmarks draw on (this one file is compiled into both):
