@@ -3,7 +3,7 @@ using Economy;
 using Game.Scenes;
 using Platform;
 
-namespace GameTests.Economy;
+namespace EconomyTests;
 
 public class WalletTests
 {

@@ -2,7 +2,7 @@ using Harness;
 using Economy;
 using Game.Scenes;
 
-namespace GameTests.Economy;
+namespace EconomyTests;
 
 public class RestoreTests
 {
