@@ -1,4 +1,5 @@
 using System.Text;
+using Harness;
 using Platform;
 using qorn.ad;
 
