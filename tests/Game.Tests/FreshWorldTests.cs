@@ -1,13 +1,14 @@
-using Harness;
 using Customisation;
 using Economy;
 using Game.Scenes;
+using Harness;
 using Platform;
 using qorn.ad;
 
 namespace GameTests;
 
 /// <summary>Every world starts as a fresh process does: nothing a world before it left in a process-wide field reaches it.</summary>
+[Collection(ProcessState.Collection)]
 public class FreshWorldTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 using Game;
 using Game.Scenes;
 using GameTests.Runner;
+using Harness;
 using Platform;
 using Platform.Video;
 using Screens;
@@ -8,6 +9,7 @@ using Screens;
 namespace GameTests;
 
 /// <summary>The folders a video location's placeholders stand for in the running game.</summary>
+[Collection(ProcessState.Collection)]
 public sealed class GamePathsTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -1,6 +1,6 @@
-using Harness;
 using System.Reflection;
 using Game.Scenes;
+using Harness;
 using Platform;
 
 namespace GameTests;
@@ -9,6 +9,7 @@ namespace GameTests;
 /// The handler tables of the shop and the customisation menu, which the scenes bind and the runner calls: each
 /// row is the component's own method under its own name, and every handler the component has is in a row.
 /// </summary>
+[Collection(ProcessState.Collection)]
 public class HandlerTableTests
 {
     public static TheoryData<string, string, int> Tables => new()

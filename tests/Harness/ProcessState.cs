@@ -14,6 +14,12 @@ namespace Harness;
 /// </summary>
 public static class ProcessState
 {
+    /// <summary>
+    /// The xunit collection of the tests that make worlds (or run the game) in the test process: they share these
+    /// fields, so they run one at a time, while the tests that start the game as its own process run beside them.
+    /// </summary>
+    public const string Collection = "process-wide state";
+
     public static void Reset()
     {
         Wallet.ForgetRun();

@@ -1,3 +1,2 @@
-// The game keeps process-wide state in statics (the balance, the loadout, the current engine), as it
-// does in play, so tests in one assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The engine's tests run in parallel: each has its own world and reads no process-wide field. The log's tests
+// wait on its writer thread, so they run alone (see LogTests).

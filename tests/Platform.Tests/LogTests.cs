@@ -2,6 +2,7 @@ using Platform;
 
 namespace PlatformTests;
 
+[Collection(LogWriterCollection.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "qorn-log-" + Guid.NewGuid().ToString("N"));
@@ -150,4 +151,11 @@ public sealed class LogTests : IDisposable
             public override void SetLength(long value) => throw new NotSupportedException();
         }
     }
+}
+
+/// <summary>The log's tests wait on its writer thread for a disk's answers: they run alone, after the others.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LogWriterCollection
+{
+    public const string Name = "the log's writer";
 }

@@ -106,7 +106,7 @@ public sealed class SchedulerTests
             stepsWhenStartReturned = frames.Count;
         }
         var probe = new Probe("p", new Trace());
-        if (startedIn == "routine") _w.Owner().StartRoutine(Once(2, () => Begin(probe)));
+        if (startedIn == "routine") _w.Owner().StartRoutine(Once(_w.Engine, 2, () => Begin(probe)));
         else probe.At(2, startedIn, Begin);
         _w.Engine.CreateObject("p").AddComponent(probe);
         _w.Frames(5);
@@ -115,9 +115,9 @@ public sealed class SchedulerTests
         Assert.Equal([2L, 3, 4], frames);
     }
 
-    private static IEnumerator<Wait?> Once(long frame, Action act)
+    private static IEnumerator<Wait?> Once(Engine e, long frame, Action act)
     {
-        while (Engine.Current!.Time.FrameCount < frame) yield return null;
+        while (e.Time.FrameCount < frame) yield return null;
         act();
     }
 

@@ -1,5 +1,5 @@
-using Harness;
 using Game.Scenes;
+using Harness;
 using Platform;
 
 namespace GameTests.Looks;
@@ -10,6 +10,7 @@ namespace GameTests.Looks;
 /// looks at every object the scene holds. A panel that holds the whole strip (a bar, the backdrop) is the
 /// surface the banner lies on, and counts as clear.
 /// </summary>
+[Collection(ProcessState.Collection)]
 public class BannerRoomTests
 {
     /// <summary>The shipped settings' two banner units: the default one (smart, bottom) and "my banner" (banner, top).</summary>

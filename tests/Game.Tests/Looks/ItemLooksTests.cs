@@ -1,9 +1,10 @@
-using Harness;
 using Economy;
 using Game.Scenes;
+using Harness;
 
 namespace GameTests.Looks;
 
+[Collection(ProcessState.Collection)]
 public class ItemLooksTests
 {
     [Fact]

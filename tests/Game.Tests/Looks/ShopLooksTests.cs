@@ -1,12 +1,13 @@
-using Harness;
 using System.Numerics;
 using Economy;
 using Game.Scenes;
+using Harness;
 using Platform;
 
 namespace GameTests.Looks;
 
 /// <summary>What a shop card says: one badge with one meaning, one word for an owned item, why a purchase did nothing.</summary>
+[Collection(ProcessState.Collection)]
 public class ShopLooksTests
 {
     private static SceneWorld Shop(int balance, params string[] bought)

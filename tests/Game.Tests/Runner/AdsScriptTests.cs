@@ -68,6 +68,7 @@ public sealed class AdsPlay : IDisposable
 }
 
 /// <summary>The ads commands of the play runner: a settings file, a served remote document, the clock.</summary>
+[Collection(ProcessState.Collection)]
 public class AdsScriptTests
 {
     [Fact]

@@ -1,5 +1,7 @@
+using Harness;
 namespace GameTests.Runner;
 
+[Collection(ProcessState.Collection)]
 public class ExpectationTests
 {
     public static TheoryData<string, string?> Checks => new()

@@ -1,6 +1,8 @@
+using Harness;
 namespace GameTests.Runner;
 
 /// <summary>restart really starts a new process: these run the game's executable.</summary>
+[Collection(ProcessState.Collection)]
 public class RestartTests
 {
     [Fact]

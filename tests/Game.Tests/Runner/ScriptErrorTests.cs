@@ -1,5 +1,7 @@
+using Harness;
 namespace GameTests.Runner;
 
+[Collection(ProcessState.Collection)]
 public class ScriptErrorTests
 {
     public static TheoryData<string, int, string> Errors => new()

@@ -1,8 +1,10 @@
 using Game.Runner;
+using Harness;
 
 namespace GameTests.Runner;
 
 /// <summary>The script file as the runner reads it: one line at a time, any line ending, errors that quote little and only what can be shown.</summary>
+[Collection(ProcessState.Collection)]
 public class ScriptReadingTests
 {
     [Theory]

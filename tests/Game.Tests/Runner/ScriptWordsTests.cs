@@ -1,7 +1,9 @@
 using Game.Runner;
+using Harness;
 
 namespace GameTests.Runner;
 
+[Collection(ProcessState.Collection)]
 public class ScriptWordsTests
 {
     public static TheoryData<string, string[]> Lines => new()

@@ -1,6 +1,8 @@
+using Harness;
 namespace GameTests.Runner;
 
 /// <summary>The play scripts that ship in scripts/ are walk-throughs a designer runs by hand: they must pass.</summary>
+[Collection(ProcessState.Collection)]
 public class ShippedScriptTests
 {
     public static TheoryData<string> Scripts()
