@@ -1,7 +1,6 @@
 using Harness;
 using Economy;
 using Game.Scenes;
-using Platform;
 
 namespace EconomyTests;
 
