@@ -2,7 +2,6 @@ using System.Numerics;
 using Customisation;
 using Economy;
 using Game.Scenes;
-using Harness;
 using Platform;
 using Platform.Fighting;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Economy;
 using Game.Scenes;
-using Harness;
 using Platform;
 
 namespace Bench;

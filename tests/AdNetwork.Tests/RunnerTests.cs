@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Game.Runner;
 using Game.Scenes;
 using Harness;
-using qorn.ad;
 
 namespace AdNetworkTests;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Harness;
 using Platform;
 using Platform.Fighting;
