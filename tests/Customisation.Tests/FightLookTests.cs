@@ -8,9 +8,9 @@ namespace CustomisationTests;
 /// <summary>How the fight looks: a punch reaches out, a hit sparks and flashes, a knock-out lies down, the end shows both.</summary>
 public class FightLookTests
 {
-    private static MenuWorld Fight()
+    private static MenuWorld Fight(bool adverts = true)
     {
-        var w = new MenuWorld().Load(BattleScene.Name);
+        var w = new MenuWorld(adverts: adverts).Load(BattleScene.Name);
         var battle = w.Component<FightBattle>();
         Until(w, () => battle.Started, 400);
         return w;
@@ -71,7 +71,7 @@ public class FightLookTests
         // The fight itself may make a little on a hit; what is measured is what the looks add to it, on the same frames.
         long Bytes(bool looks)
         {
-            var w = Fight();
+            var w = Fight(adverts: false); // the mediator's retries allocate on frames the pool's timing decides
             foreach (var c in w.Engine.FindComponents<FighterPose>()) c.Enabled = looks;
             w.Component<FightEffects>().Enabled = looks;
             w.Host.StepFrames(150); // every path of a hit has run once

@@ -122,7 +122,9 @@ public class FlowTests
     [InlineData("Battle")]
     public void A_steady_frame_allocates_nothing(string scene)
     {
-        var w = new MenuWorld().BuyEverything().Load(scene);
+        // The scene's own frames: the mediator stays off, as it was here while worlds shared one mediator (its
+        // loaders' retries allocate now and then, on frames the pool's timing decides).
+        var w = new MenuWorld(adverts: false).BuyEverything().Load(scene);
         var centre = new Vector2(230, 300);
         // A drag on the turntable and a hover over the buttons: the frames a player's pointer makes.
         for (var i = 0; i < 60; i++) { w.Engine.Input.SetPointer(centre + new Vector2(i, 0), i < 40); w.Host.StepFrame(); }

@@ -100,11 +100,9 @@ public sealed class BattleSceneTests
     [Fact]
     public void The_steady_battle_frame_makes_nothing()
     {
-        var w = new GameWorld();
-        // The battle's own frame: without ads settings the mediator the battle asks (to take the banner down) stays
-        // off, as it was for this test while worlds shared one mediator. Its loaders allocate now and then (reported).
-        w.Engine.Resources = new MemoryResources();
-        w.Load("Battle");
+        // The battle's own frame: the mediator the battle asks (to take the banner down) stays off, as it was for
+        // this test while worlds shared one mediator; its loaders' retries allocate now and then.
+        var w = new GameWorld("Battle", adverts: false);
         w.Seconds(3.5);
         w.Engine.Input.SetKey(Key.Right, true);
         w.Frames(30);

@@ -10,11 +10,13 @@ namespace ScreensTests.Scenes;
 /// </summary>
 public sealed class GameWorld : HeadlessWorld
 {
-    public GameWorld(string? scene = null, IAudioDevice? audio = null)
+    /// <param name="adverts">false: no ads settings, so the mediator stays off and a frame is the scene's alone</param>
+    public GameWorld(string? scene = null, IAudioDevice? audio = null, bool adverts = true)
         : base(new WorldOptions
         {
             Scenes = GameScenes(),
             Audio = audio,
+            Resources = adverts ? null : new MemoryResources(),
             Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },
             Paths = AppPaths.BesideExecutable(Path.Combine(Path.GetTempPath(), "qorn-screens-tests")),
         })

@@ -204,9 +204,11 @@ public sealed class MenuFocusFrameTests
     [InlineData("NetworkOptions")]
     public void A_steady_menu_frame_with_a_focus_and_a_pad_plugged_in_makes_nothing(string scene)
     {
-        var w = new GameWorld(scene);
+        // The focus's own cost: the mediator stays off, as it was for all but the first scene here while worlds
+        // shared one mediator (its loaders' retries allocate now and then, on frames the pool's timing decides).
+        var w = new GameWorld(scene, adverts: false);
         w.Host.Gamepad.Connect();
-        w.Frames(120); // the menu settles: adverts asked for, hints swapped
+        w.Frames(120); // the menu settles: hints swapped
         Assert.NotNull(w.Engine.Ui.Focus.Focused);
         var before = GC.GetAllocatedBytesForCurrentThread();
         w.Frames(120);
