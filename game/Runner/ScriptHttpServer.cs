@@ -18,6 +18,7 @@ public class ScriptHttpServer : IDisposable
     private readonly string? _folder;
     private readonly ConcurrentDictionary<string, Route> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _counts = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<HttpListenerResponse, bool> _hung = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _accepting;
 
@@ -45,7 +46,7 @@ public class ScriptHttpServer : IDisposable
     /// <summary>That path accepts the request and never answers (until the server is disposed).</summary>
     public void Hang(string path) => SetRoute(path, new Route(0, [], "", Hang: true));
 
-    /// <summary>GETs that reached that path so far.</summary>
+    /// <summary>GETs that reached that path so far (a never-answered one once its head is out).</summary>
     public int RequestCount(string path) => _counts.TryGetValue(Normal(path), out var n) ? n : 0;
 
     protected void SetRoute(string path, Route route) => _routes[Normal(path)] = route;
@@ -97,11 +98,15 @@ public class ScriptHttpServer : IDisposable
                 return;
             }
             var path = Uri.UnescapeDataString(context.Request.Url!.AbsolutePath);
-            _counts.AddOrUpdate(path, 1, (_, n) => n + 1);
-            if (_routes.TryGetValue(path, out var route))
+            if (_routes.TryGetValue(path, out var route) && route.Hang)
             {
-                if (route.Hang) await Task.Delay(Timeout.Infinite, _stop.Token).ConfigureAwait(false);
-                else await Write(response, route).ConfigureAwait(false);
+                await Hang(response, path).ConfigureAwait(false);
+                return;
+            }
+            Count(path);
+            if (route != null)
+            {
+                await Write(response, route).ConfigureAwait(false);
                 return;
             }
             var file = FileOf(path);
@@ -116,6 +121,27 @@ public class ScriptHttpServer : IDisposable
             response.Abort();
         }
     }
+
+    /// <summary>
+    /// Never finishes the answer: HttpListener has no way to drop a connection without answering (every close sends
+    /// the head), so the head goes out with one byte of a two-byte body and the rest never comes. The client waits
+    /// for it until its own time-out; once the server stops, the connection closes short of the body, a failed download.
+    /// </summary>
+    private async Task Hang(HttpListenerResponse response, string path)
+    {
+        _hung[response] = true;
+        response.StatusCode = 200;
+        response.ContentType = "application/json";
+        response.KeepAlive = false;
+        response.ContentLength64 = 2;
+        await response.OutputStream.WriteAsync("{"u8.ToArray(), _stop.Token).ConfigureAwait(false);
+        await response.OutputStream.FlushAsync(_stop.Token).ConfigureAwait(false);
+        // Counted once the head is out: from then on stopping the server drops the client short of the body.
+        Count(path);
+        await Task.Delay(Timeout.Infinite, _stop.Token).ConfigureAwait(false);
+    }
+
+    private void Count(string path) => _counts.AddOrUpdate(path, 1, (_, n) => n + 1);
 
     private static async Task Write(HttpListenerResponse response, Route route)
     {
@@ -151,7 +177,8 @@ public class ScriptHttpServer : IDisposable
     {
         if (_stop.IsCancellationRequested) return;
         _stop.Cancel();
-        _listener.Abort(); // ends the accept loop and drops the connections still waiting for an answer
+        foreach (var response in _hung.Keys) response.Abort();
+        _listener.Abort();
         try { _accepting.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { /* the loop ends by its own cancellation */ }
     }

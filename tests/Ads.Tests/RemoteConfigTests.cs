@@ -97,6 +97,8 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.False(download.IsCompleted);
         Assert.Equal(frame + 300, world.Engine.Time.FrameCount);
         Assert.False(UsesRemote);
+        // The server goes away once it holds the request: one that stops before would answer it with an empty 200.
+        Assert.True(SpinWait.SpinUntil(() => _server.RequestCount(Path) == 1, TimeSpan.FromSeconds(30)));
         _server.Dispose();
         Assert.True(((IAsyncResult)download).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30)));
         world.Frames();

@@ -7,6 +7,7 @@ namespace GameTests.Runner;
 /// on 127.0.0.1: both pass and their checksum files agree frame for frame; and a joiner killed mid-fight
 /// leaves the host on "connection lost" and then the main menu, with no error.
 /// </summary>
+[Collection(RealPaceCollection.Name)]
 public sealed class LanScriptTests
 {
     private static Process Start(string script, string dataDir)
@@ -83,4 +84,11 @@ public sealed class LanScriptTests
         host.WaitForExit();
         lock (lines) Assert.True(host.ExitCode == 0, string.Join('\n', lines));
     }
+}
+
+/// <summary>Two games stepping at the machine's real pace over a made-poor link: run alone, after the others, as on a quiet machine.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealPaceCollection
+{
+    public const string Name = "real pace";
 }
