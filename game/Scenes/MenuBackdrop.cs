@@ -77,7 +77,7 @@ public static class MenuBackdrop
             var ex = (u - 0.5f) / 0.36f;
             var ey = (v - 0.76f) / 0.13f;
             var e = ex * ex + ey * ey;
-            if (e < 1) c = e < 0.78f ? ringInner * 0.8f : ringRim;
+            if (e < 1) c = e < 0.78f ? ringInner * 0.6f : ringRim;
         }
         // Two posts of the floor's stone, shaded round, under their lamps.
         foreach (var postU in Posts)
