@@ -106,22 +106,33 @@ public sealed class ClipDirector : Component
 /// <summary>The captions of a clip: the one of the moment, faded in and out.</summary>
 public static class ClipCaptions
 {
-    /// <summary>Writes the caption on at <paramref name="t"/> (or none); gives how far it is faded in, 0 to 255 (0 for an empty one).</summary>
+    /// <summary>
+    /// Writes the caption on at <paramref name="t"/> (or none); gives how far it is faded in, 0 to 255 (0 for an
+    /// empty one). A title that runs on into the next caption stays up while only the line beneath it changes.
+    /// </summary>
     public static byte Show(float t, Caption[] captions, Label title, Label line)
     {
         title.Text = line.Text = "";
         byte shown = 0;
-        foreach (var c in captions)
+        for (var k = 0; k < captions.Length; k++)
         {
+            var c = captions[k];
             if (t < c.From || t >= c.To) continue;
-            var fade = (byte)(255 * Math.Clamp(Math.Min(t - c.From, c.To - t) / 0.4, 0, 1));
+            var (from, to) = (c.From, c.To);
+            for (var j = k; j > 0 && captions[j - 1].Title == c.Title && captions[j - 1].To == captions[j].From; j--) from = captions[j - 1].From;
+            for (var j = k; j + 1 < captions.Length && captions[j + 1].Title == c.Title && captions[j + 1].From == captions[j].To; j++) to = captions[j + 1].To;
+            var lineFade = Fade(t, c.From, c.To);
+            var titleFade = Fade(t, from, to);
             (title.Text, line.Text) = (c.Title, c.Line);
-            title.Color = title.Color with { A = fade };
-            line.Color = line.Color with { A = fade };
-            if (c.Title.Length + c.Line.Length > 0) shown = fade;
+            title.Color = title.Color with { A = titleFade };
+            line.Color = line.Color with { A = lineFade };
+            if (c.Title.Length > 0) shown = titleFade;
+            else if (c.Line.Length > 0) shown = lineFade;
         }
         return shown;
     }
+
+    private static byte Fade(float t, double from, double to) => (byte)(255 * Math.Clamp(Math.Min(t - from, to - t) / 0.4, 0, 1));
 }
 
 /// <summary>A clip fighter's pose: where it stands and faces, its stride, its guard and its punch.</summary>
