@@ -1,4 +1,3 @@
-using Customisation;
 using Platform;
 
 namespace Game.Scenes;

@@ -1,6 +1,5 @@
 using Platform;
 using Platform.Fighting;
-using Screens;
 
 namespace Game.Scenes;
 

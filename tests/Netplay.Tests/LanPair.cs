@@ -1,6 +1,5 @@
 using System.Net;
 using Platform;
-using Platform.Fighting;
 using Platform.Netplay;
 
 namespace NetplayTests;

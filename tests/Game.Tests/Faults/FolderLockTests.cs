@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Economy;
-using Game;
 using GameTests.Durability;
 using GameTests.Runner;
 
