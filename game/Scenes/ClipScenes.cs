@@ -93,7 +93,7 @@ public sealed class ClipDirector : Component
         Place(Right!, 1.6f - 0.75f * walk, -60, t + 0.3f, walk < 1, Punch(t, (float)Seconds * 0.85f));
 
         var shown = ClipCaptions.Show(t, Captions, Title!, Line!);
-        Shade!.Color = Rgba.Black.WithAlpha((byte)(shown * 0.8f)); // dark enough that the grey title reads over the lit ring
+        Shade!.Color = Rgba.Black.WithAlpha((byte)(shown * 0.8f)); // dark enough that the title reads over the lit ring
     }
 
     /// <summary>A punch's reach at <paramref name="t"/>: out and back in a third of a second from <paramref name="at"/>.</summary>
