@@ -68,6 +68,13 @@ public sealed partial class Engine
         return o;
     }
 
+    /// <summary>Moves a root object to the end of the draw and hit-test order, above everything made before it.</summary>
+    internal void BringToFront(GameObject root)
+    {
+        if (root.Parent != null || _roots.Count == 0 || _roots[^1] == root) return;
+        if (_roots.Remove(root)) _roots.Add(root);
+    }
+
     /// <summary>Registers an action run every frame after button presses and before updates.</summary>
     public void AddFrameHook(Action hook) => _frameHooks.Add(hook);
     public void RemoveFrameHook(Action hook) => _frameHooks.Remove(hook);

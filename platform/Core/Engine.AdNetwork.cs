@@ -20,11 +20,4 @@ public sealed partial class Engine
         HostSettlesAdEvents = true;
         _adNetwork?.Pump(wait: true);
     }
-
-    /// <summary>Moves a root object to the end of the draw and hit-test order, above everything made before it.</summary>
-    internal void BringToFront(GameObject root)
-    {
-        if (root.Parent != null || _roots.Count == 0 || _roots[^1] == root) return;
-        if (_roots.Remove(root)) _roots.Add(root);
-    }
 }
