@@ -2,11 +2,6 @@ namespace Platform;
 
 public sealed partial class Engine
 {
-    private AdNetwork? _adNetwork;
-
-    /// <summary>The ad network of this game, made on first use with <see cref="AdNetworkBehaviour.ProcessDefault"/>.</summary>
-    public AdNetwork AdNetwork => _adNetwork ??= new AdNetwork(this, AdNetworkBehaviour.ProcessDefault);
-
     /// <summary>Set once a host settles background events before its frames (the headless host); the network's frame hook then leaves them to it.</summary>
     internal bool HostSettlesAdEvents { get; private set; }
 

@@ -1,11 +1,30 @@
+using Platform.Fighting;
+using Platform.Netplay;
+
 namespace Platform;
 
 /// <summary>
-/// The engine's seams to the machine, each with the machine's own default: a host or a test puts another
-/// before its first frame.
+/// Every service of the engine, found the one way: as a property of the engine. The layers are built from the
+/// <see cref="EngineSetup"/> the game hands in; the seams to the machine have the machine's own default, and a
+/// host or a test puts another before its first frame.
 /// </summary>
 public sealed partial class Engine
 {
+    private AdNetwork? _adNetwork;
+    private NetMatch? _netMatch;
+
+    /// <summary>What the game handed in when it built this engine.</summary>
+    public EngineSetup Setup { get; }
+
+    /// <summary>The fighting layer: its configuration, screen flow, music and sounds, the players' input.</summary>
+    public FightingFramework Fighting { get; }
+
+    /// <summary>The simulated ad network, answering as <see cref="EngineSetup.AdNetwork"/> says; made on first use, as most engines never ask for an advert.</summary>
+    public AdNetwork AdNetwork => _adNetwork ??= new AdNetwork(this, Setup.AdNetwork);
+
+    /// <summary>The network match; made on first use, as its link is needed only once a room or a fight over the network begins.</summary>
+    public NetMatch NetMatch => _netMatch ??= new NetMatch(this);
+
     /// <summary>The game's folders; hosts that know the data directory put their own.</summary>
     public AppPaths Paths { get; set; } = AppPaths.BesideExecutable(Path.Combine(Path.GetTempPath(), "qorn-fighter", "persistent"));
 

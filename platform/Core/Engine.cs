@@ -1,3 +1,5 @@
+using Platform.Fighting;
+
 namespace Platform;
 
 /// <summary>
@@ -24,8 +26,11 @@ public sealed partial class Engine
     private bool _startPassDue;
     private int _pressDepth;
 
-    public Engine(IClock clock, IPreferences preferences, GameLog log, IAudioDevice? audio = null, SceneCatalog? scenes = null)
+    /// <param name="setup">what the game hands in (the ad network's behaviour, the flow's scenes); an engine with no game around it gets <see cref="EngineSetup.Bare"/></param>
+    public Engine(IClock clock, IPreferences preferences, GameLog log, IAudioDevice? audio = null, SceneCatalog? scenes = null,
+        EngineSetup? setup = null)
     {
+        Setup = setup ?? EngineSetup.Bare;
         Clock = clock;
         Preferences = preferences;
         Log = log;
@@ -35,10 +40,14 @@ public sealed partial class Engine
         Scenes = new SceneManager(this, scenes ?? new SceneCatalog());
         Ui = new UiSystem(this);
         Gui = new ImmediateGui(this);
+        Fighting = new FightingFramework(this, Setup.Flow);
         Current = this;
     }
 
-    /// <summary>The engine of this process, for process-wide facades that have no scene object to ask.</summary>
+    /// <summary>
+    /// The engine of this process, only for code that truly has none at hand: the ads library's static API,
+    /// whose names are fixed and take no engine. Everything else reaches the engine through its object or component.
+    /// </summary>
     public static Engine? Current { get; private set; }
 
     public IClock Clock { get; }
