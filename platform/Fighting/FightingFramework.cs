@@ -22,7 +22,7 @@ public sealed class FightingFramework
         Engine = engine;
         Flow = new ScreenFlow(engine, scenes);
         Audio = new FightAudio(engine);
-        engine.AddFrameHook(FixedStep);
+        engine.AddFrameHook(FramePhase.FixedStep, FixedStep);
     }
 
     public Engine Engine { get; }

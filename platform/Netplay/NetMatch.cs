@@ -29,7 +29,7 @@ public sealed class NetMatch : IBattleDriver
         _engine = engine;
         _framework = engine.Fighting;
         Link = new LanLink(engine.Clock, engine.Log);
-        engine.AddFrameHook(Pump);
+        engine.AddFrameHook(FramePhase.NetMatch, Pump);
     }
 
     public LanLink Link { get; }
