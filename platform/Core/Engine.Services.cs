@@ -4,14 +4,26 @@ using Platform.Netplay;
 namespace Platform;
 
 /// <summary>
-/// Every service of the engine, found the one way: as a property of the engine. The layers are built from the
-/// <see cref="EngineSetup"/> the game hands in; the seams to the machine have the machine's own default, and a
-/// host or a test puts another before its first frame.
+/// Every service of the engine, found the one way: as a property of the engine. The core ones come with the
+/// constructor; the layers are built from the <see cref="EngineSetup"/> the game hands in; the seams to the machine
+/// have the machine's own default, and a host or a test puts another before its first frame.
 /// </summary>
 public sealed partial class Engine
 {
     private AdNetwork? _adNetwork;
     private NetMatch? _netMatch;
+
+    public IClock Clock { get; }
+    public FrameTime Time { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public IPreferences Preferences { get; }
+    public GameLog Log { get; }
+    public IAudioDevice Audio { get; }
+    public InputState Input { get; } = new();
+    public UiSystem Ui { get; }
+    public ImmediateGui Gui { get; }
+    public ScreenInfo Screen { get; set; } = new(1280, 720, 96, "Desktop");
 
     /// <summary>What the game handed in when it built this engine.</summary>
     public EngineSetup Setup { get; }

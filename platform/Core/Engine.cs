@@ -5,7 +5,7 @@ namespace Platform;
 /// <summary>
 /// The frame loop and everything it owns: objects and components, scenes, timed routines, time,
 /// the preferences store, the log, audio and input. The order of one frame is told at <see cref="Step"/>;
-/// the services are in <c>Engine.Services.cs</c>.
+/// every service is a property in <c>Engine.Services.cs</c>.
 /// </summary>
 public sealed partial class Engine
 {
@@ -50,17 +50,6 @@ public sealed partial class Engine
     /// </summary>
     public static Engine? Current { get; private set; }
 
-    public IClock Clock { get; }
-    public FrameTime Time { get; }
-    public RoutineScheduler Routines { get; }
-    public SceneManager Scenes { get; }
-    public IPreferences Preferences { get; }
-    public GameLog Log { get; }
-    public IAudioDevice Audio { get; }
-    public InputState Input { get; } = new();
-    public UiSystem Ui { get; }
-    public ImmediateGui Gui { get; }
-    public ScreenInfo Screen { get; set; } = new(1280, 720, 96, "Desktop");
     public bool IsPaused { get; private set; }
 
     /// <summary>Set by a scene script to ask the host to close the game.</summary>
