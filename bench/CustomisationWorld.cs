@@ -1,3 +1,4 @@
+using Game;
 using System.Numerics;
 using Customisation;
 using Economy;
@@ -50,7 +51,7 @@ public static class CustomisationWorld
         var prefs = new MemoryPreferences();
         foreach (var entry in UnlockObject.Entries) prefs.SetInt(entry.Key, entry.BoughtValue);
         var clock = new ManualClock();
-        var host = new HeadlessHost(new Engine(clock, prefs, log, scenes: GameScenes.Build()), clock);
+        var host = new HeadlessHost(new Engine(clock, prefs, log, scenes: GameScenes.Build(), setup: GameApp.Setup()), clock);
         host.Engine.Scenes.Load(scene);
         host.Engine.Input.SetPointer(pointer, held: false);
         host.StepFrames(3);

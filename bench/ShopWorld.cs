@@ -1,3 +1,4 @@
+using Game;
 using System.Numerics;
 using Economy;
 using Game.Scenes;
@@ -18,7 +19,7 @@ public static class ShopWorld
         var prefs = new MemoryPreferences();
         prefs.SetInt(Wallet.SavedCashKey, Balance);
         var clock = new ManualClock();
-        var host = new HeadlessHost(new Engine(clock, prefs, log, scenes: GameScenes.Build()), clock);
+        var host = new HeadlessHost(new Engine(clock, prefs, log, scenes: GameScenes.Build(), setup: GameApp.Setup()), clock);
         host.Engine.Scenes.Load(GameScenes.Shop);
         host.Engine.Input.SetPointer(Pointer, held: false);
         host.StepFrames(3);

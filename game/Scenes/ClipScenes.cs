@@ -33,7 +33,7 @@ public static class ClipScenes
 
     private static void Build(Engine e, string name, double seconds, Caption[] captions)
     {
-        var fw = FightingFramework.Of(e);
+        var fw = e.Fighting;
         fw.Config.ChooseDefaultsWhereUnset();
         var stage = fw.Config.SelectedStage!;
         var eye = e.CreateObject(name + "Camera");

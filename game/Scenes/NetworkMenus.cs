@@ -49,7 +49,7 @@ public static class NetworkMenus
     /// <summary>A local fight from the room: versus mode with the fighters chosen so far (the defaults where none).</summary>
     public static void VersusHere(Engine e)
     {
-        var fw = FightingFramework.Of(e);
+        var fw = e.Fighting;
         fw.Config.CurrentGameMode = GameMode.VersusMode;
         fw.Flow.GoTo(FlowScreen.Loading);
     }

@@ -1,3 +1,4 @@
+using Game;
 using System.Numerics;
 using Customisation;
 using Economy;
@@ -21,7 +22,7 @@ public sealed class MenuWorld
         Log = new GameLog();
         Log.Line += (level, line) => { if (level == LogLevel.Error) Errors.Add(line); };
         Audio = new SilentAudio();
-        Engine = new Engine(Clock, Prefs, Log, Audio, GameScenes.Build());
+        Engine = new Engine(Clock, Prefs, Log, Audio, GameScenes.Build(), GameApp.Setup());
         Host = new HeadlessHost(Engine, Clock);
     }
 

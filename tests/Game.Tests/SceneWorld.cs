@@ -1,3 +1,4 @@
+using Game;
 using Economy;
 using Game.Scenes;
 using Platform;
@@ -18,7 +19,7 @@ public sealed class SceneWorld
         Log = new GameLog();
         Log.Line += (_, line) => Lines.Add(line);
         Audio = new SilentAudio();
-        Engine = new Engine(Clock, Prefs, Log, Audio, GameScenes.Build());
+        Engine = new Engine(Clock, Prefs, Log, Audio, GameScenes.Build(), GameApp.Setup());
         Host = new HeadlessHost(Engine, Clock);
     }
 

@@ -1,3 +1,4 @@
+using Game;
 using System.Numerics;
 using Platform;
 using Platform.Fighting;
@@ -23,7 +24,7 @@ public sealed class ScreenWorld
             foreach (var name in SceneNames) scenes.Add(new SceneDefinition(name, _ => { }));
         }
         // No network unless a test gives one: a room match screen opens no real room.
-        Engine = new Engine(Clock, new MemoryPreferences(), Log, audio, scenes) { Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable } };
+        Engine = new Engine(Clock, new MemoryPreferences(), Log, audio, scenes, GameApp.Setup()) { Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable } };
         Host = new HeadlessHost(Engine, Clock);
         Paths = new AppPaths("/game/data", "/game/data/StreamingAssets", "/home/player/.local/share/qorn", "/tmp/qorn");
         Engine.Paths = Paths;
@@ -35,7 +36,7 @@ public sealed class ScreenWorld
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
     public AppPaths Paths { get; }
-    public FightingFramework Fight => FightingFramework.Of(Engine);
+    public FightingFramework Fight => Engine.Fighting;
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
     public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);

@@ -1,3 +1,4 @@
+using Game;
 using System.Numerics;
 using Game.Scenes;
 using Platform;
@@ -16,7 +17,7 @@ public sealed class GameWorld
         Clock = new ManualClock();
         Log = new GameLog();
         Log.Line += (level, line) => Lines.Add((level, line));
-        Engine = new Engine(Clock, new MemoryPreferences(), Log, audio, GameScenes.Build())
+        Engine = new Engine(Clock, new MemoryPreferences(), Log, audio, GameScenes.Build(), GameApp.Setup())
         {
             Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },
         };
@@ -32,7 +33,7 @@ public sealed class GameWorld
     public List<(LogLevel Level, string Text)> Lines { get; } = new();
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
-    public FightingFramework Fight => FightingFramework.Of(Engine);
+    public FightingFramework Fight => Engine.Fighting;
     public string? Scene => Engine.Scenes.Current?.Name;
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
