@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform;
 using Platform.Fighting;
-using Platform.Netplay;
 using Screens;
 
 namespace Game.Scenes;

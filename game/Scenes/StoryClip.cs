@@ -18,7 +18,7 @@ public static class StoryClip
 
     public static void Build(Engine e)
     {
-        var config = FightingFramework.Of(e).Config;
+        var config = e.Fighting.Config;
         config.CurrentGameMode = GameMode.StoryMode;
         config.Player2Character = StoryScene.Opponent;
         config.SelectedStage = StoryScene.Stage;

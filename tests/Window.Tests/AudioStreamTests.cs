@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Game.Scenes;
 using Game.Window;
 using Platform;
-using Platform.Fighting;
 
 namespace WindowTests;
 
