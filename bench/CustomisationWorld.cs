@@ -45,7 +45,7 @@ public static class CustomisationWorld
     {
         var prefs = new MemoryPreferences();
         foreach (var entry in UnlockObject.Entries) prefs.SetInt(entry.Key, entry.BoughtValue);
-        var host = new HeadlessWorld(new WorldOptions { Log = log, Prefs = prefs, Scenes = HeadlessWorld.GameScenes() }).Host;
+        var host = new HeadlessWorld(new WorldOptions { Log = log, Prefs = prefs, Scenes = HeadlessWorld.GameScenes(), Setup = HeadlessWorld.GameSetup() }).Host;
         foreach (var (family, item) in Worn) GlobalCharacter.Index(family) = Loadout.Value(family, item);
         GlobalCharacter.ControllerType = Loadout.Value(Loadout.ControllerCode, 4);
         host.Engine.Scenes.Load(scene);

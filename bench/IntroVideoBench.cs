@@ -1,3 +1,4 @@
+using Game;
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Game.Scenes;
@@ -68,7 +69,7 @@ public class IntroVideoBench
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window: is there an X display with OpenGL?");
         Raylib.SetTargetFPS(0);
         _log = new GameLog();
-        _engine = new Engine(new SystemClock(), new MemoryPreferences(), _log, null, GameScenes.Build());
+        _engine = new Engine(new SystemClock(), new MemoryPreferences(), _log, null, GameScenes.Build(), GameApp.Setup());
         _renderer = new FrameRenderer(_log);
         _engine.Scenes.Load(IntroScene.Name);
         _engine.Step();

@@ -1,5 +1,6 @@
 using Game.Scenes;
 using Platform;
+using Platform.Fighting;
 
 namespace Game;
 
@@ -13,10 +14,18 @@ public sealed class GameApp : IDisposable
     public const string StoreFileName = "prefs.db";
     public const string LogFileName = "game.log";
 
+    /// <summary>The scene of each place of the screen flow.</summary>
+    public static readonly FlowScenes Flow = new(IntroScene.Name, GameScenes.MainMenu, StoryScene.Name, NetworkOptionsScene.Name,
+        RoomMatchScene.Name, LoadingScene.Name, BattleScene.Name);
+
+    /// <summary>What the game hands its engine: the flow's scenes and how the ad network answers (a kind one unless <paramref name="ads"/> says).</summary>
+    public static EngineSetup Setup(AdNetworkBehaviour? ads = null) => new() { AdNetwork = ads ?? AdNetworkBehaviour.Kind, Flow = Flow };
+
     /// <param name="onLogLine">hears every log line, from the first (the store's open) on</param>
     /// <param name="scenes">the scenes to run instead of the build's (tests)</param>
+    /// <param name="ads">how the simulated ad network answers (the command line's <c>--ads</c>); a kind one when null</param>
     public GameApp(string dataDir, IClock clock, IAudioDevice? audio = null, TextWriter? console = null,
-        Action<LogLevel, string>? onLogLine = null, SceneCatalog? scenes = null)
+        Action<LogLevel, string>? onLogLine = null, SceneCatalog? scenes = null, AdNetworkBehaviour? ads = null)
     {
         DataDir = Path.GetFullPath(dataDir);
         // Before the log and the store: a second copy on this folder touches neither.
@@ -26,7 +35,7 @@ public sealed class GameApp : IDisposable
         // A folder that refuses the lock file mostly refuses the store too, and the store has said so.
         if (_folderLock.Problem is { } problem && Store.IsPersistent) Log.Warning(problem);
         // Set before any scene loads, so a scene's "%Persistent%" already means this data directory.
-        Engine = new Engine(clock, Store, Log, audio, scenes ?? GameScenes.Build()) { Paths = AppPaths.BesideExecutable(DataDir) };
+        Engine = new Engine(clock, Store, Log, audio, scenes ?? GameScenes.Build(), Setup(ads)) { Paths = AppPaths.BesideExecutable(DataDir) };
     }
 
     private readonly DataFolderLock _folderLock;

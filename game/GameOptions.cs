@@ -13,6 +13,9 @@ public sealed record GameOptions
     /// <summary>The simulated ad network's behaviour (<c>--ads fill=..,fail=..,silent=..,latency=A-B,seed=N</c>); null for a kind, fast network.</summary>
     public string? Ads { get; init; }
 
+    /// <summary>The simulated ad network's behaviour as read from <see cref="Ads"/>.</summary>
+    public Platform.AdNetworkBehaviour AdNetwork { get; init; } = Platform.AdNetworkBehaviour.Kind;
+
     /// <summary>
     /// What is wrong with these options, in one line naming what is allowed, or null when nothing is: a scene
     /// not in the build, an empty data folder, a frame count below 1.

@@ -43,7 +43,7 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
             Console.Error.WriteLine($"--ads: {problem}");
             return 2;
         }
-        Platform.AdNetworkBehaviour.ProcessDefault = network;
+        options = options with { AdNetwork = network };
     }
     if (parse.GetValue(join) is { } target)
     {

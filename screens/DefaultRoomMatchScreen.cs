@@ -40,7 +40,7 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
     private MatchPhase _shown = (MatchPhase)(-1);
     private NetMatch? _match;
 
-    public NetMatch Match => _match ??= NetMatch.Of(Engine);
+    public NetMatch Match => _match ??= Engine.NetMatch;
 
     public override void OnShow()
     {

@@ -1,5 +1,4 @@
 using Platform;
-using Platform.Fighting;
 
 namespace Screens;
 
@@ -8,5 +7,5 @@ public class DestroyScript : Component
 {
     public int destroyTime = 30;
 
-    protected override void OnStart() => FightingFramework.Of(Engine).DestroyTimed(GameObject, (long)destroyTime);
+    protected override void OnStart() => Engine.Fighting.DestroyTimed(GameObject, (long)destroyTime);
 }

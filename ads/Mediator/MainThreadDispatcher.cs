@@ -44,12 +44,12 @@ public sealed class MainThreadDispatcher : Component
     protected override void OnCreate()
     {
         _hook = Drain;
-        Engine.AddFrameHook(_hook);
+        Engine.AddFrameHook(FramePhase.QueuedActions, _hook);
     }
 
     protected override void OnDestroy()
     {
-        if (_hook != null) Engine.RemoveFrameHook(_hook);
+        if (_hook != null) Engine.RemoveFrameHook(FramePhase.QueuedActions, _hook);
         if (_current == this) _current = null;
     }
 

@@ -19,7 +19,7 @@ public static class FlowCommands
         new("gui-press", "gui-press LABEL", [Text], (s, a) => s.PressGui(a.Word(0), a)),
         new("expect-focus", "expect-focus NAME|none", [Name], (s, a) => s.Expect(a, a.Word(0) == "none" ? null : a.Word(0), s.FocusedName)),
         new("expect-scene", "expect-scene NAME", [Name], (s, a) => s.Expect(a, a.Word(0), s.Engine.Scenes.Current?.Name)),
-        new("expect-screen", "expect-screen NAME", [Name], (s, a) => s.Expect(a, a.Word(0), Platform.Fighting.FightingFramework.Of(s.Engine).Flow.CurrentName)),
+        new("expect-screen", "expect-screen NAME", [Name], (s, a) => s.Expect(a, a.Word(0), s.Engine.Fighting.Flow.CurrentName)),
         new("video-end", "video-end", [], (s, _) => s.EndVideo()),
     ];
 }

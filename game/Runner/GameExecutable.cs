@@ -17,9 +17,10 @@ public sealed record GameExecutable(string FileName, IReadOnlyList<string> Leadi
 
     /// <summary>
     /// Runs the rest of a script in a fresh game process on the same data directory, copying its output
-    /// (and its error output) line by line; answers its exit code.
+    /// (and its error output) line by line; answers its exit code. <paramref name="ads"/>, the run's ad network as its
+    /// command line gave it, goes on in the fresh process too.
     /// </summary>
-    public int ContinueScript(string scriptPath, string dataDir, ScriptResume resume, TextWriter output)
+    public int ContinueScript(string scriptPath, string dataDir, ScriptResume resume, TextWriter output, Platform.AdNetworkBehaviour ads)
     {
         var start = new ProcessStartInfo(FileName)
         {
@@ -30,8 +31,6 @@ public sealed record GameExecutable(string FileName, IReadOnlyList<string> Leadi
         foreach (var a in LeadingArguments) start.ArgumentList.Add(a);
         foreach (var a in new[] { "--headless", "--data-dir", dataDir, "--script", scriptPath, ScriptRunner.ResumeFlag, resume.ToString() })
             start.ArgumentList.Add(a);
-        // The run's ad network, as its command line gave it, goes on in the fresh process too.
-        var ads = Platform.AdNetworkBehaviour.ProcessDefault;
         if (ads != Platform.AdNetworkBehaviour.Kind)
         {
             start.ArgumentList.Add("--ads");

@@ -26,7 +26,7 @@ public sealed partial class ScriptSession
         get
         {
             if (_net != null) return _net;
-            _net = NetMatch.Of(Engine);
+            _net = Engine.NetMatch;
             _net.HostBind = IPAddress.Loopback;
             OnDispose(_net.Close);
             return _net;

@@ -28,7 +28,7 @@ public static class BattleScene
         var camera = eye.AddComponent<Camera>();
         camera.Target = new Vector3(-0.5f, 1.0f, 0);
         camera.FieldOfView = 42;
-        var fw = Platform.Fighting.FightingFramework.Of(e);
+        var fw = e.Fighting;
         fw.Config.ChooseDefaultsWhereUnset();
         var stage = fw.Config.SelectedStage!;
         camera.Background = StageLook.Sky(stage);

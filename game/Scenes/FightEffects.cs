@@ -62,7 +62,7 @@ public sealed class FightEffects : Component
         {
             _since = 0;
             Hits++;
-            FightingFramework.Of(Engine).Audio.PlaySound(HitSound!);
+            Engine.Fighting.Audio.PlaySound(HitSound!);
         }
         else if (_since < float.MaxValue) _since += dt;
         ShowSparks();

@@ -15,7 +15,7 @@ public static class LoadingScene
 
     public static void Build(Engine e)
     {
-        var config = FightingFramework.Of(e).Config;
+        var config = e.Fighting.Config;
         config.ChooseDefaultsWhereUnset();
         var canvas = Ui.Panel(e, null, "Canvas", new UiRect(0, 0, Canvas.Width, Canvas.Height), Rgba.Black, 0);
         var stage = Ui.Panel(e, canvas, "ScreenshotStage", new UiRect(0, 0, Canvas.Width, Canvas.Height), Theme.Backdrop, 0);

@@ -19,7 +19,7 @@ public static class StoryScene
 
     public static void Build(Engine e)
     {
-        var config = FightingFramework.Of(e).Config;
+        var config = e.Fighting.Config;
         config.CurrentGameMode = GameMode.StoryMode;
         config.Player2Character = Opponent;
         config.SelectedStage = Stage;

@@ -42,7 +42,7 @@ public sealed partial class AdNetwork
         _random = new SplitMix(behaviour.Seed);
         RewardedVideo = new RewardedVideoAd(this);
         _pump = () => Pump(wait: false);
-        engine.AddFrameHook(_pump);
+        engine.AddFrameHook(FramePhase.AdNetwork, _pump);
     }
 
     /// <summary>How the network answers from now on. A new seed starts the draws again (<see cref="Configure"/>).</summary>

@@ -12,9 +12,6 @@ public sealed record AdNetworkBehaviour
     /// <summary>A kind, fast network: every request loads, in a tenth to half a second.</summary>
     public static AdNetworkBehaviour Kind { get; } = new();
 
-    /// <summary>What every new engine's network starts with; the game's <c>--ads</c> flag sets it.</summary>
-    public static AdNetworkBehaviour ProcessDefault { get; set; } = Kind;
-
     public double Fill { get; init; } = 1;
     public double Fail { get; init; }
     public double Silent { get; init; }

@@ -15,9 +15,3 @@ public sealed record AppPaths(string Data, string StreamingAssets, string Persis
         return new AppPaths(data, Path.Combine(data, StreamingAssetsFolder), persistent, Path.Combine(Path.GetTempPath(), "qorn-fighter"));
     }
 }
-
-public sealed partial class Engine
-{
-    /// <summary>The game's folders; hosts that know the data directory put their own.</summary>
-    public AppPaths Paths { get; set; } = AppPaths.BesideExecutable(Path.Combine(Path.GetTempPath(), "qorn-fighter", "persistent"));
-}

@@ -1,16 +1,18 @@
+using Platform.Fighting;
+
 namespace Platform;
 
 /// <summary>
 /// The frame loop and everything it owns: objects and components, scenes, timed routines, time,
-/// the preferences store, the log, audio and input. One frame, in order: back press → scene load → input and
-/// button presses → frame hooks (queued actions) → start → update → routines → late update → GUI.
-/// Drawing is the host's, after <see cref="Step"/>.
+/// the preferences store, the log, audio and input. The order of one frame is told at <see cref="Step"/>;
+/// every service is a property in <c>Engine.Services.cs</c>.
 /// </summary>
 public sealed partial class Engine
 {
     private readonly List<Component?> _components = new(256);
     private readonly List<GameObject> _roots = new(64);
-    private readonly List<Action> _frameHooks = new(2);
+    private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
+    private readonly List<Action>[] _frameHooks = Enumerable.Range(0, PhaseCount).Select(_ => new List<Action>(1)).ToArray();
     private readonly HashSet<(object? Source, string Callback)> _reportedErrors = new();
     private bool _componentHoles;
 
@@ -24,8 +26,11 @@ public sealed partial class Engine
     private bool _startPassDue;
     private int _pressDepth;
 
-    public Engine(IClock clock, IPreferences preferences, GameLog log, IAudioDevice? audio = null, SceneCatalog? scenes = null)
+    /// <param name="setup">what the game hands in (the ad network's behaviour, the flow's scenes); an engine with no game around it gets <see cref="EngineSetup.Bare"/></param>
+    public Engine(IClock clock, IPreferences preferences, GameLog log, IAudioDevice? audio = null, SceneCatalog? scenes = null,
+        EngineSetup? setup = null)
     {
+        Setup = setup ?? EngineSetup.Bare;
         Clock = clock;
         Preferences = preferences;
         Log = log;
@@ -35,26 +40,19 @@ public sealed partial class Engine
         Scenes = new SceneManager(this, scenes ?? new SceneCatalog());
         Ui = new UiSystem(this);
         Gui = new ImmediateGui(this);
+        Fighting = new FightingFramework(this, Setup.Flow);
         Current = this;
     }
 
-    /// <summary>The engine of this process, for process-wide facades that have no scene object to ask.</summary>
+    /// <summary>
+    /// The engine of this process, only for code that truly has none at hand: the ads library's static API,
+    /// whose names are fixed and take no engine. Everything else reaches the engine through its object or component.
+    /// </summary>
     public static Engine? Current { get; private set; }
 
     /// <summary>Leaves no engine current, as at process start (tests only: a play run gets a real new process).</summary>
     public static void ForgetCurrent() => Current = null;
 
-    public IClock Clock { get; }
-    public FrameTime Time { get; }
-    public RoutineScheduler Routines { get; }
-    public SceneManager Scenes { get; }
-    public IPreferences Preferences { get; }
-    public GameLog Log { get; }
-    public IAudioDevice Audio { get; }
-    public InputState Input { get; } = new();
-    public UiSystem Ui { get; }
-    public ImmediateGui Gui { get; }
-    public ScreenInfo Screen { get; set; } = new(1280, 720, 96, "Desktop");
     public bool IsPaused { get; private set; }
 
     /// <summary>Set by a scene script to ask the host to close the game.</summary>
@@ -71,18 +69,44 @@ public sealed partial class Engine
         return o;
     }
 
-    /// <summary>Registers an action run every frame after button presses and before updates.</summary>
-    public void AddFrameHook(Action hook) => _frameHooks.Add(hook);
-    public void RemoveFrameHook(Action hook) => _frameHooks.Remove(hook);
+    /// <summary>Moves a root object to the end of the draw and hit-test order, above everything made before it.</summary>
+    internal void BringToFront(GameObject root)
+    {
+        if (root.Parent != null || _roots.Count == 0 || _roots[^1] == root) return;
+        if (_roots.Remove(root)) _roots.Add(root);
+    }
 
-    /// <summary>Steps one frame at the clock's current time.</summary>
+    /// <summary>Registers an action run every frame in its phase, after button presses and before updates, from the next hook pass on.</summary>
+    public void AddFrameHook(FramePhase phase, Action hook) => _frameHooks[(int)phase].Add(hook);
+    public void RemoveFrameHook(FramePhase phase, Action hook) => _frameHooks[(int)phase].Remove(hook);
+
+    /// <summary>
+    /// Steps one frame at the clock's current time. The frame, in order:
+    /// <list type="number">
+    /// <item>time: the frame's clock reading and its deltas;</item>
+    /// <item>the engine's input: a locked cursor held at the centre, a back press handed to the modal layer, a menu, the
+    /// scene's back action or the scene's back (<c>Engine.Input.cs</c>);</item>
+    /// <item>a scene load asked for since the last frame: the old scene's objects go, the new scene is built;</item>
+    /// <item>button presses, through the one hit test, each press's store writes in one transaction;</item>
+    /// <item>frame hooks, phase by phase (<see cref="FramePhase"/>): queued actions from other threads, the ad
+    /// network's due events, the fighting layer's fixed step, the network match's poll;</item>
+    /// <item>the start of every shown component not started yet;</item>
+    /// <item><c>OnUpdate</c>, then timed routines, then <c>OnLateUpdate</c>, then the immediate-mode GUI (<c>OnGui</c>);</item>
+    /// <item>the input's frame ends (a press is seen in one frame only) and destroyed components are swept out.</item>
+    /// </list>
+    /// Drawing is the host's, after this returns. A callback or hook that throws is logged and the frame goes on.
+    /// </summary>
     public void Step()
     {
         Time.BeginFrame(Clock.RealSeconds);
         TakeInput();
         Scenes.ApplyPendingLoad();
         Ui.ProcessInput();
-        for (var i = 0; i < _frameHooks.Count; i++) RunHook(_frameHooks[i]);
+        for (var p = 0; p < _frameHooks.Length; p++)
+        {
+            var hooks = _frameHooks[p];
+            for (var i = 0; i < hooks.Count; i++) RunHook(hooks[i]);
+        }
         if (_startPassDue) StartPending();
         RunPass(_updaters, Callback.Update);
         Routines.Advance();

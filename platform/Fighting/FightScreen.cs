@@ -7,9 +7,8 @@ namespace Platform.Fighting;
 /// </summary>
 public abstract class FightScreen : Component
 {
-    private FightingFramework? _framework;
 
-    public FightingFramework Framework => _framework ??= FightingFramework.Of(Engine);
+    public FightingFramework Framework => Engine.Fighting;
     public string ScreenName => GetType().Name;
     public bool IsShown { get; private set; }
 

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Platform.Fighting;
 
 /// <summary>
@@ -14,21 +12,18 @@ public sealed class FightingFramework
     /// <summary>Seconds of one framework frame, the unit of <see cref="DestroyTimed"/>.</summary>
     public const double FrameSeconds = 1.0 / 60.0;
 
-    private static readonly ConditionalWeakTable<Engine, FightingFramework> Frameworks = new();
-
     private readonly List<InputController> _controllers = new(4);
     private readonly FrameInput[] _previous = new FrameInput[2];
     private readonly FrameInput[] _current = new FrameInput[2];
 
-    private FightingFramework(Engine engine)
+    /// <summary>Made by the engine as it is built (<see cref="Platform.Engine.Fighting"/>).</summary>
+    internal FightingFramework(Engine engine, FlowScenes scenes)
     {
         Engine = engine;
-        Flow = new ScreenFlow(engine);
+        Flow = new ScreenFlow(engine, scenes);
         Audio = new FightAudio(engine);
-        engine.AddFrameHook(FixedStep);
+        engine.AddFrameHook(FramePhase.FixedStep, FixedStep);
     }
-
-    public static FightingFramework Of(Engine engine) => Frameworks.GetValue(engine, static e => new FightingFramework(e));
 
     public Engine Engine { get; }
     public FightConfig Config { get; } = new();

@@ -7,7 +7,6 @@ namespace Platform.Fighting;
 public abstract class InputController : Component
 {
     private InputReference[] _inputs = [];
-    private FightingFramework? _framework;
 
     /// <summary>The player this controller drives (1 or 2).</summary>
     public int Player { get; set; } = 1;
@@ -15,7 +14,7 @@ public abstract class InputController : Component
     public IReadOnlyList<InputReference> Inputs => _inputs;
     public bool IsInitialized { get; private set; }
 
-    protected FightingFramework Framework => _framework ??= FightingFramework.Of(Engine);
+    protected FightingFramework Framework => Engine.Fighting;
 
     /// <summary>Called by the layer with the inputs it reads.</summary>
     public virtual void Initialize(IReadOnlyList<InputReference> inputs)

@@ -11,9 +11,13 @@ public enum FlowScreen { Intro, MainMenu, StoryMode, NetworkOptions, RoomMatch, 
 public sealed class ScreenFlow
 {
     private readonly Engine _engine;
-    private readonly string[] _scenes = ["Intro", "MainMenu", "Story", "NetworkOptions", "RoomMatch", "Loading", "Battle"];
+    private readonly FlowScenes _scenes;
 
-    internal ScreenFlow(Engine engine) => _engine = engine;
+    internal ScreenFlow(Engine engine, FlowScenes scenes)
+    {
+        _engine = engine;
+        _scenes = scenes;
+    }
 
     /// <summary>The screen shown now, or null (no screen of the flow in this scene yet).</summary>
     public FightScreen? Current { get; private set; }
@@ -27,8 +31,7 @@ public sealed class ScreenFlow
     /// <summary>Moves made so far (tests tell one move from two).</summary>
     public int Moves { get; private set; }
 
-    public string SceneOf(FlowScreen place) => _scenes[(int)place];
-    public void SetScene(FlowScreen place, string scene) => _scenes[(int)place] = scene;
+    public string SceneOf(FlowScreen place) => _scenes.Of(place);
 
     public void GoTo(FlowScreen place)
     {

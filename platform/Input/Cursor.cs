@@ -18,8 +18,3 @@ public sealed class CursorState
         LockState = CursorLockMode.None;
     }
 }
-
-public sealed partial class Engine
-{
-    public CursorState Cursor { get; } = new();
-}

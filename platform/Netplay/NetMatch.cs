@@ -1,5 +1,4 @@
 using System.Net;
-using System.Runtime.CompilerServices;
 using Platform.Fighting;
 
 namespace Platform.Netplay;
@@ -16,8 +15,6 @@ public sealed class NetMatch : IBattleDriver
     public const string ConnectionLost = "connection lost";
     private const byte Hello = 0x48;
 
-    private static readonly ConditionalWeakTable<Engine, NetMatch> Matches = new();
-
     private readonly Engine _engine;
     private readonly FightingFramework _framework;
     private readonly byte[] _control = new byte[8];
@@ -26,15 +23,14 @@ public sealed class NetMatch : IBattleDriver
     private RandomInputs _random;
     private bool _randomInputs;
 
-    private NetMatch(Engine engine)
+    /// <summary>Made by the engine on first use (<see cref="Platform.Engine.NetMatch"/>).</summary>
+    internal NetMatch(Engine engine)
     {
         _engine = engine;
-        _framework = FightingFramework.Of(engine);
+        _framework = engine.Fighting;
         Link = new LanLink(engine.Clock, engine.Log);
-        engine.AddFrameHook(Pump);
+        engine.AddFrameHook(FramePhase.NetMatch, Pump);
     }
-
-    public static NetMatch Of(Engine engine) => Matches.GetValue(engine, static e => new NetMatch(e));
 
     public LanLink Link { get; }
 

@@ -54,7 +54,7 @@ public class FightLookTests
         var w = Fight();
         var effects = w.Component<FightEffects>();
         var flash = w.Object("HitFlash").GetComponent<Image>()!;
-        var sounds = FightingFramework.Of(w.Engine).Audio;
+        var sounds = w.Engine.Fighting.Audio;
         var before = sounds.SoundsStarted;
         Until(w, () => effects.Hits > 0, 600); // the computer walks up and strikes
         Assert.True(effects.SparksShown);
@@ -112,7 +112,7 @@ public class FightLookTests
         (Rgba Sky, Rgba Floor, Rgba Lamp) Look(StageInfo stage)
         {
             var w = new MenuWorld();
-            FightingFramework.Of(w.Engine).Config.SelectedStage = stage;
+            w.Engine.Fighting.Config.SelectedStage = stage;
             w.Load(BattleScene.Name);
             return (w.Object("BattleCamera").GetComponent<Camera>()!.Background, w.Object("StageFloor").GetComponent<MeshRenderer>()!.Color,
                 w.Object("StageLampLeft").GetComponent<MeshRenderer>()!.Color);

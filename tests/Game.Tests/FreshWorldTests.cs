@@ -32,8 +32,6 @@ public class FreshWorldTests
             _ => GlobalCharacter.Index(PartFamily.Hair) == 0 && GlobalCharacter.ControllerType == 0),
         ["queued main-thread action"] = (w => { w.Load(GameScenes.Shop); MainThreadDispatcher.Enqueue(() => Engine.Current?.Log.Error("left over")); },
             w => { w.Load(GameScenes.Shop).Frames(3); return w.Count("left over") == 0; }),
-        ["ad network of the process"] = (_ => AdNetworkBehaviour.ProcessDefault = new AdNetworkBehaviour { Fill = 0, Fail = 1 },
-            w => w.Engine.AdNetwork.Behaviour == AdNetworkBehaviour.Kind),
         ["current engine"] = (_ => { }, w => Engine.Current == w.Engine),
         ["video tool folder"] = (_ => Platform.Video.FfmpegDecoder.ToolFolder = "/nowhere", _ => Platform.Video.FfmpegDecoder.ToolFolder == null),
         ["room to join"] = (_ => RoomMatchScene.JoinTarget = "127.0.0.1:7777", _ => RoomMatchScene.JoinTarget == null),

@@ -22,7 +22,7 @@ public partial class HeadlessWorld
         // Ad events are raised on pool threads and may log there.
         Log.Line += (level, line) => { lock (_lines) _lines.Add((level, line)); };
         Audio = options.Audio ?? new SilentAudio();
-        Engine = new Engine(Clock, Prefs, Log, Audio, options.Scenes);
+        Engine = new Engine(Clock, Prefs, Log, Audio, options.Scenes, options.Setup);
         if (options.Network != null) Engine.Network = options.Network;
         if (options.Resources != null) Engine.Resources = options.Resources;
         if (options.Http != null) Engine.Http = options.Http;
@@ -34,6 +34,9 @@ public partial class HeadlessWorld
 
     /// <summary>The game's own scenes, built afresh for one world.</summary>
     public static SceneCatalog GameScenes() => Game.Scenes.GameScenes.Build();
+
+    /// <summary>What the game hands its engine: the ad network's default behaviour and the flow's scenes.</summary>
+    public static EngineSetup GameSetup() => Game.GameApp.Setup();
 
     public IPreferences Prefs { get; }
     public ManualClock Clock { get; }

@@ -26,7 +26,6 @@ public static class ProcessState
         GlobalCharacter.ForgetRun();
         // The mediator, its dispatcher's queue and the rest of the ads library's fields.
         AdsMaster.ForgetRun();
-        AdNetworkBehaviour.ProcessDefault = AdNetworkBehaviour.Kind;
         FfmpegDecoder.ToolFolder = null;
         RoomMatchScene.JoinTarget = null;
         // The world's own engine becomes the current one as it is made; none before it is left current meanwhile.

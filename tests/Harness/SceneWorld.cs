@@ -3,7 +3,7 @@ using Platform;
 namespace Harness;
 
 /// <summary>The game's own scenes in a headless world, with the player's presses by button name.</summary>
-public sealed class SceneWorld(IPreferences? prefs = null) : HeadlessWorld(new WorldOptions { Prefs = prefs, Scenes = GameScenes() })
+public sealed class SceneWorld(IPreferences? prefs = null) : HeadlessWorld(new WorldOptions { Prefs = prefs, Scenes = GameScenes(), Setup = GameSetup() })
 {
     /// <summary>The silent device every world of this kind plays on, counting what it was asked to play.</summary>
     public new SilentAudio Audio => (SilentAudio)base.Audio;

@@ -14,6 +14,9 @@ public sealed record WorldOptions
     /// <summary>The scenes; none when left out (<see cref="HeadlessWorld.GameScenes"/> gives the game's own).</summary>
     public SceneCatalog? Scenes { get; init; }
 
+    /// <summary>What the game hands the engine (<c>GameApp.Setup()</c> for the game's scenes); the bare engine's when left out.</summary>
+    public EngineSetup? Setup { get; init; }
+
     /// <summary>The sound device; a silent one when left out.</summary>
     public IAudioDevice? Audio { get; init; }
 

@@ -68,6 +68,9 @@ public sealed class LifecycleTests
             return on.AddComponent(p);
         }
 
+        /// <summary>A frame hook in <paramref name="phase"/> that writes <paramref name="id"/> to the trace.</summary>
+        public void Hook(FramePhase phase, string id) => E.AddFrameHook(phase, () => Trace.Add(E.Time.FrameCount, id));
+
         public static IEnumerator<Wait?> Ticks(Probe p, string id, Trace trace)
         {
             while (true)
@@ -191,6 +194,21 @@ public sealed class LifecycleTests
            3: R.destroy Sc.destroy S.destroy T.create T.start P.update T.update P.late T.late P.gui T.gui
            """),
 
+        // Frame hooks run phase by phase, before starts and updates, whatever order they were added in; a hook
+        // added late (during a frame's update) runs from the next frame on, still in its phase: before the others.
+        ["frame hooks run in their phases"] = new(w =>
+        {
+            w.Hook(FramePhase.NetMatch, "net");
+            w.Hook(FramePhase.FixedStep, "fixed");
+            w.Hook(FramePhase.AdNetwork, "ads");
+            w.Add("A", script: p => p.At(1, "update", _ => w.Hook(FramePhase.QueuedActions, "queued")));
+            w.T.Frames(2);
+        }, """
+           0: A.create
+           1: ads fixed net A.start A.update A.late A.gui
+           2: queued ads fixed net A.update A.late A.gui
+           """),
+
         // A throw is contained: what ran before it stays done, the frame goes on, one line per component and call.
         ["a callback that throws"] = new(w =>
         {
@@ -241,7 +259,7 @@ public sealed class LifecycleTests
         var updates = 0;
         var p = new Probe("A", new Trace()).At(Probe.EveryFrame, "update", _ => updates++);
         w.Engine.CreateObject("a").AddComponent(p);
-        w.Engine.AddFrameHook(() => throw new InvalidOperationException("hook"));
+        w.Engine.AddFrameHook(FramePhase.QueuedActions, () => throw new InvalidOperationException("hook"));
 
         w.Frames(3);
 

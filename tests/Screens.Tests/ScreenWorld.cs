@@ -18,6 +18,7 @@ public sealed class ScreenWorld : HeadlessWorld
         {
             Audio = audio,
             Scenes = scenes ?? EmptyScenes(),
+            Setup = GameSetup(),
             // No network unless a test gives one: a room match screen opens no real room.
             Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },
             Paths = new AppPaths("/game/data", "/game/data/StreamingAssets", "/home/player/.local/share/qorn", "/tmp/qorn"),
@@ -31,7 +32,7 @@ public sealed class ScreenWorld : HeadlessWorld
     }
 
     public AppPaths Paths => Engine.Paths;
-    public FightingFramework Fight => FightingFramework.Of(Engine);
+    public FightingFramework Fight => Engine.Fighting;
 
     public GameObject Object(string name, GameObject? parent = null) => Engine.CreateObject(name, parent);
 

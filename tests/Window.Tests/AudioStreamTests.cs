@@ -1,8 +1,8 @@
+using Game;
 using System.Runtime.InteropServices;
 using Game.Scenes;
 using Game.Window;
 using Platform;
-using Platform.Fighting;
 
 namespace WindowTests;
 
@@ -99,12 +99,12 @@ public sealed class AudioStreamTests : IDisposable
     {
         var clock = new ManualClock();
         var device = new CountingDevice(_audio);
-        var engine = new Engine(clock, new MemoryPreferences(), new GameLog(), device, GameScenes.Build());
+        var engine = new Engine(clock, new MemoryPreferences(), new GameLog(), device, GameScenes.Build(), GameApp.Setup());
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(BattleScene.Name);
         // Past "FIGHT!" and the computer's first punch and kick: what a fight uses once has been made.
         host.StepGameSeconds(6);
-        Assert.Same(GameSounds.BattleMusic, FightingFramework.Of(engine).Audio.Music);
+        Assert.Same(GameSounds.BattleMusic, engine.Fighting.Audio.Music);
 
         long made = 0;
         var written = device.Written;

@@ -210,7 +210,7 @@ internal sealed class LoadoutMirror
         GlobalCharacter.ForgetRun();
         Wallet.ForgetRun();
         var clock = new ManualClock();
-        Engine = new Engine(clock, Prefs, new GameLog(), null, GameScenes.Build());
+        Engine = new Engine(clock, Prefs, new GameLog(), null, GameScenes.Build(), GameApp.Setup());
         _host = new HeadlessHost(Engine, clock);
     }
 

@@ -1,3 +1,4 @@
+using Game;
 using System.Numerics;
 using Game.Scenes;
 using Game.Window;
@@ -186,7 +187,7 @@ public sealed unsafe class RendererTests : IDisposable
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", 5000);
-        var engine = new Engine(new ManualClock(), prefs, new GameLog(), null, GameScenes.Build());
+        var engine = new Engine(new ManualClock(), prefs, new GameLog(), null, GameScenes.Build(), GameApp.Setup());
         engine.Scenes.Load(GameScenes.Shop);
         engine.Step();
         Frame(engine); // first sight of every string

@@ -1,3 +1,4 @@
+using Game;
 using Game.Scenes;
 using Platform;
 
@@ -15,7 +16,7 @@ public static class SceneLayout
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
         var clock = new ManualClock();
-        var engine = new Engine(clock, prefs, new GameLog(), null, GameScenes.Build());
+        var engine = new Engine(clock, prefs, new GameLog(), null, GameScenes.Build(), GameApp.Setup());
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(scene);
         host.StepFrames(2);

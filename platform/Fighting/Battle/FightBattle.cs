@@ -14,7 +14,6 @@ namespace Platform.Fighting;
 /// </summary>
 public sealed class FightBattle : Component
 {
-    private FightingFramework? _framework;
     private UiRect _bar1Full, _bar2Full;
     private double _due;
 
@@ -45,7 +44,7 @@ public sealed class FightBattle : Component
     public bool Over { get; private set; }
     public Fighter? Winner { get; private set; }
 
-    public FightingFramework Framework => _framework ??= FightingFramework.Of(Engine);
+    public FightingFramework Framework => Engine.Fighting;
 
     protected internal override void OnStart()
     {

@@ -41,7 +41,7 @@ public sealed class FlowCommandsTests : IDisposable
         {
             Scene("Intro");
             Frames(10);
-            Assert.Equal("VideoIntroScreen", FightingFramework.Of(_s.Engine).Flow.CurrentName);
+            Assert.Equal("VideoIntroScreen", _s.Engine.Fighting.Flow.CurrentName);
             leave();
             Frames(10);
             Assert.Equal("MainMenu", Current);
@@ -56,7 +56,7 @@ public sealed class FlowCommandsTests : IDisposable
         _s.EndVideo();
         Frames(10);
         Assert.Equal("Loading", Current);
-        Assert.Equal("DefaultLoadingBattleScreen", FightingFramework.Of(_s.Engine).Flow.CurrentName);
+        Assert.Equal("DefaultLoadingBattleScreen", _s.Engine.Fighting.Flow.CurrentName);
         Assert.Throws<ScriptError>(_s.EndVideo);
     }
 

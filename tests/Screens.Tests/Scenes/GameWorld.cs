@@ -15,6 +15,7 @@ public sealed class GameWorld : HeadlessWorld
         : base(new WorldOptions
         {
             Scenes = GameScenes(),
+            Setup = GameSetup(),
             Audio = audio,
             Resources = adverts ? null : new MemoryResources(),
             Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },
@@ -24,7 +25,7 @@ public sealed class GameWorld : HeadlessWorld
         if (scene != null) Load(scene);
     }
 
-    public FightingFramework Fight => FightingFramework.Of(Engine);
+    public FightingFramework Fight => Engine.Fighting;
 
     /// <summary>The key goes down for one frame, and one frame more passes with it up.</summary>
     public new void PressKey(Key key)

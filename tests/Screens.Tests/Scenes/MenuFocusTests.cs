@@ -170,7 +170,7 @@ public sealed class MenuFocusTests : IDisposable
         {
             Open(scene);
             Press(back);
-            Assert.Same(GameSounds.Cancel, FightingFramework.Of(_s.Engine).Audio.LastSound);
+            Assert.Same(GameSounds.Cancel, _s.Engine.Fighting.Audio.LastSound);
             _s.Host.StepFrames(2);
             Assert.Equal(GameScenes.MainMenu, Scene);
         }

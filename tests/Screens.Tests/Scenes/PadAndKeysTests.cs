@@ -45,7 +45,7 @@ public sealed class PadAndKeysTests : IDisposable
         _s.Host.StepFrames(10);
         _s.PressKey(key);
         _s.Host.StepFrames(10);
-        Assert.Equal("DefaultLoadingBattleScreen", FightingFramework.Of(_s.Engine).Flow.CurrentName);
+        Assert.Equal("DefaultLoadingBattleScreen", _s.Engine.Fighting.Flow.CurrentName);
     }
 
     [Fact]

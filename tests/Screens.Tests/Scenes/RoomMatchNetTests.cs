@@ -24,7 +24,7 @@ public sealed class RoomMatchNetTests
     {
         var w = new GameWorld();
         w.Engine.Network = new ManualNetwork { Reachability = NetworkReachability.ViaLocalArea };
-        NetMatch.Of(w.Engine).HostBind = IPAddress.Loopback;
+        w.Engine.NetMatch.HostBind = IPAddress.Loopback;
         w.Fight.Config.NetworkPort = port;
         RoomMatchScene.JoinTarget = join;
         try
@@ -49,7 +49,7 @@ public sealed class RoomMatchNetTests
             b.Frames();
             Pump.Breathe();
         }
-        Assert.Fail($"still waiting after {maxFrames} frames: {a.Scene} {NetMatch.Of(a.Engine).Phase} / {b.Scene} {NetMatch.Of(b.Engine).Phase}");
+        Assert.Fail($"still waiting after {maxFrames} frames: {a.Scene} {a.Engine.NetMatch.Phase} / {b.Scene} {b.Engine.NetMatch.Phase}");
     }
 
     [Fact]
@@ -57,20 +57,20 @@ public sealed class RoomMatchNetTests
     {
         var port = FreePort();
         var host = Room(port);
-        Assert.Equal(MatchPhase.Listening, NetMatch.Of(host.Engine).Phase);
-        Assert.Equal(port, NetMatch.Of(host.Engine).Link.Port);
+        Assert.Equal(MatchPhase.Listening, host.Engine.NetMatch.Phase);
+        Assert.Equal(port, host.Engine.NetMatch.Link.Port);
         Assert.Equal("Your room is open: waiting for a friend, who joins with these", host.Component<Label>("Subtitle").Text);
 
         var second = Room(port);
-        Assert.Equal(MatchPhase.Failed, NetMatch.Of(second.Engine).Phase);
+        Assert.Equal(MatchPhase.Failed, second.Engine.NetMatch.Phase);
         Assert.Equal($"port {port} is in use: another program, or another copy of the game, has it", second.Component<Label>("Subtitle").Text);
 
         host.Click("BackButton");
         host.FramesUntilScene("MainMenu");
-        Assert.Equal(MatchPhase.Idle, NetMatch.Of(host.Engine).Phase);
+        Assert.Equal(MatchPhase.Idle, host.Engine.NetMatch.Phase);
         var third = Room(port); // the room closed with the screen: the port is free again
-        Assert.Equal(MatchPhase.Listening, NetMatch.Of(third.Engine).Phase);
-        NetMatch.Of(third.Engine).Close();
+        Assert.Equal(MatchPhase.Listening, third.Engine.NetMatch.Phase);
+        third.Engine.NetMatch.Close();
     }
 
     [Fact]
@@ -88,15 +88,15 @@ public sealed class RoomMatchNetTests
         Assert.Equal($"Join 127.0.0.1:{port}", join.Text);
         joiner.Click("JoinButton");
         Both(host, joiner, () => host.Scene == "Loading" && joiner.Scene == "Loading");
-        Assert.Equal(2, NetMatch.Of(joiner.Engine).LocalPlayer);
-        NetMatch.Of(host.Engine).Close();
-        NetMatch.Of(joiner.Engine).Close();
+        Assert.Equal(2, joiner.Engine.NetMatch.LocalPlayer);
+        host.Engine.NetMatch.Close();
+        joiner.Engine.NetMatch.Close();
 
         var lone = Room(0);
         Type(lone, "300.1.1.1");
         lone.Click("JoinButton");
         Assert.Equal("'300.1.1.1' is not an IPv4 address such as 192.168.1.20", lone.Component<Label>("Subtitle").Text);
-        NetMatch.Of(lone.Engine).Close();
+        lone.Engine.NetMatch.Close();
     }
 
     private static void Type(GameWorld w, string text)
@@ -109,7 +109,7 @@ public sealed class RoomMatchNetTests
     public void Without_a_network_no_room_is_claimed()
     {
         var w = new GameWorld(RoomMatchScene.Name);
-        Assert.Equal(MatchPhase.Idle, NetMatch.Of(w.Engine).Phase);
+        Assert.Equal(MatchPhase.Idle, w.Engine.NetMatch.Phase);
         Assert.Equal("No network: join one to open a room", w.Component<Label>("Subtitle").Text);
     }
 
@@ -122,7 +122,7 @@ public sealed class RoomMatchNetTests
         Assert.Equal("Host: 127.0.0.1\nPort: " + port, joiner.Component<Label>("MyInfoText").Text);
         Both(host, joiner, () => host.Scene == "Loading" && joiner.Scene == "Loading");
         Both(host, joiner, () => host.Scene == "Battle" && joiner.Scene == "Battle");
-        var (a, b) = (NetMatch.Of(host.Engine), NetMatch.Of(joiner.Engine));
+        var (a, b) = (host.Engine.NetMatch, joiner.Engine.NetMatch);
         Assert.Equal((1, 2), (a.LocalPlayer, b.LocalPlayer));
         Both(host, joiner, () => a.Session is { ConfirmedFrame: >= 400 } && b.Session is { ConfirmedFrame: >= 400 });
         var fightA = host.Component<FightBattle>("FightHud");

@@ -2,11 +2,6 @@ namespace Platform;
 
 public sealed partial class Engine
 {
-    private AdNetwork? _adNetwork;
-
-    /// <summary>The ad network of this game, made on first use with <see cref="AdNetworkBehaviour.ProcessDefault"/>.</summary>
-    public AdNetwork AdNetwork => _adNetwork ??= new AdNetwork(this, AdNetworkBehaviour.ProcessDefault);
-
     /// <summary>Set once a host settles background events before its frames (the headless host); the network's frame hook then leaves them to it.</summary>
     internal bool HostSettlesAdEvents { get; private set; }
 
@@ -19,12 +14,5 @@ public sealed partial class Engine
     {
         HostSettlesAdEvents = true;
         _adNetwork?.Pump(wait: true);
-    }
-
-    /// <summary>Moves a root object to the end of the draw and hit-test order, above everything made before it.</summary>
-    internal void BringToFront(GameObject root)
-    {
-        if (root.Parent != null || _roots.Count == 0 || _roots[^1] == root) return;
-        if (_roots.Remove(root)) _roots.Add(root);
     }
 }

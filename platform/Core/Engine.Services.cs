@@ -1,0 +1,54 @@
+using Platform.Fighting;
+using Platform.Netplay;
+
+namespace Platform;
+
+/// <summary>
+/// Every service of the engine, found the one way: as a property of the engine. The core ones come with the
+/// constructor; the layers are built from the <see cref="EngineSetup"/> the game hands in; the seams to the machine
+/// have the machine's own default, and a host or a test puts another before its first frame.
+/// </summary>
+public sealed partial class Engine
+{
+    private AdNetwork? _adNetwork;
+    private NetMatch? _netMatch;
+
+    public IClock Clock { get; }
+    public FrameTime Time { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public IPreferences Preferences { get; }
+    public GameLog Log { get; }
+    public IAudioDevice Audio { get; }
+    public InputState Input { get; } = new();
+    public UiSystem Ui { get; }
+    public ImmediateGui Gui { get; }
+    public ScreenInfo Screen { get; set; } = new(1280, 720, 96, "Desktop");
+
+    /// <summary>What the game handed in when it built this engine.</summary>
+    public EngineSetup Setup { get; }
+
+    /// <summary>The fighting layer: its configuration, screen flow, music and sounds, the players' input.</summary>
+    public FightingFramework Fighting { get; }
+
+    /// <summary>The simulated ad network, answering as <see cref="EngineSetup.AdNetwork"/> says; made on first use, as most engines never ask for an advert.</summary>
+    public AdNetwork AdNetwork => _adNetwork ??= new AdNetwork(this, Setup.AdNetwork);
+
+    /// <summary>The network match; made on first use, as its link is needed only once a room or a fight over the network begins.</summary>
+    public NetMatch NetMatch => _netMatch ??= new NetMatch(this);
+
+    /// <summary>The game's folders; hosts that know the data directory put their own.</summary>
+    public AppPaths Paths { get; set; } = AppPaths.BesideExecutable(Path.Combine(Path.GetTempPath(), "qorn-fighter", "persistent"));
+
+    /// <summary>Where data assets come from: by default the <c>Resources</c> folder beside the executable; tests put their own.</summary>
+    public IResources Resources { get; set; } = new FolderResources(FolderResources.DefaultFolder);
+
+    /// <summary>HTTP GET for game code: the machine's HTTP client unless a test or tool puts another.</summary>
+    public IHttpGet Http { get; set; } = HttpClientGet.Shared;
+
+    /// <summary>Whether a network can be reached: the machine's interfaces unless a test or tool puts another.</summary>
+    public INetworkStatus Network { get; set; } = SystemNetwork.Shared;
+
+    /// <summary>What the game asks of the mouse cursor; the window host follows it.</summary>
+    public CursorState Cursor { get; } = new();
+}
