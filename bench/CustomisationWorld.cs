@@ -1,10 +1,14 @@
-using Game;
 using System.Numerics;
 using Customisation;
 using Economy;
+using Game;
 using Game.Scenes;
-using Platform;
-using Platform.Fighting;
+using Platform.Core;
+using Platform.Fighting.Battle;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 
 namespace Bench;
 

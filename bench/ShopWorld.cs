@@ -1,8 +1,13 @@
-using Game;
 using System.Numerics;
 using Economy;
+using Game;
 using Game.Scenes;
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace Bench;
 

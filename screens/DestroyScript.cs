@@ -1,5 +1,4 @@
-using Platform;
-using Platform.Fighting;
+using Platform.Core;
 
 namespace Screens;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Platform;
+using Platform.Hosting;
+using Platform.Net;
+using Platform.Time;
 using qorn.ad;
 
 namespace Game.Runner;

@@ -1,5 +1,4 @@
-using Customisation;
-using Platform;
+using Platform.Core;
 
 namespace Game.Scenes;
 

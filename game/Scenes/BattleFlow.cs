@@ -1,7 +1,9 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
 using Platform.Fighting;
-using Platform.Netplay;
+using Platform.Fighting.Battle;
+using Platform.Render;
+using Platform.Ui;
 using Screens;
 
 namespace Game.Scenes;

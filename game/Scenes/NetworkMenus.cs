@@ -1,6 +1,7 @@
-using Platform;
+using Platform.Audio;
+using Platform.Core;
 using Platform.Fighting;
-using Screens;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

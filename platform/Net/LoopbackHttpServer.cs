@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Platform;
+namespace Platform.Net;
 
 /// <summary>
 /// A small HTTP/1.1 server on 127.0.0.1 only, for tests and play scripts: serves the files of a folder and bodies

@@ -1,5 +1,7 @@
 using System.Net;
+using Platform.Core;
 using Platform.Fighting;
+using Platform.Fighting.Battle;
 
 namespace Platform.Netplay;
 

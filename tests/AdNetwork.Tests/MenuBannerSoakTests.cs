@@ -1,6 +1,8 @@
 using Economy;
 using Game.Scenes;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Hosting;
+using Platform.Resources;
 using qorn.ad;
 using Xunit.Abstractions;
 

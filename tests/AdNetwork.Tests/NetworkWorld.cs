@@ -1,5 +1,11 @@
 using System.Collections.Concurrent;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Net;
+using Platform.Store;
+using Platform.Time;
 
 namespace AdNetworkTests;
 

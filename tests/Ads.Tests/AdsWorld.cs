@@ -1,4 +1,10 @@
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Net;
+using Platform.Resources;
+using Platform.Store;
+using Platform.Time;
 using qorn.ad;
 
 namespace AdsTests;

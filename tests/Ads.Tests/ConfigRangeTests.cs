@@ -1,5 +1,7 @@
 using System.Text;
-using Platform;
+using Platform.Logging;
+using Platform.Net;
+using Platform.Store;
 using qorn.ad;
 
 namespace AdsTests;

@@ -1,4 +1,3 @@
-using Platform;
 using qorn.ad;
 
 namespace AdsTests;

@@ -1,5 +1,6 @@
 using System.Text;
-using Platform;
+using Platform.Net;
+using Platform.Resources;
 using qorn.ad;
 
 namespace AdsTests;

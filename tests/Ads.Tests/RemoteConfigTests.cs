@@ -1,4 +1,6 @@
-using Platform;
+using Platform.Logging;
+using Platform.Net;
+using Platform.Store;
 using qorn.ad;
 
 namespace AdsTests;

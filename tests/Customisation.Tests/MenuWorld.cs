@@ -1,9 +1,16 @@
-using Game;
 using System.Numerics;
 using Customisation;
 using Economy;
+using Game;
 using Game.Scenes;
-using Platform;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace CustomisationTests;
 

@@ -1,7 +1,9 @@
 using Game;
 using Game.Scenes;
 using GameTests.Runner;
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Time;
 using Platform.Video;
 using Screens;
 

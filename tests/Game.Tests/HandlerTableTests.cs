@@ -1,6 +1,6 @@
 using System.Reflection;
 using Game.Scenes;
-using Platform;
+using Platform.Core;
 
 namespace GameTests;
 

@@ -1,7 +1,13 @@
-using Game;
 using Economy;
+using Game;
 using Game.Scenes;
-using Platform;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace GameTests;
 

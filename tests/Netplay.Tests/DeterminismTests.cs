@@ -1,4 +1,5 @@
 using Platform.Fighting;
+using Platform.Fighting.Battle;
 using Platform.Netplay;
 
 namespace NetplayTests;

@@ -1,7 +1,6 @@
 using System.Net;
-using Platform;
-using Platform.Fighting;
 using Platform.Netplay;
+using Platform.Time;
 
 namespace NetplayTests;
 

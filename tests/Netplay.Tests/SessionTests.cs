@@ -1,4 +1,5 @@
 using Platform.Fighting;
+using Platform.Fighting.Battle;
 using Platform.Netplay;
 
 namespace NetplayTests;
@@ -154,9 +155,9 @@ public sealed class SessionTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private static Platform.GameLog Log(List<string> lines)
+    private static Platform.Logging.GameLog Log(List<string> lines)
     {
-        var log = new Platform.GameLog();
+        var log = new Platform.Logging.GameLog();
         log.Line += (_, m) => { lock (lines) lines.Add(m); };
         return log;
     }

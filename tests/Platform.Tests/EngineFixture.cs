@@ -1,4 +1,8 @@
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 
 namespace PlatformTests;
 

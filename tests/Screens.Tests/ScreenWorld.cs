@@ -1,7 +1,14 @@
-using Game;
 using System.Numerics;
-using Platform;
+using Game;
+using Platform.Audio;
+using Platform.Core;
 using Platform.Fighting;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Net;
+using Platform.Store;
+using Platform.Time;
 
 namespace ScreensTests;
 

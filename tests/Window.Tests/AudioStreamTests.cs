@@ -1,9 +1,13 @@
-using Game;
 using System.Runtime.InteropServices;
+using Game;
 using Game.Scenes;
 using Game.Window;
-using Platform;
-using Platform.Fighting;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 
 namespace WindowTests;
 

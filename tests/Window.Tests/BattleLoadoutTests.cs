@@ -3,7 +3,13 @@ using Customisation;
 using Economy;
 using Game;
 using Game.Scenes;
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Render;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace WindowTests;
 

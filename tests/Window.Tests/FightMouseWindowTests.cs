@@ -1,5 +1,4 @@
 using Game.Scenes;
-using Platform;
 
 namespace WindowTests;
 

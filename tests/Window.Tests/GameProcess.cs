@@ -3,7 +3,10 @@ using System.Text;
 using Game;
 using Game.Scenes;
 using Game.Window;
-using Platform;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace WindowTests;
 

@@ -1,6 +1,5 @@
 using Economy;
 using Game.Scenes;
-using Platform;
 
 namespace GameTests.Economy;
 

@@ -1,5 +1,7 @@
 using Game.Scenes;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Core;
+using Platform.Ui;
 
 namespace GameTests.Looks;
 

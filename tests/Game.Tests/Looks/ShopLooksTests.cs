@@ -1,7 +1,8 @@
 using System.Numerics;
 using Economy;
 using Game.Scenes;
-using Platform;
+using Platform.Core;
+using Platform.Ui;
 
 namespace GameTests.Looks;
 

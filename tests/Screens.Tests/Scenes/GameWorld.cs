@@ -1,8 +1,16 @@
-using Game;
 using System.Numerics;
+using Game;
 using Game.Scenes;
-using Platform;
+using Platform.Audio;
+using Platform.Core;
 using Platform.Fighting;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Net;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace ScreensTests.Scenes;
 
