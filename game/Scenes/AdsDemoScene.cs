@@ -18,7 +18,8 @@ public static class AdsDemoScene
     public static void Build(Engine e)
     {
         var canvas = Ui.Backdrop(e);
-        Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 90), Theme.Panel, 0);
+        Ui.TopBar(e, canvas, 90);
+        Ui.Frame(e, canvas, "DemoFrame", new UiRect(190, 100, 900, 464));
         Ui.Button(e, canvas, "Back", new UiRect(20, 20, 120, 50), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
         Ui.Text(e, canvas, "Title", new UiRect(160, 22, 320, 50), "ADS DEMO", Theme.Heading + 8, Rgba.White);
 

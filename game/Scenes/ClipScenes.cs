@@ -8,15 +8,15 @@ namespace Game.Scenes;
 /// <summary>
 /// The game's two clips, as scenes the renderer films frame by frame (<c>--render-clip</c>): the intro, a title
 /// sequence on the first stage (the camera sweeps past the two fighters facing off, a punch, the title); and the
-/// story's opening, the fighters meeting at the harbour under captions. Everything moves by game time, so the same
-/// clock gives the same frames.
+/// story's opening (<see cref="StoryClip"/>), the champion of the harbour and the fighter who comes for his belt, in
+/// shots of its own under captions. Everything moves by game time, so the same clock gives the same frames.
 /// </summary>
 public static class ClipScenes
 {
     public const string Intro = "IntroClip", Story = "StoryClip";
 
     /// <summary>Seconds of each clip.</summary>
-    public const double IntroSeconds = 4, StorySeconds = 8;
+    public const double IntroSeconds = 4, StorySeconds = 10.5;
 
     /// <summary>The clips' scenes alone: they are filmed, never played in the game (which plays the clips they made).</summary>
     public static SceneCatalog Catalog() => new SceneCatalog()
@@ -30,12 +30,7 @@ public static class ClipScenes
         new(2.9, 4.0, "QORN FIGHTER", "press any key", 1),
     ]);
 
-    public static void BuildStory(Engine e) => Build(e, Story, StorySeconds,
-    [
-        new(0.0, 2.6, "CHAPTER ONE", "The Harbour at Dusk", 0),
-        new(2.6, 5.4, "", "Kaito came for the belt. Mira came for Kaito.", 0),
-        new(5.4, 8.0, "", "Only one walks off the pier.", 1),
-    ]);
+    public static void BuildStory(Engine e) => StoryClip.Build(e);
 
     private static void Build(Engine e, string name, double seconds, Caption[] captions)
     {
@@ -62,7 +57,7 @@ public static class ClipScenes
     }
 }
 
-/// <summary>One caption of a clip: from and to (seconds), the big line, the small one, and where the camera is (0 or 1).</summary>
+/// <summary>One caption of a clip: from and to (seconds), the big line, the small one, and the shot it belongs to.</summary>
 public readonly record struct Caption(double From, double To, string Title, string Line, int Shot);
 
 /// <summary>
@@ -98,32 +93,63 @@ public sealed class ClipDirector : Component
         Place(Left!, -1.6f + 0.75f * walk, 60, t, walk < 1, Punch(t, (float)Seconds * 0.72f));
         Place(Right!, 1.6f - 0.75f * walk, -60, t + 0.3f, walk < 1, Punch(t, (float)Seconds * 0.85f));
 
-        Title!.Text = Line!.Text = "";
-        byte shade = 0;
-        foreach (var c in Captions)
-        {
-            if (t < c.From || t >= c.To) continue;
-            var fade = (byte)(255 * Math.Clamp(Math.Min(t - c.From, c.To - t) / 0.4, 0, 1));
-            (Title.Text, Line.Text) = (c.Title, c.Line);
-            Title.Color = Title.Color with { A = fade };
-            Line.Color = Line.Color with { A = fade };
-            if (c.Title.Length + c.Line.Length > 0) shade = (byte)(fade * 0.55f);
-        }
-        Shade!.Color = Rgba.Black.WithAlpha(shade);
+        var shown = ClipCaptions.Show(t, Captions, Title!, Line!);
+        Shade!.Color = Rgba.Black.WithAlpha((byte)(shown * 0.8f)); // dark enough that the title reads over the lit ring
     }
 
     /// <summary>A punch's reach at <paramref name="t"/>: out and back in a third of a second from <paramref name="at"/>.</summary>
     private static float Punch(float t, float at) => t < at || t > at + 0.35f ? 0 : MathF.Sin((t - at) / 0.35f * MathF.PI);
 
-    private static void Place(GameObject fighter, float x, float yawDegrees, float t, bool walking, float punch)
+    private static void Place(GameObject fighter, float x, float yawDegrees, float t, bool walking, float punch) =>
+        ClipPose.Set(fighter, new Vector3(x, 0, 0), yawDegrees, walking ? MathF.Sin(t * 9) : 0, 0, punch);
+}
+
+/// <summary>The captions of a clip: the one of the moment, faded in and out.</summary>
+public static class ClipCaptions
+{
+    /// <summary>
+    /// Writes the caption on at <paramref name="t"/> (or none); gives how far it is faded in, 0 to 255 (0 for an
+    /// empty one). A title that runs on into the next caption stays up while only the line beneath it changes.
+    /// </summary>
+    public static byte Show(float t, Caption[] captions, Label title, Label line)
     {
-        fighter.Transform.LocalPosition = new Vector3(x, 0, 0);
+        title.Text = line.Text = "";
+        byte shown = 0;
+        for (var k = 0; k < captions.Length; k++)
+        {
+            var c = captions[k];
+            if (t < c.From || t >= c.To) continue;
+            var (from, to) = (c.From, c.To);
+            for (var j = k; j > 0 && captions[j - 1].Title == c.Title && captions[j - 1].To == captions[j].From; j--) from = captions[j - 1].From;
+            for (var j = k; j + 1 < captions.Length && captions[j + 1].Title == c.Title && captions[j + 1].From == captions[j].To; j++) to = captions[j + 1].To;
+            var lineFade = Fade(t, c.From, c.To);
+            var titleFade = Fade(t, from, to);
+            (title.Text, line.Text) = (c.Title, c.Line);
+            title.Color = title.Color with { A = titleFade };
+            line.Color = line.Color with { A = lineFade };
+            if (c.Title.Length > 0) shown = titleFade;
+            else if (c.Line.Length > 0) shown = lineFade;
+        }
+        return shown;
+    }
+
+    private static byte Fade(float t, double from, double to) => (byte)(255 * Math.Clamp(Math.Min(t - from, to - t) / 0.4, 0, 1));
+}
+
+/// <summary>A clip fighter's pose: where it stands and faces, its stride, its guard and its punch.</summary>
+public static class ClipPose
+{
+    /// <param name="stride">-1 to 1 through a step (0 standing).</param>
+    /// <param name="guard">0 arms down to 1 fists up.</param>
+    /// <param name="punch">0 to 1 of the weapon arm's reach.</param>
+    public static void Set(GameObject fighter, Vector3 at, float yawDegrees, float stride, float guard, float punch)
+    {
+        fighter.Transform.LocalPosition = at;
         fighter.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180);
         var joints = fighter.GetComponent<FighterJoints>()!;
-        var s = walking ? MathF.Sin(t * 9) : 0;
-        joints.Bend(Limb.LegLeft, 0.5f * s);
-        joints.Bend(Limb.LegRight, -0.5f * s);
-        joints.Bend(Limb.ArmLeft, -0.6f - 0.3f * s, 0.12f);
-        joints.Bend(Limb.ArmRight, -0.4f + 0.3f * s - 1.3f * punch, 0.12f * (1 - punch));
+        joints.Bend(Limb.LegLeft, 0.5f * stride);
+        joints.Bend(Limb.LegRight, -0.5f * stride);
+        joints.Bend(Limb.ArmLeft, -0.6f - 0.3f * stride - 0.45f * guard, 0.12f + 0.15f * guard);
+        joints.Bend(Limb.ArmRight, -0.4f + 0.3f * stride - 0.6f * guard - 1.3f * punch, (0.12f + 0.15f * guard) * (1 - punch));
     }
 }

@@ -38,7 +38,8 @@ public static class CustomisationScene
         var restore = Ui.Group(e, canvas, "UnlockObject").AddComponent<UnlockObject>();
         var scene = new CustomisationContext(e, menu, groups, preview, restore);
 
-        Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 64), Theme.Panel, 0);
+        Ui.TopBar(e, canvas, 64);
+        Ui.Frame(e, canvas, "WorkFrame", new UiRect(8, 66, 1264, 600)); // the gaps between the panels are the frame, not the backdrop
         Ui.Button(e, canvas, "Back", new UiRect(16, 10, 120, 44), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
         // Left of where a top banner would lie.
         Ui.Text(e, canvas, "Title", new UiRect(156, 18, 320, 32), "CUSTOMISE YOUR FIGHTER", Theme.Heading - 8, Rgba.White);

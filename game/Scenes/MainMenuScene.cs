@@ -21,7 +21,8 @@ public static class MainMenuScene
     public static void Build(Engine e)
     {
         var canvas = Ui.Backdrop(e);
-        Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 90), Theme.Panel, 0);
+        Ui.TopBar(e, canvas, 90);
+        Ui.Frame(e, canvas, "MenuFrame", new UiRect(300, 128, 680, 440));
         Ui.Text(e, canvas, "Title", new UiRect(0, 150, Canvas.Width, 80), "QORN FIGHTER", Theme.Title + 16, Theme.Accent, TextAlign.Center);
         Ui.Text(e, canvas, "Subtitle", new UiRect(0, 235, Canvas.Width, 30), "Dress your fighter. Step into the ring.", Theme.Body, Theme.Muted, TextAlign.Center);
         WalletBar.Build(e, canvas, new UiRect(860, 18, 400, 54), new UiRect(24, 22, 380, 46));

@@ -21,7 +21,8 @@ public static class NetworkMenus
     public static GameObject Frame(Engine e, string title, string subtitle, float menuTop)
     {
         var canvas = Ui.Backdrop(e);
-        Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 90), Theme.Panel, 0);
+        Ui.TopBar(e, canvas, 90);
+        Ui.Frame(e, canvas, "MenuFrame", new UiRect(190, 108, 900, 552)); // wide enough for the longest status line
         Ui.Panel(e, canvas, "TitleMark", new UiRect(40, 30, 8, 32), Theme.Accent, 0.5f);
         Ui.Text(e, canvas, "Title", new UiRect(64, 20, 410, 56), title, Theme.Heading + 8, Rgba.White);
         Ui.Text(e, canvas, "Subtitle", new UiRect(0, 124, Canvas.Width, 30), subtitle, Theme.Body, Theme.Muted, TextAlign.Center);

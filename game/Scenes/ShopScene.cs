@@ -31,7 +31,8 @@ public static class ShopScene
     public static void Build(Engine e)
     {
         var canvas = Ui.Backdrop(e);
-        Ui.Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, 100), Theme.Panel, 0);
+        Ui.TopBar(e, canvas, 100);
+        Ui.Frame(e, canvas, "CardsFrame", new UiRect(250, 100, 1020, 564));
         Ui.Button(e, canvas, "Back", new UiRect(20, 20, 120, 50), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
         Ui.Text(e, canvas, "Title", new UiRect(160, 22, 150, 50), "SHOP", Theme.Heading + 8, Rgba.White); // clear of the grants beside it
         // The grants and the advert button sit in the bar's second row, below where a top banner would lie.

@@ -13,6 +13,9 @@ public static class Theme
     public static readonly Rgba Buy = new(40, 170, 90);
     public static readonly Rgba Danger = new(200, 60, 60);
     public static readonly Rgba Muted = new(160, 166, 190);
+    /// <summary>The top bars and the framed panels over the menus' backdrop: dark, and a little see-through.</summary>
+    public static readonly Rgba Bar = new(20, 22, 36, 228);
+    public static readonly Rgba Frame = new(16, 18, 30, 228);
     public static readonly Rgba Cover = new(12, 12, 18, 215);
     public const float Title = 56, Heading = 32, Body = 22, Small = 18;
 }

@@ -60,7 +60,27 @@ public static class Ui
         return b;
     }
 
-    /// <summary>The full-canvas backdrop every menu sits on.</summary>
-    public static GameObject Backdrop(Engine e, string name = "Canvas") =>
-        Panel(e, null, name, new UiRect(0, 0, Canvas.Width, Canvas.Height), Theme.Backdrop, 0);
+    /// <summary>The full-canvas backdrop every menu sits on: the dimmed stage of <see cref="MenuBackdrop"/>.</summary>
+    public static GameObject Backdrop(Engine e, string name = "Canvas")
+    {
+        var o = Panel(e, null, name, new UiRect(0, 0, Canvas.Width, Canvas.Height), Theme.Backdrop, 0);
+        o.GetComponent<Image>()!.Texture = MenuBackdrop.Picture;
+        return o;
+    }
+
+    /// <summary>A menu's bar across the top, dark over the backdrop, with a thin edge where it ends.</summary>
+    public static GameObject TopBar(Engine e, GameObject canvas, float height)
+    {
+        var bar = Panel(e, canvas, "TopBar", new UiRect(0, 0, Canvas.Width, height), Theme.Bar, 0);
+        Panel(e, bar, "TopBarEdge", new UiRect(0, height - 2, Canvas.Width, 2), Theme.PanelLight, 0);
+        return bar;
+    }
+
+    /// <summary>The framed panel a menu's content stands in, so its text reads over the backdrop.</summary>
+    public static GameObject Frame(Engine e, GameObject canvas, string name, UiRect rect)
+    {
+        var frame = Panel(e, canvas, name, rect, Theme.Frame, 0.05f);
+        frame.GetComponent<Image>()!.Border = Theme.PanelLight;
+        return frame;
+    }
 }

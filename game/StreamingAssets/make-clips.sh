@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Makes the game's two video clips by filming the game's own clip scenes: video.ogv (the intro, a title sequence
-# on the first stage) and story.ogv (the story's opening, the fighters under captions). The game draws each frame
-# on a virtual clock of 24 frames a second and hands it to ffmpeg (Ogg Theora, with the battle tune as sound; the
-# intro in black and white, so the main menu after it is the first thing on screen in colour), so
-# two runs make the same clips. Needs the .NET SDK, ffmpeg, Xvfb (xvfb-run) and the packages of .ci/deps.
+# on the first stage) and story.ogv (the story's opening: the harbour's champion and the fighter who comes for
+# his belt, in shots of its own under captions). The game draws each frame on a virtual clock of 24 frames a
+# second and hands it to ffmpeg (Ogg Theora, with the battle tune as sound), so two runs make
+# the same clips. Needs the .NET SDK, ffmpeg, Xvfb (xvfb-run) and the packages of .ci/deps.
 # Run it from anywhere.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"

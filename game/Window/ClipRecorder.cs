@@ -16,11 +16,11 @@ public static class ClipRecorder
 {
     public const int Rate = 24, Width = 640, Height = 360;
 
-    /// <summary>The clips; the intro is filmed in black and white, so the main menu after it is the first thing on screen in colour.</summary>
-    public static readonly (string Name, string Scene, double Seconds, string Look)[] Clips =
+    /// <summary>The clips the game films.</summary>
+    public static readonly (string Name, string Scene, double Seconds)[] Clips =
     [
-        ("intro", ClipScenes.Intro, ClipScenes.IntroSeconds, ",hue=s=0"),
-        ("story", ClipScenes.Story, ClipScenes.StorySeconds, ""),
+        ("intro", ClipScenes.Intro, ClipScenes.IntroSeconds),
+        ("story", ClipScenes.Story, ClipScenes.StorySeconds),
     ];
 
     public static int Run(string clip, string output, string dataDir)
@@ -41,7 +41,7 @@ public static class ClipRecorder
             var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg",
             [
                 "-v", "error", "-y", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{WindowHost.StartWidth}x{WindowHost.StartHeight}", "-r", $"{Rate}", "-i", "-",
-                "-i", sound, "-vf", $"scale={Width}:{Height}:flags=bicubic{entry.Look}", "-c:v", "libtheora", "-q:v", "6", "-c:a", "libvorbis", "-q:a", "1", "-ac", "1",
+                "-i", sound, "-vf", $"scale={Width}:{Height}:flags=bicubic", "-c:v", "libtheora", "-q:v", "6", "-c:a", "libvorbis", "-q:a", "1", "-ac", "1",
                 // Bit-exact: the container's stream serials and the encoders' headers do not change from run to run.
                 "-shortest", "-fflags", "+bitexact", "-flags:v", "+bitexact", "-flags:a", "+bitexact", Path.GetFullPath(output),
             ]) { RedirectStandardInput = true })!;

@@ -17,14 +17,16 @@ public sealed class ClipTests(VirtualDisplay display)
         return File.ReadAllBytes(file);
     }
 
-    [Fact]
-    public void The_intro_filmed_twice_is_the_same_clip_of_the_right_length_and_under_two_megabytes()
+    [Theory]
+    [InlineData("intro")]
+    [InlineData("story")]
+    public void A_clip_filmed_twice_is_the_same_clip_and_under_two_megabytes(string clip)
     {
         Tools.Require("ffmpeg", "ffmpeg");
-        var first = Render("intro");
-        Assert.Equal(first, Render("intro"));
-        Assert.True(first.Length < 2 * 1024 * 1024, $"the intro is {first.Length} bytes");
+        var first = Render(clip);
+        Assert.Equal(first, Render(clip));
+        Assert.True(first.Length < 2 * 1024 * 1024, $"the {clip} clip is {first.Length} bytes");
         Assert.Equal("OggS", System.Text.Encoding.ASCII.GetString(first, 0, 4));
-        Assert.Contains(ClipRecorder.Clips, c => c.Name == "intro");
+        Assert.Contains(ClipRecorder.Clips, c => c.Name == clip);
     }
 }

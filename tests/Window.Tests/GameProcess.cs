@@ -131,6 +131,11 @@ public sealed class GameWindow : IDisposable
         return now!;
     }
 
+    /// <summary>Waits until the game has logged <paramref name="line"/> (the whole line); fails the test when it never does.</summary>
+    public void WaitForLine(string line, double seconds = 60) =>
+        Assert.True(Wait.Until(() => Game.Stdout.Split('\n').Any(l => l.TrimEnd() == line), seconds),
+            $"the game never logged \"{line}\".\nstdout:\n{Game.Stdout}");
+
     /// <summary>Waits until two looks in a row show the same picture (hover looks drawn, first texts set), and returns it.</summary>
     public Picture Settled(string what, double seconds = 60)
     {

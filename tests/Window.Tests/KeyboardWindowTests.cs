@@ -104,7 +104,5 @@ public sealed class KeyboardWindowTests(VirtualDisplay display, ITestOutputHelpe
 
     private static double Area(UiRect r) => r.Width * r.Height;
 
-    private static void Line(GameWindow window, string line, double seconds = 20) =>
-        Assert.True(Wait.Until(() => window.Game.Stdout.Split('\n').Any(l => l.TrimEnd() == line), seconds),
-            $"the game never logged \"{line}\".\nstdout:\n{window.Game.Stdout}");
+    private static void Line(GameWindow window, string line, double seconds = 20) => window.WaitForLine(line, seconds);
 }

@@ -27,6 +27,8 @@ public sealed class ShopWindowTests(VirtualDisplay display)
         // An ad network that fills nothing: no interstitial comes up over the shop as it opens (AdsWindowTests closes one).
         using (var window = new GameWindow(display, "--data-dir", dataDir, "--ads", "fill=0,fail=1"))
         {
+            // The intro is in colour too: the main menu is known by the flow's line, then by its Shop button.
+            window.WaitForLine("flow: MainMenu");
             var menu = window.WaitUntil(p => p.MeanChroma(shopButton) > 40, "the main menu's Shop button");
             window.Click(shopButton);
             window.WaitForChange(menu, buyButton, "the shop");
