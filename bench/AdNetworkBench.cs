@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Platform;
+using Platform.Hosting;
 using qorn.ad;
 
 namespace Bench;

@@ -1,5 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 using qorn.ad;
 
 namespace Bench;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Platform;
+using Platform.Core;
+using Platform.Net;
 using qorn.ad;
 
 namespace Bench;

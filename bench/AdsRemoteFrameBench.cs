@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
 using Perfolizer.Mathematics.OutlierDetection;
-using Platform;
+using Platform.Hosting;
 
 namespace Bench;
 

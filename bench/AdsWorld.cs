@@ -1,4 +1,6 @@
-using Platform;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Resources;
 using qorn.ad;
 
 namespace Bench;

@@ -1,5 +1,6 @@
 using Game.Window;
-using Platform;
+using Platform.Hosting;
+using Platform.Logging;
 using Raylib_cs;
 
 namespace Bench;

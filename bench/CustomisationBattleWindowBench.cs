@@ -1,9 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Game.Window;
-using Platform;
+using Platform.Core;
+using Platform.Render;
+using Platform.Ui;
 using Raylib_cs;
-using Camera = Platform.Camera;
+using Camera = Platform.Render.Camera;
 
 namespace Bench;
 

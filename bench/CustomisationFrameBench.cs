@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Game.Scenes;
-using Platform;
+using Platform.Hosting;
+using Platform.Logging;
 
 namespace Bench;
 

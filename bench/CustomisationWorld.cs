@@ -2,8 +2,10 @@ using System.Numerics;
 using Customisation;
 using Economy;
 using Game.Scenes;
-using Platform;
-using Platform.Fighting;
+using Platform.Fighting.Battle;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
 
 namespace Bench;
 

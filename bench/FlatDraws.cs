@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text;
 using Game.Window;
-using Platform;
+using Platform.Core;
+using Platform.Ui;
 using Raylib_cs;
-using Image = Platform.Image;
+using Image = Platform.Ui.Image;
 
 namespace Bench;
 
@@ -11,7 +12,7 @@ namespace Bench;
 /// One 2D draw of a bare loop: a text when <see cref="Utf8"/> is set, a picture when <see cref="Picture"/> is, else a
 /// filled or (<see cref="Stroke"/>) outlined rect.
 /// </summary>
-public readonly record struct Flat(Rectangle Rect, float Roundness, bool Stroke, byte[]? Utf8, float Size, Color Color, Platform.Texture? Picture = null);
+public readonly record struct Flat(Rectangle Rect, float Roundness, bool Stroke, byte[]? Utf8, float Size, Color Color, Platform.Ui.Texture? Picture = null);
 
 /// <summary>
 /// The rects and texts of a frame, taken from the shown objects in the order the renderer walks them, and the
@@ -98,10 +99,10 @@ public static unsafe class FlatDraws
 
     public static Color Colour(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    private static readonly Dictionary<Platform.Texture, Texture2D> Uploads = new();
+    private static readonly Dictionary<Platform.Ui.Texture, Texture2D> Uploads = new();
 
     /// <summary>A picture's GPU copy, made when first drawn and looked up after, as the renderer's cache does.</summary>
-    private static Texture2D Uploaded(Platform.Texture picture)
+    private static Texture2D Uploaded(Platform.Ui.Texture picture)
     {
         if (Uploads.TryGetValue(picture, out var gpu)) return gpu;
         fixed (byte* p = picture.Pixels)

@@ -1,9 +1,12 @@
-using Game;
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Game.Scenes;
 using Game.Window;
-using Platform;
+using Game;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 using Raylib_cs;
 using Screens;
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Platform.Fighting.Battle;
 using Platform.Fighting;
 using Platform.Netplay;
 
@@ -83,7 +84,7 @@ public sealed class LanFightPair : IDisposable
 
     public LanFightPair()
     {
-        var clock = new Platform.SystemClock();
+        var clock = new Platform.Time.SystemClock();
         (_hostLink, _joinLink) = (new LanLink(clock), new LanLink(clock));
         if (!_hostLink.Host(0, System.Net.IPAddress.Loopback)) throw new InvalidOperationException(_hostLink.Problem);
         _joinLink.Join("127.0.0.1", _hostLink.Port);

@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Microsoft.Data.Sqlite;
-using Platform;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 
 namespace Bench;
 

@@ -1,5 +1,5 @@
-using BenchmarkDotNet.Running;
 using Bench;
+using BenchmarkDotNet.Running;
 
 // --checks: the allocation counts on the frame thread and the paired ratios (see the two classes).
 if (args is ["--checks"])

@@ -1,5 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Routines;
+using Platform.Store;
+using Platform.Time;
 
 namespace Bench;
 

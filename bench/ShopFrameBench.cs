@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Economy;
-using Platform;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Ui;
 
 namespace Bench;
 

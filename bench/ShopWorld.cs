@@ -1,7 +1,10 @@
 using System.Numerics;
 using Economy;
 using Game.Scenes;
-using Platform;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Ui;
 
 namespace Bench;
 

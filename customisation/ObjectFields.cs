@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Platform;
+using Platform.Audio;
+using Platform.Core;
 
 namespace Customisation;
 

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Core;
+
 using static Customisation.TryItem.Field;
 
 namespace Customisation;

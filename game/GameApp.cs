@@ -1,6 +1,11 @@
 using Game.Scenes;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Audio;
+using Platform.Core;
 using Platform.Fighting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 
 namespace Game;
 

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Hosting;
+using Platform.Time;
 
 namespace Game;
 

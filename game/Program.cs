@@ -1,7 +1,7 @@
 using System.CommandLine;
-using Game;
 using Game.Runner;
 using Game.Window;
+using Game;
 
 var headless = new Option<bool>("--headless") { Description = "run without a window, on fixed 1/60 s frames of a virtual clock" };
 var dataDir = new Option<string?>("--data-dir") { Description = "where preferences and the log live (default: the user's local application data folder)" };
@@ -9,7 +9,7 @@ var script = new Option<string?>("--script") { Description = "run a play script 
 var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame to this file and exit (with --frames)" };
 var frames = new Option<int?>("--frames") { Description = "run this many frames, then exit" };
 var scene = new Option<string?>("--scene") { Description = "start in this scene instead of the first one" };
-var ads = new Option<string?>("--ads") { Description = "the simulated ad network: " + Platform.AdNetworkBehaviour.Usage + " (default: a kind, fast network)" };
+var ads = new Option<string?>("--ads") { Description = "the simulated ad network: " + Platform.AdNetwork.AdNetworkBehaviour.Usage + " (default: a kind, fast network)" };
 var join = new Option<string?>("--join") { Description = "join a friend's room at ADDRESS[:PORT] (an IPv4 address; port 7777 when left out)" };
 var renderClip = new Option<string?>("--render-clip") { Description = "film the game's intro or story clip (intro, story) into the file given by --out, then exit" };
 var output = new Option<string?>("--out") { Description = "with --render-clip: the clip file to write (.ogv)" };
@@ -38,7 +38,7 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
     }
     if (options.Ads != null)
     {
-        if (!Platform.AdNetworkBehaviour.TryParse(options.Ads, Platform.AdNetworkBehaviour.Kind, out var network, out _, out var problem))
+        if (!Platform.AdNetwork.AdNetworkBehaviour.TryParse(options.Ads, Platform.AdNetwork.AdNetworkBehaviour.Kind, out var network, out _, out var problem))
         {
             Console.Error.WriteLine($"--ads: {problem}");
             return 2;
@@ -74,7 +74,7 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
         return ScriptRunner.RunFile(options, Console.Out, parse.GetValue(resumeScript));
     }
     // The window opens before the game takes its folder: a folder in use is found first, with no window shown.
-    if (!options.Headless) Platform.DataFolderLock.Take(options.DataDir).Dispose();
+    if (!options.Headless) Platform.Store.DataFolderLock.Take(options.DataDir).Dispose();
     return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowHost.Run(options);
 }));
 return root.Parse(args).Invoke();

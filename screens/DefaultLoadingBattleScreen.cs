@@ -1,5 +1,7 @@
-using Platform;
+using Platform.Audio;
 using Platform.Fighting;
+using Platform.Render;
+using Platform.Ui;
 
 namespace Screens;
 

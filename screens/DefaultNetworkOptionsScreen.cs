@@ -1,5 +1,6 @@
-using Platform;
+using Platform.Audio;
 using Platform.Fighting;
+using Platform.Ui;
 
 namespace Screens;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
-using Platform;
+using Platform.Audio;
 using Platform.Fighting;
+using Platform.Net;
 using Platform.Netplay;
+using Platform.Ui;
 
 namespace Screens;
 

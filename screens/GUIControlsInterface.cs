@@ -1,5 +1,5 @@
-using Platform;
 using Platform.Fighting;
+using Platform.Ui;
 
 namespace Screens;
 

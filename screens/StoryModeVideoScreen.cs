@@ -23,10 +23,10 @@ public class StoryModeVideoScreen : StoryModeScreen
     public float delayBeforePlayingVideo = 0.05f;
     public float delayAfterSkippingVideo = 0.05f;
     private VideoPlayer? videoPlayer;
-    private Platform.AudioSource? audioSource;
+    private Platform.Audio.AudioSource? audioSource;
 
     public VideoPlayer? Player => videoPlayer;
-    public Platform.AudioSource? Audio => audioSource;
+    public Platform.Audio.AudioSource? Audio => audioSource;
 
     public override void OnShow()
     {

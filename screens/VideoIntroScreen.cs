@@ -23,11 +23,11 @@ public class VideoIntroScreen : IntroScreen
     public float delayBeforePlayingVideo = 0.05f;
     public float delayAfterSkippingVideo = 0.05f;
     private VideoPlayer? videoPlayer;
-    private Platform.AudioSource? audioSource;
+    private Platform.Audio.AudioSource? audioSource;
 
     /// <summary>The player in use: none before the set-up and after the end.</summary>
     public VideoPlayer? Player => videoPlayer;
-    public Platform.AudioSource? Audio => audioSource;
+    public Platform.Audio.AudioSource? Audio => audioSource;
 
     public override void OnShow()
     {
@@ -63,7 +63,7 @@ public class VideoIntroScreen : IntroScreen
         }
         foreach (var touch in input.Touches)
         {
-            if (touch.Phase != Platform.TouchPhase.Began) continue;
+            if (touch.Phase != Platform.Input.TouchPhase.Began) continue;
             CheckOver(videoPlayer);
             return;
         }

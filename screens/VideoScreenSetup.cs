@@ -1,4 +1,7 @@
-using Platform;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Render;
+using Platform.Ui;
 using Platform.Video;
 
 namespace Screens;

@@ -59,13 +59,13 @@ public sealed class AdsMasterSetting : IJsonOnDeserialized
     public bool TestMode => admobDebug || kavoAdDebug;
 
     /// <summary>The download's limits: a time-out that is not a positive number, or longer than five minutes, and a cap that is not positive, fall back to their bounds.</summary>
-    internal Platform.HttpGetLimits RemoteLimits
+    internal Platform.Net.HttpGetLimits RemoteLimits
     {
         get
         {
             var seconds = remoteConfigTimeOut > 0 ? Math.Min(remoteConfigTimeOut, MaxRemoteTimeOut) : DefaultRemoteTimeOut;
             var bytes = remoteConfigMaxBytes > 0 ? remoteConfigMaxBytes : DefaultRemoteMaxBytes;
-            return new Platform.HttpGetLimits(TimeSpan.FromSeconds(seconds), bytes);
+            return new Platform.Net.HttpGetLimits(TimeSpan.FromSeconds(seconds), bytes);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Core;
 
 namespace qorn.ad;
 

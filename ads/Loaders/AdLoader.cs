@@ -1,4 +1,6 @@
-using Platform;
+using Platform.AdNetwork;
+using Platform.Core;
+using Platform.Routines;
 
 namespace qorn.ad;
 

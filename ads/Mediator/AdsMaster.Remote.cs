@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Net;
+using Platform.Routines;
 
 namespace qorn.ad;
 

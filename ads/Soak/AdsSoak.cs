@@ -1,4 +1,11 @@
-using Platform;
+using Platform.AdNetwork;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Net;
+using Platform.Resources;
+using Platform.Store;
+using Platform.Time;
 
 namespace qorn.ad;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Platform;
+using Platform.Core;
+using Platform.Routines;
+using Platform.Ui;
 
 namespace qorn.ad;
 

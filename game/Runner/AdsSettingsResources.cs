@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Resources;
 using qorn.ad;
 
 namespace Game.Runner;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Platform;
+using Platform.Core;
 
 namespace Game.Runner;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Platform;
+using Platform.Hosting;
+using Platform.Time;
 using qorn.ad;
 
 namespace Game.Runner;

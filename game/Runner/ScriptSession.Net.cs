@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Net;
-using Platform;
+using Platform.Hosting;
 using Platform.Netplay;
+using Platform.Time;
 
 namespace Game.Runner;
 

@@ -1,7 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace Game.Runner;
 

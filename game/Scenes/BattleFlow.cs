@@ -1,6 +1,9 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Render;
+using Platform.Ui;
 using Screens;
 
 namespace Game.Scenes;

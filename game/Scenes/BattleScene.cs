@@ -1,6 +1,8 @@
 using System.Numerics;
 using Customisation;
-using Platform;
+using Platform.Core;
+using Platform.Render;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

@@ -1,6 +1,7 @@
-using Platform;
-using qorn.ad;
+using Platform.Core;
+using Platform.Ui;
 using Screens;
+using qorn.ad;
 
 namespace Game.Scenes;
 

@@ -1,6 +1,7 @@
-using Economy;
 using Customisation;
-using Platform;
+using Economy;
+using Platform.Core;
+using Platform.Ui;
 using Field = Customisation.ButtonSystem.Field;
 
 namespace Game.Scenes;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Customisation;
 using Economy;
-using Platform;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Render;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

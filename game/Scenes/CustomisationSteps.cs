@@ -1,6 +1,7 @@
 using Customisation;
 using Economy;
-using Platform;
+using Platform.Core;
+using Platform.Ui;
 using Step = Customisation.GlobalCharacter.Step;
 
 namespace Game.Scenes;

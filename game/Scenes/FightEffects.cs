@@ -1,6 +1,9 @@
 using System.Numerics;
-using Platform;
-using Platform.Fighting;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Fighting.Battle;
+using Platform.Render;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

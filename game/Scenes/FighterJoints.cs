@@ -1,6 +1,6 @@
 using System.Numerics;
 using Customisation;
-using Platform;
+using Platform.Core;
 
 namespace Game.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Customisation;
-using Platform;
+using Platform.Render;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Customisation;
-using Platform;
+using Platform.Core;
+using Platform.Render;
 
 namespace Game.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Platform;
-using Platform.Fighting;
+using Platform.Core;
+using Platform.Fighting.Battle;
 
 namespace Game.Scenes;
 

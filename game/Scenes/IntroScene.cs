@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Core;
+using Platform.Ui;
 using Screens;
 
 namespace Game.Scenes;

@@ -1,6 +1,6 @@
 using Customisation;
 using Economy;
-using Platform;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

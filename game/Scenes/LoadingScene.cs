@@ -1,5 +1,7 @@
-using Platform;
+using Platform.Core;
 using Platform.Fighting;
+using Platform.Render;
+using Platform.Ui;
 using Screens;
 
 namespace Game.Scenes;

@@ -1,5 +1,5 @@
 using Customisation;
-using Platform;
+using Platform.Core;
 
 namespace Game.Scenes;
 

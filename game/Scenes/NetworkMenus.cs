@@ -1,5 +1,7 @@
-using Platform;
+using Platform.Audio;
+using Platform.Core;
 using Platform.Fighting;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.Render;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

@@ -1,5 +1,6 @@
 using Economy;
-using Platform;
+using Platform.Core;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

@@ -1,5 +1,7 @@
 using Economy;
-using Platform;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
 using Platform.Fighting;
+using Platform.Render;
+using Platform.Ui;
 
 namespace Game.Scenes;
 

@@ -1,5 +1,6 @@
-using Platform;
+using Platform.Core;
 using Platform.Fighting;
+using Platform.Ui;
 using Screens;
 
 namespace Game.Scenes;

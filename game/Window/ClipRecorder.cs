@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Game.Scenes;
-using Platform;
+using Platform.Audio;
 using Platform.Fighting;
+using Platform.Time;
 using Raylib_cs;
 
 namespace Game.Window;

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Platform;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Render;
+using Platform.Ui;
 using Raylib_cs;
-using Camera = Platform.Camera;
-using Image = Platform.Image;
+using Camera = Platform.Render.Camera;
+using Image = Platform.Ui.Image;
 
 namespace Game.Window;
 

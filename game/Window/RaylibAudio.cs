@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Platform;
+using Platform.Audio;
+using Platform.Logging;
 using Raylib_cs;
 
 namespace Game.Window;

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Logging;
 using Raylib_cs;
 
 namespace Game.Window;

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Ui;
+
 using Color = Raylib_cs.Color;
 
 namespace Game.Window;

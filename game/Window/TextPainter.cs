@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Platform;
+using Platform.Logging;
+using Platform.Ui;
 using Raylib_cs;
 
 namespace Game.Window;

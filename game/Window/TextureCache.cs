@@ -1,5 +1,5 @@
 using Raylib_cs;
-using PixelTexture = Platform.Texture;
+using PixelTexture = Platform.Ui.Texture;
 
 namespace Game.Window;
 

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Audio;
+using Platform.Time;
 using Raylib_cs;
 
 namespace Game.Window;

@@ -1,4 +1,6 @@
-using Platform;
+using Platform.Core;
+using Platform.Input;
+using Platform.Ui;
 using Raylib_cs;
 
 namespace Game.Window;

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Platform;
+using Platform.Logging;
+using Platform.Render;
+using Platform.Ui;
 using Raylib_cs;
-using Camera = Platform.Camera;
+using Camera = Platform.Render.Camera;
 
 namespace Game.Window;
 

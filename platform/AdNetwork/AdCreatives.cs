@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Ui;
+
+namespace Platform.AdNetwork;
 
 /// <summary>The made-up adverts the simulated network serves: one is drawn per answer.</summary>
 internal static class AdCreatives

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Platform;
+namespace Platform.AdNetwork;
 
 // How events leave the network: everything due is taken from the schedule on the main thread (where the network's
 // state changes), then raised in order by one strand of work on the thread pool. The strand runs one batch at a

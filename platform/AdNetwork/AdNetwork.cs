@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
+using Platform.Core;
+using Platform.Net;
 
-namespace Platform;
+namespace Platform.AdNetwork;
 
 /// <summary>
 /// The ad network the game's ads library talks to, simulated: start-up with an application id, requests with test

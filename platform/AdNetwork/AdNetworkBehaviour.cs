@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Platform;
+namespace Platform.AdNetwork;
 
 /// <summary>
 /// How the simulated ad network answers: the shares of requests that load, fail or never get an answer (weights,

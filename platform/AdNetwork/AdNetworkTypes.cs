@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Ui;
+
+namespace Platform.AdNetwork;
 
 /// <summary>The three kinds of advert the ad network serves.</summary>
 public enum AdFormat { Banner, Interstitial, Rewarded }

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Core;
+using Platform.Ui;
+
+namespace Platform.AdNetwork;
 
 /// <summary>
 /// Draws the network's adverts as scene objects on a persistent object kept above every scene: a strip for each

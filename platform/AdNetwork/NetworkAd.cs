@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.AdNetwork;
 
 /// <summary>
 /// An advert object of the ad network: a banner view, an interstitial, or the one rewarded video. Game code calls

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Audio;
 
 /// <summary>A short sound held as mono samples in [-1, 1].</summary>
 public sealed class SoundClip(string name, float[] samples, int sampleRate)

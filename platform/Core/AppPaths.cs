@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>
 /// The folders a game reads and writes: its own data (beside the executable), files shipped as they are

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>Which frame callbacks a component type overrides, found once per type.</summary>
 internal readonly record struct CallbackSet(bool Update, bool LateUpdate, bool Gui)

@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Routines;
+using Platform.Ui;
+
+namespace Platform.Core;
 
 /// <summary>Where a component is in its life; kept explicitly so the engine can assert it.</summary>
 public enum Lifecycle { Unbound, Created, Started, Destroyed }

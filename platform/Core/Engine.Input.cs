@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Input;
+using Platform.Ui;
+
+namespace Platform.Core;
 
 /// <summary>
 /// The engine's side of input, before a frame's button presses: the gamepad read into the input state, a

@@ -1,7 +1,16 @@
+using Platform.Audio;
 using Platform.Fighting;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Net;
 using Platform.Netplay;
+using Platform.Resources;
+using Platform.Routines;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>
 /// Every service of the engine, found the one way: as a property of the engine. The core ones come with the
@@ -10,7 +19,8 @@ namespace Platform;
 /// </summary>
 public sealed partial class Engine
 {
-    private AdNetwork? _adNetwork;
+    // The class is named as its folder's namespace, so from here it is written with its namespace.
+    private AdNetwork.AdNetwork? _adNetwork;
     private NetMatch? _netMatch;
 
     public IClock Clock { get; }
@@ -32,7 +42,7 @@ public sealed partial class Engine
     public FightingFramework Fighting { get; }
 
     /// <summary>The simulated ad network, answering as <see cref="EngineSetup.AdNetwork"/> says; made on first use, as most engines never ask for an advert.</summary>
-    public AdNetwork AdNetwork => _adNetwork ??= new AdNetwork(this, Setup.AdNetwork);
+    public AdNetwork.AdNetwork AdNetwork => _adNetwork ??= new AdNetwork.AdNetwork(this, Setup.AdNetwork);
 
     /// <summary>The network match; made on first use, as its link is needed only once a room or a fight over the network begins.</summary>
     public NetMatch NetMatch => _netMatch ??= new NetMatch(this);

@@ -1,6 +1,12 @@
+using Platform.Audio;
 using Platform.Fighting;
+using Platform.Logging;
+using Platform.Routines;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>
 /// The frame loop and everything it owns: objects and components, scenes, timed routines, time,

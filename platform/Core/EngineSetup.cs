@@ -1,6 +1,7 @@
+using Platform.AdNetwork;
 using Platform.Fighting;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>
 /// What a game hands its engine when it builds it: how the simulated ad network answers and which scene

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>
 /// The phases of a frame in which frame hooks run, in the order they run (the whole frame is told at

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Ui;
+
+namespace Platform.Core;
 
 /// <summary>
 /// A scene object: a name, its own active flag, a parent, a tag, components, and an optional UI rect.

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>
 /// A component whose families of like fields are kept in tables (one row per item) answers for them by

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>A handler bound to its component, with the name its button and play scripts know it by.</summary>
 public readonly record struct NamedHandler(string Name, Action Run);

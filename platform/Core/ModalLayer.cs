@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>
 /// Marks its object as a layer that takes every key and pad button while it is shown: a dialog, a full-screen

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>A scene: a name and a function that builds its objects.</summary>
 public sealed record SceneDefinition(string Name, Action<Engine> Build)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Core;
 
 /// <summary>Position, rotation and scale relative to the parent object's transform.</summary>
 public sealed class Transform

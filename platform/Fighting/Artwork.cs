@@ -1,3 +1,5 @@
+using Platform.Ui;
+
 namespace Platform.Fighting;
 
 /// <summary>Portraits and stage screenshots drawn in code, so the roster ships without image files.</summary>

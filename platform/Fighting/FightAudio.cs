@@ -1,3 +1,6 @@
+using Platform.Audio;
+using Platform.Core;
+
 namespace Platform.Fighting;
 
 /// <summary>

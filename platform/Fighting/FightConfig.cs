@@ -1,3 +1,5 @@
+using Platform.Ui;
+
 namespace Platform.Fighting;
 
 public enum GameMode { VersusMode, StoryMode, TrainingMode, NetworkGame }

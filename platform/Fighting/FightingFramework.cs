@@ -1,3 +1,7 @@
+using Platform.Core;
+using Platform.Input;
+using Platform.Routines;
+
 namespace Platform.Fighting;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Platform.Core;
+using Platform.Input;
+
 namespace Platform.Fighting;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Platform.Audio;
+using Platform.Ui;
+
 namespace Platform.Fighting;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Platform.Core;
+
 namespace Platform.Fighting;
 
 /// <summary>The places of the screen flow a screen can go to.</summary>

@@ -1,3 +1,6 @@
+using Platform.Core;
+using Platform.Routines;
+
 namespace Platform.Fighting;
 
 /// <summary>Removes its object once its timer, in framework frames of game time, has run out.</summary>

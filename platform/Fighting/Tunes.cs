@@ -1,3 +1,5 @@
+using Platform.Audio;
+
 namespace Platform.Fighting;
 
 /// <summary>Short music loops made in code, so the menus have music without shipping sound files.</summary>

@@ -1,4 +1,8 @@
-namespace Platform;
+using Platform.Core;
+using Platform.Input;
+using Platform.Time;
+
+namespace Platform.Hosting;
 
 /// <summary>
 /// Runs the game without a window: fixed frames of 1/60 s on a manual clock, as fast as the machine allows.

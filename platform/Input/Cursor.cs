@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 public enum CursorLockMode { None, Locked }
 

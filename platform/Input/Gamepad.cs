@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>A gamepad as a host sees it: plugged in or not, its name, and which of its buttons are down now.</summary>
 public interface IGamepad

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Input;
 
 /// <summary>
 /// Every key of a keyboard, named as the window library names them (A to Z, Zero to Nine, Tab, F1 to F12, the

@@ -1,6 +1,7 @@
 using System.Threading.Channels;
+using Platform.Time;
 
-namespace Platform;
+namespace Platform.Logging;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Platform;
+namespace Platform.Logging;
 
 /// <summary>
 /// The log file on disk, kept under a size: when the next line would pass the cap, the file becomes

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Net;
 using System.Text;
 
-namespace Platform;
+namespace Platform.Net;
 
 /// <summary>
 /// <see cref="IHttpGet"/> on one shared <see cref="HttpClient"/>. Only http and https; certificates are always

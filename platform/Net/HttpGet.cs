@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Net;
 
 /// <summary>How a GET ended: with an answer of the server (any status), or without one.</summary>
 public enum HttpGetOutcome { Answered, Failed, TimedOut, TooLarge, Cancelled }

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Platform;
+namespace Platform.Net;
 
 public enum NetworkReachability { NotReachable, ViaCarrier, ViaLocalArea }
 

@@ -1,6 +1,8 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using LiteNetLib;
+using Platform.Logging;
+using Platform.Time;
 
 namespace Platform.Netplay;
 

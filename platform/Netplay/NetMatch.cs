@@ -1,4 +1,6 @@
 using System.Net;
+using Platform.Core;
+using Platform.Fighting.Battle;
 using Platform.Fighting;
 
 namespace Platform.Netplay;

@@ -1,4 +1,5 @@
 using Platform.Fighting;
+using Platform.Logging;
 
 namespace Platform.Netplay;
 

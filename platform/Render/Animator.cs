@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Core;
+using Platform.Ui;
+
+namespace Platform.Render;
 
 /// <summary>
 /// A slow looping movement of its object's rect (a gentle drift and zoom), the look of a living backdrop.

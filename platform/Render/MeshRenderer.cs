@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.Ui;
 
-namespace Platform;
+namespace Platform.Render;
 
 public enum PrimitiveShape { Box, Sphere, Cylinder, Capsule, Cone, Plane }
 

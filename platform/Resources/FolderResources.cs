@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Resources;
 
 /// <summary>
 /// Assets as JSON files in a folder: the asset "AdsMasterSetting" is <c>AdsMasterSetting.json</c>. By default the

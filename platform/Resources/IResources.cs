@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Resources;
 
 /// <summary>
 /// The game's data assets, found by name (a settings record, a table). An asset is read when a system

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Resources;
 
 /// <summary>Assets held in memory, for tests: set a text under a name, or leave it out to test a missing asset.</summary>
 public sealed class MemoryResources : IResources

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Routines;
 
 /// <summary>
 /// Handle of one timed routine. Never pooled or reused, so a stale handle can only ever stop its own routine.

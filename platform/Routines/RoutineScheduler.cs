@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Routines;
 
 /// <summary>
 /// Advances every timed routine once a frame. Due times sit in flat arrays, in start order, so idle

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Routines;
 
 /// <summary>
 /// What a timed routine waits for before its next step. Yielding null waits for the next frame.

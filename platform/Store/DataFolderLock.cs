@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Store;
 
 /// <summary>
 /// One game per data folder: an advisory lock on a file in the folder, held while the game runs. Each copy keeps

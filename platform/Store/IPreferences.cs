@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Store;
 
 /// <summary>
 /// The persistent preferences: string keys to 32-bit integers or strings. Reads come from memory; every

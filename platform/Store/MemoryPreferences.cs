@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Store;
 
 /// <summary>Preferences kept in memory only, for tests that do not look at the disk.</summary>
 public sealed class MemoryPreferences : IPreferences

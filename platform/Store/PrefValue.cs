@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Store;
 
 /// <summary>One stored value: an integer or a string, never both.</summary>
 internal readonly record struct PrefValue(bool IsInt, int Int, string? Text)

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Platform;
+namespace Platform.Store;
 
 // Opening and recovery: the first look that cannot write, moving a file aside, running on memory, opening again later.
 public sealed partial class SqlitePreferences

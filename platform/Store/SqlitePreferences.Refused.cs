@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Platform;
+namespace Platform.Store;
 
 // A store that cannot be opened for writing: run on what it holds, and open it again once the disk allows.
 public sealed partial class SqlitePreferences

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Platform;
+namespace Platform.Store;
 
 // The statements that write. Writes go through the raw statement API with no busy wait, so a database
 // another process has locked refuses the set at once instead of stalling the frame.

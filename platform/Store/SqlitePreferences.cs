@@ -1,7 +1,9 @@
 using Microsoft.Data.Sqlite;
+using Platform.Logging;
+using Platform.Time;
 using SQLitePCL;
 
-namespace Platform;
+namespace Platform.Store;
 
 /// <summary>
 /// Preferences in an SQLite database (WAL, synchronous=NORMAL: a completed set survives a killed process).

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Platform;
+namespace Platform.Store;
 
 /// <summary>
 /// Turns one row of the table, as SQLite hands it over (any column may hold any type), into a key and a

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Time;
 
 /// <summary>
 /// The one source of "now" for the whole game. Game logic never reads the system clock;

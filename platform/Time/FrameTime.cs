@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Time;
 
 /// <summary>
 /// Frame timing as the game sees it: game time follows <see cref="TimeScale"/>, real time does not.

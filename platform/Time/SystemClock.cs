@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Platform;
+namespace Platform.Time;
 
 #pragma warning disable RS0030 // the one place that reads the machine's clocks
 /// <summary>The machine's clocks, for the window host.</summary>

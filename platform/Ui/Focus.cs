@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.Input;
 
-namespace Platform;
+namespace Platform.Ui;
 
 /// <summary>
 /// The keyboard's and the pad's place in a menu: one button holds the focus. When a scene opens, its

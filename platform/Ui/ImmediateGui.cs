@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.Core;
+using Platform.Input;
+
+namespace Platform.Ui;
 
 /// <summary>
 /// The immediate-mode GUI: components describe labels and buttons from <c>OnGui</c> every frame; the

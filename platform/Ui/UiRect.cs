@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Ui;
 
 /// <summary>A rectangle in canvas units (the canvas is 1280×720; hosts scale it to the window).</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Core;
+
+namespace Platform.Ui;
 
 /// <summary>A filled, optionally rounded rectangle: panels, covers, swatches. Blocks clicks beneath it when <see cref="BlocksClicks"/>.</summary>
 public sealed class Image : Component

@@ -1,3 +1,8 @@
+using Platform.Audio;
+using Platform.Core;
+using Platform.Render;
+using Platform.Ui;
+
 namespace Platform.Video;
 
 /// <summary>

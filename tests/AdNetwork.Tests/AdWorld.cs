@@ -1,5 +1,8 @@
 using Harness;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Core;
+using Platform.Net;
+using Platform.Resources;
 using qorn.ad;
 
 namespace AdNetworkTests;

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.AdNetwork;
 using qorn.ad;
 
 namespace AdNetworkTests;

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.AdNetwork;
+using Platform.Ui;
 using qorn.ad;
 
 namespace AdNetworkTests;

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.AdNetwork;
+using Platform.Hosting;
 using qorn.ad;
 
 namespace AdNetworkTests;

@@ -1,6 +1,8 @@
 using Game.Scenes;
 using Harness;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Hosting;
+using Platform.Resources;
 using Xunit.Abstractions;
 using qorn.ad;
 

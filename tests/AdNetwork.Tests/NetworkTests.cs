@@ -1,4 +1,7 @@
-using Platform;
+using Platform.AdNetwork;
+using Platform.Hosting;
+using Platform.Net;
+using Platform.Ui;
 
 namespace AdNetworkTests;
 

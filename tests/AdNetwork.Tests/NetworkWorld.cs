@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Harness;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Net;
 
 namespace AdNetworkTests;
 

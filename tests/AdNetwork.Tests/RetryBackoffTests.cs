@@ -1,6 +1,6 @@
-using Platform;
-using qorn.ad;
+using Platform.Net;
 using Xunit.Abstractions;
+using qorn.ad;
 
 namespace AdNetworkTests;
 

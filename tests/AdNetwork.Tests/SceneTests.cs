@@ -1,6 +1,8 @@
 using Economy;
 using Game.Scenes;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Input;
+using Platform.Ui;
 using qorn.ad;
 
 namespace AdNetworkTests;

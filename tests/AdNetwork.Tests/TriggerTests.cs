@@ -1,6 +1,7 @@
 using Action = qorn.ad.Action;
 using Economy;
-using Platform;
+using Platform.Core;
+using Platform.Ui;
 using qorn.ad;
 
 namespace AdNetworkTests;

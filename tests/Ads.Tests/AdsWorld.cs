@@ -1,5 +1,8 @@
 using Harness;
-using Platform;
+using Platform.Core;
+using Platform.Net;
+using Platform.Resources;
+using Platform.Store;
 using qorn.ad;
 
 namespace AdsTests;

@@ -29,7 +29,7 @@ public sealed class AppResumeTests
     public void A_resume_shows_a_forced_interstitial_of_the_resume_unit_past_every_limit()
     {
         var world = Resuming();
-        world.Network.Reachability = Platform.NetworkReachability.NotReachable;
+        world.Network.Reachability = Platform.Net.NetworkReachability.NotReachable;
         world.Engine.SetPaused(true);
         Assert.Empty(world.Provider.InterstitialsShown);
         world.Engine.SetPaused(false);

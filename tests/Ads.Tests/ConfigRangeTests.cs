@@ -1,6 +1,7 @@
 using System.Text;
 using Harness;
-using Platform;
+using Platform.Logging;
+using Platform.Store;
 using qorn.ad;
 
 namespace AdsTests;

@@ -75,7 +75,7 @@ public sealed class DispatcherTests
         MainThreadDispatcher.Enqueue(() => ran.Add(3));
         world.Frames(2);
         Assert.Equal([1, 3], ran);
-        Assert.Contains(world.Lines, l => l.Level == Platform.LogLevel.Error && l.Text.Contains("broken handler"));
+        Assert.Contains(world.Lines, l => l.Level == Platform.Logging.LogLevel.Error && l.Text.Contains("broken handler"));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class DispatcherTests
         Assert.Equal(0, after - before);
     }
 
-    private sealed class Recorder(List<string> order) : Platform.Component
+    private sealed class Recorder(List<string> order) : Platform.Core.Component
     {
         protected override void OnUpdate() => order.Add("update");
     }

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Net;
 using qorn.ad;
 
 namespace AdsTests;

@@ -1,5 +1,5 @@
 using CsCheck;
-using Platform;
+using Platform.Store;
 using qorn.ad;
 
 namespace AdsTests;

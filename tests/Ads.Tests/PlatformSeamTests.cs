@@ -1,6 +1,7 @@
 using System.Text;
 using Harness;
-using Platform;
+using Platform.Net;
+using Platform.Resources;
 using qorn.ad;
 
 namespace AdsTests;

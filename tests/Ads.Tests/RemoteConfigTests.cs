@@ -1,5 +1,6 @@
 using Harness;
-using Platform;
+using Platform.Logging;
+using Platform.Store;
 using qorn.ad;
 
 namespace AdsTests;

@@ -70,7 +70,7 @@ public sealed class RewardedTests
             (l.enableTimeLimit, l.requiredInternet, l.enableSkip) = (true, true, true);
         });
         world.Provider.RewardReady = true;
-        world.Network.Reachability = Platform.NetworkReachability.NotReachable;
+        world.Network.Reachability = Platform.Net.NetworkReachability.NotReachable;
         Assert.True(AdsMaster.ShowReward(null));
     }
 }

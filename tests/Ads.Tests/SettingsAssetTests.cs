@@ -42,7 +42,7 @@ public sealed class SettingsAssetTests
     public void The_mediator_finds_the_shipped_asset_by_name_in_the_program_folder()
     {
         var world = new AdsWorld(noSettings: true);
-        world.Engine.Resources = new Platform.FolderResources(Platform.FolderResources.DefaultFolder);
+        world.Engine.Resources = new Platform.Resources.FolderResources(Platform.Resources.FolderResources.DefaultFolder);
         world.Engine.Http = new NoHttp();
         AdsMaster.Initialize();
         Assert.NotNull(AdsMaster.settings);

@@ -118,7 +118,7 @@ public class ButtonGroupTests
         var played = w.Audio.Played;
         // A tap on the chip lands on its cover, which makes the locked choice.
         Assert.False(w.Tap($"CharacterUnlockSelect{n:00}"));
-        Assert.Equal(1, w.Object($"CharacterLockSelect{n:00}").GetComponent<Platform.Button>()!.PressCount);
+        Assert.Equal(1, w.Object($"CharacterLockSelect{n:00}").GetComponent<Platform.Ui.Button>()!.PressCount);
         Assert.Equal([$"Character{n:00}"], w.ActiveOf(Displays));
         Assert.Equal([$"CharacterBuy{n:00}"], w.ActiveOf(Buys));
         Assert.Equal([], w.ActiveOf(Starts));

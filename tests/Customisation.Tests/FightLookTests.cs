@@ -1,7 +1,10 @@
 using System.Numerics;
 using Game.Scenes;
-using Platform;
+using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Input;
+using Platform.Render;
+using Platform.Ui;
 
 namespace CustomisationTests;
 

@@ -3,7 +3,8 @@ using System.Reflection;
 using Customisation;
 using Economy;
 using Game.Scenes;
-using Platform;
+using Platform.Core;
+using Platform.Ui;
 
 namespace CustomisationTests;
 

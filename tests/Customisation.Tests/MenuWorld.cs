@@ -1,7 +1,9 @@
 using Economy;
 using Game.Scenes;
 using Harness;
-using Platform;
+using Platform.Audio;
+using Platform.Resources;
+using Platform.Store;
 
 namespace CustomisationTests;
 

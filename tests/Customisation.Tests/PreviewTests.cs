@@ -1,6 +1,6 @@
 using Customisation;
 using Game.Scenes;
-using Platform;
+using Platform.Ui;
 
 namespace CustomisationTests;
 

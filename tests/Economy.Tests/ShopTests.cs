@@ -1,6 +1,6 @@
-using Harness;
 using Economy;
 using Game.Scenes;
+using Harness;
 
 namespace EconomyTests;
 
@@ -47,7 +47,7 @@ public class ShopTests
         foreach (var key in buys)
         {
             w.Click("Tab" + Catalogue.Get(Enum.Parse<ItemId>(key)).Category);
-            w.Engine.Find(key)!.GetComponent<Platform.Button>()!.Interactable = true; // the pass may grey it; the handler is what we judge
+            w.Engine.Find(key)!.GetComponent<Platform.Ui.Button>()!.Interactable = true; // the pass may grey it; the handler is what we judge
             w.Click(key);
         }
         Assert.Equal(after, GobalCash.TotalCash);

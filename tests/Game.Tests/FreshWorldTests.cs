@@ -2,7 +2,7 @@ using Customisation;
 using Economy;
 using Game.Scenes;
 using Harness;
-using Platform;
+using Platform.Core;
 using qorn.ad;
 
 namespace GameTests;

@@ -1,8 +1,10 @@
-using Game;
 using Game.Scenes;
+using Game;
 using GameTests.Runner;
 using Harness;
-using Platform;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Time;
 using Platform.Video;
 using Screens;
 

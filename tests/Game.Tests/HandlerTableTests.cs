@@ -1,7 +1,7 @@
 using System.Reflection;
 using Game.Scenes;
 using Harness;
-using Platform;
+using Platform.Core;
 
 namespace GameTests;
 

@@ -1,4 +1,10 @@
-using Platform;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace Harness;
 

@@ -1,7 +1,7 @@
 using Customisation;
 using Economy;
 using Game.Scenes;
-using Platform;
+using Platform.Core;
 using Platform.Video;
 using qorn.ad;
 

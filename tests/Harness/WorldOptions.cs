@@ -1,4 +1,10 @@
-using Platform;
+using Platform.AdNetwork;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Net;
+using Platform.Resources;
+using Platform.Store;
 
 namespace Harness;
 

@@ -1,3 +1,4 @@
+using Platform.Fighting.Battle;
 using Platform.Fighting;
 using Platform.Netplay;
 

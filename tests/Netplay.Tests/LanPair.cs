@@ -1,6 +1,6 @@
 using System.Net;
-using Platform;
 using Platform.Netplay;
+using Platform.Time;
 
 namespace NetplayTests;
 

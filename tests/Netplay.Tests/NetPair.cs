@@ -1,5 +1,6 @@
-using Platform;
+using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Logging;
 using Platform.Netplay;
 
 namespace NetplayTests;

@@ -1,3 +1,4 @@
+using Platform.Fighting.Battle;
 using Platform.Fighting;
 using Platform.Netplay;
 
@@ -154,9 +155,9 @@ public sealed class SessionTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private static Platform.GameLog Log(List<string> lines)
+    private static Platform.Logging.GameLog Log(List<string> lines)
     {
-        var log = new Platform.GameLog();
+        var log = new Platform.Logging.GameLog();
         log.Line += (_, m) => { lock (lines) lines.Add(m); };
         return log;
     }

@@ -1,5 +1,6 @@
 using Harness;
-using Platform;
+using Platform.Core;
+using Platform.Store;
 
 namespace PlatformTests;
 

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Logging;
+using Platform.Time;
 
 namespace PlatformTests;
 

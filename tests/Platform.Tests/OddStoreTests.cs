@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Platform;
+using Platform.Logging;
 
 namespace PlatformTests;
 

@@ -1,5 +1,5 @@
 using CsCheck;
-using Platform;
+using Platform.Routines;
 
 namespace PlatformTests;
 

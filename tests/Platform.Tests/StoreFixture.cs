@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
-using Platform;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 
 namespace PlatformTests;
 

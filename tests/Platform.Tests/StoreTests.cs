@@ -1,4 +1,6 @@
-using Platform;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Ui;
 
 namespace PlatformTests;
 

@@ -1,5 +1,8 @@
-using Platform;
+using Platform.Core;
+using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Input;
+using Platform.Ui;
 
 namespace ScreensTests;
 

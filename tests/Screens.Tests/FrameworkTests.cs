@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Audio;
+using Platform.Core;
 using Platform.Fighting;
 
 namespace ScreensTests;

@@ -1,5 +1,7 @@
-using Platform;
+using Platform.Audio;
 using Platform.Fighting;
+using Platform.Input;
+using Platform.Ui;
 using Screens;
 
 namespace ScreensTests;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Platform;
 using Platform.Fighting;
+using Platform.Input;
+using Platform.Ui;
 using Screens;
 
 namespace ScreensTests;

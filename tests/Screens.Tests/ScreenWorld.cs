@@ -1,7 +1,9 @@
 using System.Numerics;
 using Harness;
-using Platform;
+using Platform.Audio;
+using Platform.Core;
 using Platform.Fighting;
+using Platform.Net;
 
 namespace ScreensTests;
 

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Audio;
 using Platform.Video;
 
 namespace ScreensTests;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Platform;
 using Platform.Fighting;
+using Platform.Input;
+using Platform.Render;
+using Platform.Ui;
 using Platform.Video;
 using Screens;
 

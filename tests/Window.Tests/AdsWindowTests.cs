@@ -1,5 +1,6 @@
 using Game.Scenes;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Ui;
 
 namespace WindowTests;
 

@@ -1,8 +1,13 @@
-using Game;
 using System.Runtime.InteropServices;
 using Game.Scenes;
 using Game.Window;
-using Platform;
+using Game;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 
 namespace WindowTests;
 

@@ -1,9 +1,15 @@
 using System.Numerics;
 using Customisation;
 using Economy;
-using Game;
 using Game.Scenes;
-using Platform;
+using Game;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Render;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace WindowTests;
 

@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Text;
-using Game;
 using Game.Scenes;
 using Game.Window;
-using Platform;
+using Game;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace WindowTests;
 

@@ -1,5 +1,5 @@
 using Game.Scenes;
-using Platform;
+using Platform.Ui;
 using Xunit.Abstractions;
 
 namespace WindowTests;

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Game.Window;
-using Platform;
+using Platform.Ui;
 
 namespace WindowTests;
 

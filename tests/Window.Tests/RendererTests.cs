@@ -1,12 +1,17 @@
-using Game;
 using System.Numerics;
 using Game.Scenes;
 using Game.Window;
-using Platform;
+using Game;
+using Platform.Core;
+using Platform.Logging;
+using Platform.Render;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 using Raylib_cs;
-using Camera = Platform.Camera;
-using Image = Platform.Image;
-using Texture = Platform.Texture;
+using Camera = Platform.Render.Camera;
+using Image = Platform.Ui.Image;
+using Texture = Platform.Ui.Texture;
 
 namespace WindowTests;
 

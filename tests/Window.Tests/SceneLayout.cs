@@ -1,6 +1,12 @@
-using Game;
 using Game.Scenes;
-using Platform;
+using Game;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace WindowTests;
 

@@ -1,7 +1,9 @@
 using Economy;
-using Game;
 using Game.Scenes;
-using Platform;
+using Game;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 
 namespace WindowTests;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Core;
+using Platform.Ui;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// A simple battle of two fighters on a flat ring: they walk, jump, punch (button 1) and kick (button 2);

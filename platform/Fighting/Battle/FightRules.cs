@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Battle;
 
 /// <summary>How one fighter moves, in the fixed step's units: ring units per frame, health points.</summary>
 public readonly record struct FighterRules(Fixed WalkPerFrame, Fixed JumpPerFrame, int MaxHealth)

@@ -1,6 +1,6 @@
 using Platform.Netplay;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// The fight's state and rules with a ring of saved states: the local battle steps it one frame at a time,

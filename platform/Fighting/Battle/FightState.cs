@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform.Fighting;
+namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// One fighter inside <see cref="FightState"/>: fixed-point position and speed (ring units, per frame), the

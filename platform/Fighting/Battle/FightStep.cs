@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// The fight's fixed step: both fighters from both players' inputs, one frame (1/60 s) at a time, on
@@ -90,7 +90,7 @@ public static class FightStep
         // Blocking while facing the striker: the guard holds, for a share of the damage and half the push.
         if (target.Action == FighterAction.Block && target.Facing == -striker.Facing)
         {
-            target.Health = Math.Max(0, target.Health - Math.Max(1, strike.Damage / Platform.Fighting.Fighter.BlockedDamageDivisor));
+            target.Health = Math.Max(0, target.Health - Math.Max(1, strike.Damage / Platform.Fighting.Battle.Fighter.BlockedDamageDivisor));
             target.X = Clamp(target.X + Fixed.FromRaw(rules.Pushback.Raw >> 1) * striker.Facing, -rules.RingHalfWidth, rules.RingHalfWidth);
             if (target.IsDown) target.Action = FighterAction.Down;
             return;

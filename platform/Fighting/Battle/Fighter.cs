@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Battle;
 
 public enum FighterAction { Idle, Walk, Jump, Punch, Kick, Hurt, Down, Block }
 

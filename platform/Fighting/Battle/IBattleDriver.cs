@@ -1,4 +1,4 @@
-namespace Platform.Fighting;
+namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// What steps a battle's simulation in place of the local loop, such as a network session: given this

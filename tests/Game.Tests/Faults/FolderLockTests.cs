@@ -25,7 +25,7 @@ public class FolderLockTests
 
     // The lock file itself cannot be read while it is held (.NET reads with a shared lock); its time tells enough.
     private static Dictionary<string, string> Snapshot(string dir) =>
-        Directory.GetFiles(dir).ToDictionary(f => Path.GetFileName(f), f => Path.GetFileName(f) == Platform.DataFolderLock.FileName
+        Directory.GetFiles(dir).ToDictionary(f => Path.GetFileName(f), f => Path.GetFileName(f) == Platform.Store.DataFolderLock.FileName
             ? File.GetLastWriteTimeUtc(f).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture)
             : Convert.ToHexString(File.ReadAllBytes(f)));
 
@@ -58,7 +58,7 @@ public class FolderLockTests
         Assert.True(after.Exit == 0, after.ToString());
     }
 
-    private const int DataFolderLockExit = Platform.DataFolderLock.InUseExitCode;
+    private const int DataFolderLockExit = Platform.Store.DataFolderLock.InUseExitCode;
 
     private static string Buying(Category category) =>
         "scene Shop\nclick Tab" + category + "\n" +

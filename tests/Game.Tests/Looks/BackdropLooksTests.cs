@@ -1,6 +1,7 @@
 using Game.Scenes;
 using Harness;
-using Platform;
+using Platform.Core;
+using Platform.Ui;
 
 namespace GameTests.Looks;
 

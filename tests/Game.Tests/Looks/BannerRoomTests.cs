@@ -1,6 +1,8 @@
 using Game.Scenes;
 using Harness;
-using Platform;
+using Platform.AdNetwork;
+using Platform.Core;
+using Platform.Ui;
 
 namespace GameTests.Looks;
 

@@ -1,7 +1,14 @@
 using System.Numerics;
 using Game.Scenes;
 using Harness;
-using Platform;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Render;
+using Platform.Store;
+using Platform.Time;
+using Platform.Ui;
 
 namespace GameTests.Looks;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Economy;
 using Game.Scenes;
 using Harness;
-using Platform;
+using Platform.Core;
+using Platform.Ui;
 
 namespace GameTests.Looks;
 

@@ -1,5 +1,5 @@
 using Game.Scenes;
-using Platform;
+using Platform.Core;
 
 namespace GameTests.Runner;
 

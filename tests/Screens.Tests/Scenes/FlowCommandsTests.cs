@@ -1,5 +1,5 @@
 using Game.Runner;
-using Platform.Fighting;
+using Platform.Fighting.Battle;
 
 namespace ScreensTests.Scenes;
 

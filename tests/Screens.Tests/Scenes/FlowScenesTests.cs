@@ -1,5 +1,7 @@
-using Platform;
 using Platform.Fighting;
+using Platform.Input;
+using Platform.Render;
+using Platform.Ui;
 using Platform.Video;
 using Screens;
 

@@ -1,6 +1,10 @@
 using Harness;
-using Platform;
+using Platform.Audio;
+using Platform.Core;
 using Platform.Fighting;
+using Platform.Input;
+using Platform.Net;
+using Platform.Resources;
 
 namespace ScreensTests.Scenes;
 

@@ -1,7 +1,8 @@
 using Game.Runner;
 using Game.Scenes;
-using Platform;
 using Platform.Fighting;
+using Platform.Input;
+using Platform.Ui;
 
 namespace ScreensTests.Scenes;
 

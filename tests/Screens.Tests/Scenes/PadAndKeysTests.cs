@@ -1,7 +1,10 @@
 using Game.Runner;
 using Game.Scenes;
-using Platform;
+using Platform.Core;
+using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Input;
+using Platform.Ui;
 
 namespace ScreensTests.Scenes;
 

@@ -1,9 +1,10 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using Game.Scenes;
-using Platform;
-using Platform.Fighting;
+using Platform.Fighting.Battle;
+using Platform.Net;
 using Platform.Netplay;
+using Platform.Ui;
 
 namespace ScreensTests.Scenes;
 
@@ -79,7 +80,7 @@ public sealed class RoomMatchNetTests
         var port = FreePort();
         var host = Room(port);
         var joiner = Room(0);
-        var join = joiner.Component<Platform.Button>("JoinButton");
+        var join = joiner.Component<Platform.Ui.Button>("JoinButton");
         Assert.Equal(Screens.DefaultRoomMatchScreen.JoinPrompt, join.Text);
         Type(joiner, "127.0.0.x1:");
         Type(joiner, "\b");
