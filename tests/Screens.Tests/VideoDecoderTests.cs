@@ -1,3 +1,4 @@
+using Harness;
 using Platform.Audio;
 using Platform.Video;
 

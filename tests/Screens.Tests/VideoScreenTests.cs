@@ -1,3 +1,4 @@
+using Harness;
 using System.Numerics;
 using Platform.Fighting;
 using Platform.Input;

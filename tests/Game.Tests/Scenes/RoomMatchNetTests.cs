@@ -1,3 +1,4 @@
+using Harness;
 using System.Net.Sockets;
 using System.Net;
 using Game.Scenes;
@@ -6,13 +7,14 @@ using Platform.Net;
 using Platform.Netplay;
 using Platform.Ui;
 
-namespace ScreensTests.Scenes;
+namespace GameTests.Scenes;
 
 /// <summary>
 /// The room match for real, two games in one process on 127.0.0.1: the room listens (or says why not), the
 /// joiner connects, both go through the loading screen to the fight, host player 1, joiner player 2, and
 /// agree on it; a peer that vanishes ends the other's fight on "connection lost" and the main menu.
 /// </summary>
+[Collection(ProcessState.Collection)]
 public sealed class RoomMatchNetTests
 {
     private static int FreePort()

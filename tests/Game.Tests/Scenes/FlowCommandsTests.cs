@@ -1,9 +1,11 @@
+using Harness;
 using Game.Runner;
 using Platform.Fighting.Battle;
 
-namespace ScreensTests.Scenes;
+namespace GameTests.Scenes;
 
 /// <summary>The play script's flow family, run on a session as the runner runs it.</summary>
+[Collection(ProcessState.Collection)]
 public sealed class FlowCommandsTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("qorn-flow-script-").FullName;

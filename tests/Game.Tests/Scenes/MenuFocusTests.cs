@@ -1,12 +1,14 @@
+using Harness;
 using Game.Runner;
 using Game.Scenes;
 using Platform.Fighting;
 using Platform.Input;
 using Platform.Ui;
 
-namespace ScreensTests.Scenes;
+namespace GameTests.Scenes;
 
 /// <summary>The menus by keyboard and pad, on the headless host as the runner drives it: where the focus goes and what a press does.</summary>
+[Collection(ProcessState.Collection)]
 public sealed class MenuFocusTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("qorn-focus-").FullName;
@@ -197,6 +199,7 @@ public sealed class MenuFocusTests : IDisposable
 }
 
 /// <summary>The focus costs nothing in a steady menu frame, nor while the pad is plugged in and the hints follow it.</summary>
+[Collection(ProcessState.Collection)]
 public sealed class MenuFocusFrameTests
 {
     [Theory]

@@ -1,8 +1,10 @@
+using Harness;
 using Game.Scenes;
 
-namespace ScreensTests.Scenes;
+namespace GameTests.Scenes;
 
 /// <summary>The build: its order and where Esc leads from each scene.</summary>
+[Collection(ProcessState.Collection)]
 public sealed class BuildOrderTests
 {
     [Fact]

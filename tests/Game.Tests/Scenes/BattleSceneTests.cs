@@ -1,3 +1,4 @@
+using Harness;
 using System.Numerics;
 using Platform.Fighting.Battle;
 using Platform.Input;
@@ -5,9 +6,10 @@ using Platform.Render;
 using Platform.Ui;
 using Screens;
 
-namespace ScreensTests.Scenes;
+namespace GameTests.Scenes;
 
 /// <summary>The battle scene with its fight: the start, the controls, the camera, the cursor, the end.</summary>
+[Collection(ProcessState.Collection)]
 public sealed class BattleSceneTests
 {
     private static FightBattle Fight(GameWorld w) => w.Component<FightBattle>("FightHud");

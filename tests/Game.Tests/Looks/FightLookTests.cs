@@ -1,3 +1,4 @@
+using Harness;
 using System.Numerics;
 using Game.Scenes;
 using Platform.Fighting.Battle;
@@ -6,27 +7,28 @@ using Platform.Input;
 using Platform.Render;
 using Platform.Ui;
 
-namespace CustomisationTests;
+namespace GameTests.Looks;
 
 /// <summary>How the fight looks: a punch reaches out, a hit sparks and flashes, a knock-out lies down, the end shows both.</summary>
+[Collection(ProcessState.Collection)]
 public class FightLookTests
 {
-    private static MenuWorld Fight(bool adverts = true)
+    private static SceneWorld Fight(bool adverts = true)
     {
-        var w = new MenuWorld(adverts: adverts).Load(BattleScene.Name);
+        var w = new SceneWorld(adverts: adverts).Load(BattleScene.Name);
         var battle = w.Component<FightBattle>();
         Until(w, () => battle.Started, 400);
         return w;
     }
 
-    private static void Until(MenuWorld w, Func<bool> done, int frames)
+    private static void Until(SceneWorld w, Func<bool> done, int frames)
     {
         for (var i = 0; i < frames && !done(); i++) w.Host.StepFrame();
         Assert.True(done(), "the fight never got there");
     }
 
     /// <summary>How far ahead of the fighter, towards the other one, a point of its body is.</summary>
-    private static float Ahead(MenuWorld w, string name)
+    private static float Ahead(SceneWorld w, string name)
     {
         var b = w.Component<FightBattle>();
         return (w.Object(name).Transform.WorldPosition.X - b.Player1.X) * b.Player1.Facing;
@@ -114,7 +116,7 @@ public class FightLookTests
     {
         (Rgba Sky, Rgba Floor, Rgba Lamp) Look(StageInfo stage)
         {
-            var w = new MenuWorld();
+            var w = new SceneWorld();
             w.Engine.Fighting.Config.SelectedStage = stage;
             w.Load(BattleScene.Name);
             return (w.Object("BattleCamera").GetComponent<Camera>()!.Background, w.Object("StageFloor").GetComponent<MeshRenderer>()!.Color,

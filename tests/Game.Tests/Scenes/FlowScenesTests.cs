@@ -1,3 +1,4 @@
+using Harness;
 using Platform.Fighting;
 using Platform.Input;
 using Platform.Render;
@@ -5,9 +6,10 @@ using Platform.Ui;
 using Platform.Video;
 using Screens;
 
-namespace ScreensTests.Scenes;
+namespace GameTests.Scenes;
 
 /// <summary>The flow's scenes, built from the game's build and driven by keys and clicks on the headless host.</summary>
+[Collection(ProcessState.Collection)]
 public sealed class FlowScenesTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Harness;
 using Game.Runner;
 using Game.Scenes;
 using Platform.Core;
@@ -6,9 +7,10 @@ using Platform.Fighting;
 using Platform.Input;
 using Platform.Ui;
 
-namespace ScreensTests.Scenes;
+namespace GameTests.Scenes;
 
 /// <summary>Every key skipping the videos, the pad in the fight, the down key's guard, and the runner pressing only what a player can.</summary>
+[Collection(ProcessState.Collection)]
 public sealed class PadAndKeysTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("qorn-pad-keys-").FullName;

@@ -1,8 +1,10 @@
+using Harness;
 using Platform.Input;
 
-namespace ScreensTests.Scenes;
+namespace GameTests.Scenes;
 
 /// <summary>The whole flow as a player walks it, each move within half a second.</summary>
+[Collection(ProcessState.Collection)]
 public sealed class WalkThroughTests
 {
     [Fact]

@@ -6,7 +6,7 @@ using Platform.Input;
 using Platform.Net;
 using Platform.Resources;
 
-namespace ScreensTests.Scenes;
+namespace GameTests.Scenes;
 
 /// <summary>
 /// The game's own build of scenes in a headless world, with no network and the clips beside the tests. Presses go

@@ -1,7 +1,6 @@
 using Platform.Hosting;
-using ScreensTests.Scenes;
 
-namespace ScreensTests;
+namespace Harness;
 
 /// <summary>
 /// Steps frames while a real decoder works on its own threads: between frames the test gives the machine a
@@ -9,8 +8,7 @@ namespace ScreensTests;
 /// </summary>
 public static class Pump
 {
-    public static void Until(ScreenWorld w, Func<bool> done, int maxFrames = 6000) => Until(w.Host, done, maxFrames);
-    public static void Until(GameWorld w, Func<bool> done, int maxFrames = 6000) => Until(w.Host, done, maxFrames);
+    public static void Until(HeadlessWorld w, Func<bool> done, int maxFrames = 6000) => Until(w.Host, done, maxFrames);
 
     public static void Until(HeadlessHost host, Func<bool> done, int maxFrames = 6000)
     {
@@ -20,7 +18,7 @@ public static class Pump
             host.StepFrame();
             Breathe();
         }
-        Assert.Fail($"still waiting after {maxFrames} frames");
+        throw new HarnessException($"still waiting after {maxFrames} frames");
     }
 
     /// <summary>A millisecond for the decoder's threads.</summary>
