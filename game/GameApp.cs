@@ -1,5 +1,5 @@
 using Game.Scenes;
-using Platform.AdNetwork;
+using Platform.AdSdk;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Fighting;
@@ -24,7 +24,7 @@ public sealed class GameApp : IDisposable
         RoomMatchScene.Name, LoadingScene.Name, BattleScene.Name);
 
     /// <summary>What the game hands its engine: the flow's scenes and how the ad network answers (a kind one unless <paramref name="ads"/> says).</summary>
-    public static EngineSetup Setup(AdNetworkBehaviour? ads = null) => new() { AdNetwork = ads ?? AdNetworkBehaviour.Kind, Flow = Flow };
+    public static EngineSetup Setup(AdNetworkBehaviour? ads = null) => EngineSetup.Bare.With(ads ?? AdNetworkBehaviour.Kind).With(Flow);
 
     /// <param name="onLogLine">hears every log line, from the first (the store's open) on</param>
     /// <param name="scenes">the scenes to run instead of the build's (tests)</param>

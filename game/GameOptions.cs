@@ -14,7 +14,7 @@ public sealed record GameOptions
     public string? Ads { get; init; }
 
     /// <summary>The simulated ad network's behaviour as read from <see cref="Ads"/>.</summary>
-    public Platform.AdNetwork.AdNetworkBehaviour AdNetwork { get; init; } = Platform.AdNetwork.AdNetworkBehaviour.Kind;
+    public Platform.AdSdk.AdNetworkBehaviour AdNetwork { get; init; } = Platform.AdSdk.AdNetworkBehaviour.Kind;
 
     /// <summary>
     /// What is wrong with these options, in one line naming what is allowed, or null when nothing is: a scene

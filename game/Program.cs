@@ -9,7 +9,7 @@ var script = new Option<string?>("--script") { Description = "run a play script 
 var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame to this file and exit (with --frames)" };
 var frames = new Option<int?>("--frames") { Description = "run this many frames, then exit" };
 var scene = new Option<string?>("--scene") { Description = "start in this scene instead of the first one" };
-var ads = new Option<string?>("--ads") { Description = "the simulated ad network: " + Platform.AdNetwork.AdNetworkBehaviour.Usage + " (default: a kind, fast network)" };
+var ads = new Option<string?>("--ads") { Description = "the simulated ad network: " + Platform.AdSdk.AdNetworkBehaviour.Usage + " (default: a kind, fast network)" };
 var join = new Option<string?>("--join") { Description = "join a friend's room at ADDRESS[:PORT] (an IPv4 address; port 7777 when left out)" };
 var renderClip = new Option<string?>("--render-clip") { Description = "film the game's intro or story clip (intro, story) into the file given by --out, then exit" };
 var output = new Option<string?>("--out") { Description = "with --render-clip: the clip file to write (.ogv)" };
@@ -38,7 +38,7 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
     }
     if (options.Ads != null)
     {
-        if (!Platform.AdNetwork.AdNetworkBehaviour.TryParse(options.Ads, Platform.AdNetwork.AdNetworkBehaviour.Kind, out var network, out _, out var problem))
+        if (!Platform.AdSdk.AdNetworkBehaviour.TryParse(options.Ads, Platform.AdSdk.AdNetworkBehaviour.Kind, out var network, out _, out var problem))
         {
             Console.Error.WriteLine($"--ads: {problem}");
             return 2;

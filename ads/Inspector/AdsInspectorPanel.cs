@@ -1,3 +1,4 @@
+using Platform.AdSdk;
 using Platform.Core;
 using Platform.Ui;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Platform.AdNetwork;
+using Platform.AdSdk;
 using Platform.Core;
 
 namespace qorn.ad;

@@ -1,4 +1,4 @@
-using Platform.AdNetwork;
+using Platform.AdSdk;
 
 namespace qorn.ad;
 

@@ -1,3 +1,4 @@
+using Platform.AdSdk;
 using static Game.Runner.ArgKind;
 
 namespace Game.Runner;
@@ -12,7 +13,7 @@ public static class AdNetworkCommands
 {
     public static IReadOnlyList<ScriptCommand> All { get; } =
     [
-        new("ads network", "ads network " + Platform.AdNetwork.AdNetworkBehaviour.Usage, [Text], (s, a) => s.ConfigureAdNetwork(a.Word(0))),
+        new("ads network", "ads network " + Platform.AdSdk.AdNetworkBehaviour.Usage, [Text], (s, a) => s.ConfigureAdNetwork(a.Word(0))),
         new("ads next", "ads next FORMAT KEY loaded|failed|silent", [Name, Text, Name], (s, a) => s.ScriptNextAnswer(a.Word(0), a.Word(1), a.Word(2))),
         new("ads close", "ads close", [], (s, _) => s.Engine.AdNetwork.CloseTop()),
         new("ads reward", "ads reward", [], (s, _) => s.Engine.AdNetwork.FinishVideo()),

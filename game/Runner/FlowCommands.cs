@@ -1,3 +1,4 @@
+using Platform.Fighting;
 using static Game.Runner.ArgKind;
 
 namespace Game.Runner;

@@ -20,7 +20,7 @@ public sealed record GameExecutable(string FileName, IReadOnlyList<string> Leadi
     /// (and its error output) line by line; answers its exit code. <paramref name="ads"/>, the run's ad network as its
     /// command line gave it, goes on in the fresh process too.
     /// </summary>
-    public int ContinueScript(string scriptPath, string dataDir, ScriptResume resume, TextWriter output, Platform.AdNetwork.AdNetworkBehaviour ads)
+    public int ContinueScript(string scriptPath, string dataDir, ScriptResume resume, TextWriter output, Platform.AdSdk.AdNetworkBehaviour ads)
     {
         var start = new ProcessStartInfo(FileName)
         {
@@ -31,7 +31,7 @@ public sealed record GameExecutable(string FileName, IReadOnlyList<string> Leadi
         foreach (var a in LeadingArguments) start.ArgumentList.Add(a);
         foreach (var a in new[] { "--headless", "--data-dir", dataDir, "--script", scriptPath, ScriptRunner.ResumeFlag, resume.ToString() })
             start.ArgumentList.Add(a);
-        if (ads != Platform.AdNetwork.AdNetworkBehaviour.Kind)
+        if (ads != Platform.AdSdk.AdNetworkBehaviour.Kind)
         {
             start.ArgumentList.Add("--ads");
             start.ArgumentList.Add(ads.ToString());

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using Platform.AdNetwork;
+using Platform.AdSdk;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Logging;

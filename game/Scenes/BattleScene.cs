@@ -1,6 +1,7 @@
 using System.Numerics;
 using Customisation;
 using Platform.Core;
+using Platform.Fighting;
 using Platform.Render;
 using Platform.Ui;
 

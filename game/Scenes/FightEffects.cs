@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Fighting.Battle;
+using Platform.Fighting;
 using Platform.Render;
 using Platform.Ui;
 

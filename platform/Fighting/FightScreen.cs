@@ -14,8 +14,8 @@ public abstract class FightScreen : Component
     public string ScreenName => GetType().Name;
     public bool IsShown { get; private set; }
 
-    protected internal override void OnStart() => Framework.Flow.Show(this);
-    protected internal override void OnDestroy() => Framework.Flow.Forget(this);
+    protected override void OnStart() => Framework.Flow.Show(this);
+    protected override void OnDestroy() => Framework.Flow.Forget(this);
 
     /// <summary>The base show step: the screen's object is shown.</summary>
     public virtual void OnShow()

@@ -20,13 +20,13 @@ public sealed class FightingFramework
     private readonly FrameInput[] _previous = new FrameInput[2];
     private readonly FrameInput[] _current = new FrameInput[2];
 
-    /// <summary>Made by the engine as it is built (<see cref="Platform.Engine.Fighting"/>).</summary>
+    /// <summary>Made on the engine's first ask for it (<see cref="FightingLayer"/>).</summary>
     internal FightingFramework(Engine engine, FlowScenes scenes)
     {
         Engine = engine;
         Flow = new ScreenFlow(engine, scenes);
         Audio = new FightAudio(engine);
-        engine.AddFrameHook(FramePhase.FixedStep, FixedStep);
+        engine.AddFrameHook(FramePhase.PlayerInput, FixedStep);
     }
 
     public Engine Engine { get; }

@@ -51,8 +51,8 @@ public abstract class InputController : Component
         return new FrameInput(h, v, buttons);
     }
 
-    protected internal override void OnCreate() => Framework.AddController(this);
-    protected internal override void OnDestroy() => Framework.RemoveController(this);
+    protected override void OnCreate() => Framework.AddController(this);
+    protected override void OnDestroy() => Framework.RemoveController(this);
 }
 
 /// <summary>

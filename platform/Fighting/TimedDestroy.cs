@@ -8,7 +8,7 @@ public sealed class TimedDestroy : Component
 {
     public long Frames { get; set; }
 
-    protected internal override void OnStart() => StartRoutine(Countdown());
+    protected override void OnStart() => StartRoutine(Countdown());
 
     private IEnumerator<Wait?> Countdown()
     {

@@ -31,7 +31,7 @@ public sealed class NetMatch : IBattleDriver
         _engine = engine;
         _framework = engine.Fighting;
         Link = new LanLink(engine.Clock, engine.Log);
-        engine.AddFrameHook(FramePhase.NetMatch, Pump);
+        engine.AddFrameHook(FramePhase.Network, Pump);
     }
 
     public LanLink Link { get; }

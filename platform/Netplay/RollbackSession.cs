@@ -1,4 +1,5 @@
 using Platform.Fighting;
+using Platform.Fighting.Battle;
 using Platform.Logging;
 
 namespace Platform.Netplay;
@@ -22,7 +23,7 @@ public sealed class RollbackSession
 
     private const int SyncInterval = 10, Checks = 8;
 
-    private readonly INetGame _game;
+    private readonly IRollbackGame _game;
     private readonly INetLink _link;
     private readonly GameLog? _log;
     private readonly FrameInput[] _local = new FrameInput[Window];
@@ -49,7 +50,7 @@ public sealed class RollbackSession
     /// <summary>The round trip in sixteenths of a frame: from a local input's first sending to the peer's word that it has it, smoothed.</summary>
     private int _roundTrip16 = -1;
 
-    public RollbackSession(INetGame game, INetLink link, int localPlayer, GameLog? log = null, int inputDelay = DefaultInputDelay)
+    public RollbackSession(IRollbackGame game, INetLink link, int localPlayer, GameLog? log = null, int inputDelay = DefaultInputDelay)
     {
         if (localPlayer is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(localPlayer));
         if (inputDelay is < 0 or > MaxRollback) throw new ArgumentOutOfRangeException(nameof(inputDelay));

@@ -1,4 +1,4 @@
-using Platform.AdNetwork;
+using Platform.AdSdk;
 using Platform.Net;
 using qorn.ad;
 

@@ -1,5 +1,5 @@
 using Harness;
-using Platform.AdNetwork;
+using Platform.AdSdk;
 using Platform.Core;
 using Platform.Net;
 using Platform.Resources;

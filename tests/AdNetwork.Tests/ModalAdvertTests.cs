@@ -123,7 +123,7 @@ public sealed class ModalAdvertTests
         // The banner is asked for by code: a click could not reach its button under the advert.
         Session(["scene AdsDemo", "wait 3", "click _interstitialButton", "frames 1", "call SimpleSample.OnClickedDefaultBanner", "frames 30"], s =>
         {
-            var overlay = s.Engine.Find(Platform.AdNetwork.AdOverlay.ObjectName)!;
+            var overlay = s.Engine.Find(Platform.AdSdk.AdOverlay.ObjectName)!;
             Assert.Equal(["AdBanner", "AdInterstitial"], overlay.Children.Where(c => c.ActiveSelf).Select(c => c.Name)); // drawn first, so beneath
         });
     }

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using Harness;
-using Platform.AdNetwork;
+using Platform.AdSdk;
 using Platform.Net;
 
 namespace AdNetworkTests;

@@ -1,6 +1,6 @@
 using Economy;
 using Game.Scenes;
-using Platform.AdNetwork;
+using Platform.AdSdk;
 using Platform.Input;
 using Platform.Ui;
 using qorn.ad;

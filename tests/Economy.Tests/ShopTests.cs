@@ -1,6 +1,7 @@
 using Economy;
 using Game.Scenes;
 using Harness;
+using Platform.AdSdk;
 
 namespace EconomyTests;
 

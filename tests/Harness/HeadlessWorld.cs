@@ -1,3 +1,4 @@
+using Platform.AdSdk;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;

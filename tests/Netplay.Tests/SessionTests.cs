@@ -163,7 +163,7 @@ public sealed class SessionTests
     }
 
     /// <summary>A game whose state drifts from the true one after a frame: the bug a checksum exists to find.</summary>
-    private sealed class Drifting(FightSimulation inner, int from) : INetGame
+    private sealed class Drifting(FightSimulation inner, int from) : IRollbackGame
     {
         public int Frame => inner.Frame;
         public void Step(in FrameInput player1, in FrameInput player2) => inner.Step(player1, player2);

@@ -200,9 +200,9 @@ public sealed class LifecycleTests
         // added late (during a frame's update) runs from the next frame on, still in its phase: before the others.
         ["frame hooks run in their phases"] = new(w =>
         {
-            w.Hook(FramePhase.NetMatch, "net");
-            w.Hook(FramePhase.FixedStep, "fixed");
-            w.Hook(FramePhase.AdNetwork, "ads");
+            w.Hook(FramePhase.Network, "net");
+            w.Hook(FramePhase.PlayerInput, "fixed");
+            w.Hook(FramePhase.BackgroundEvents, "ads");
             w.Add("A", script: p => p.At(1, "update", _ => w.Hook(FramePhase.QueuedActions, "queued")));
             w.T.Frames(2);
         }, """

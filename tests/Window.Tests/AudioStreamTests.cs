@@ -4,6 +4,7 @@ using Game.Window;
 using Game;
 using Platform.Audio;
 using Platform.Core;
+using Platform.Fighting;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Store;

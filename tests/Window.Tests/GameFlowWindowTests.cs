@@ -1,5 +1,5 @@
 using Game.Scenes;
-using Platform.AdNetwork;
+using Platform.AdSdk;
 using Platform.Ui;
 using Xunit.Abstractions;
 

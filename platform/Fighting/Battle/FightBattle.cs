@@ -48,7 +48,7 @@ public sealed class FightBattle : Component
 
     public FightingFramework Framework => Engine.Fighting;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var config = Framework.Config;
         config.ChooseDefaultsWhereUnset();
@@ -65,7 +65,7 @@ public sealed class FightBattle : Component
     /// <summary>Most fixed steps one frame catches up on: a long stall (a window dragged) is not replayed at once.</summary>
     public const int MostStepsAFrame = 4;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         // The fight steps at 60 a second of game time, however fast frames come; the count of steps is all
         // the simulation sees, so this clock stays out of its state.

@@ -1,4 +1,3 @@
-using Platform.Netplay;
 
 namespace Platform.Fighting.Battle;
 
@@ -7,7 +6,7 @@ namespace Platform.Fighting.Battle;
 /// and a rollback session saves, restores and re-steps it. Saving and restoring copy into preallocated
 /// slots, so neither makes anything.
 /// </summary>
-public sealed class FightSimulation : INetGame
+public sealed class FightSimulation : IRollbackGame
 {
     private FightState _state;
     private readonly SnapshotRing<FightState> _saved;

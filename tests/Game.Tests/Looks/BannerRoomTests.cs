@@ -1,6 +1,6 @@
 using Game.Scenes;
 using Harness;
-using Platform.AdNetwork;
+using Platform.AdSdk;
 using Platform.Core;
 using Platform.Ui;
 

@@ -1,6 +1,7 @@
-using Harness;
 using Game.Runner;
+using Harness;
 using Platform.Fighting.Battle;
+using Platform.Fighting;
 
 namespace GameTests.Scenes;
 

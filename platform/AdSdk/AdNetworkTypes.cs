@@ -1,6 +1,6 @@
 using Platform.Ui;
 
-namespace Platform.AdNetwork;
+namespace Platform.AdSdk;
 
 /// <summary>The three kinds of advert the ad network serves.</summary>
 public enum AdFormat { Banner, Interstitial, Rewarded }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Platform.AdNetwork;
+namespace Platform.AdSdk;
 
 /// <summary>
 /// How the simulated ad network answers: the shares of requests that load, fail or never get an answer (weights,

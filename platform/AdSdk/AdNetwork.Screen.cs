@@ -1,7 +1,7 @@
 using Platform.Core;
 using Platform.Ui;
 
-namespace Platform.AdNetwork;
+namespace Platform.AdSdk;
 
 // The full-screen adverts: an interstitial or the rewarded video on screen, newest on top. Showing raises opening;
 // closing (the player's close button, or a tool) takes it off and raises closed; a video that plays to its end

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Platform.Core;
 using Platform.Net;
 
-namespace Platform.AdNetwork;
+namespace Platform.AdSdk;
 
 /// <summary>
 /// The ad network the game's ads library talks to, simulated: start-up with an application id, requests with test
@@ -13,7 +13,7 @@ namespace Platform.AdNetwork;
 /// thread-pool threads (see <c>AdNetwork.Delivery.cs</c>). Adverts on screen are scene objects on a persistent
 /// overlay (see <see cref="AdOverlay"/>), so any host draws them and a player clicks their close button.
 /// </summary>
-public sealed partial class AdNetwork
+public sealed partial class AdNetwork : IBackgroundEvents
 {
     /// <summary>The network's published sample units: requests for them always get test adverts.</summary>
     public static readonly IReadOnlyList<string> SampleUnits =
@@ -37,14 +37,18 @@ public sealed partial class AdNetwork
     private SplitMix _random;
     private AdNetworkBehaviour _behaviour;
 
-    internal AdNetwork(Engine engine, AdNetworkBehaviour behaviour)
+    internal static AdNetwork Make(Engine engine) => new(engine, engine.Setup.AdNetwork);
+
+    void IBackgroundEvents.Settle() => Pump(wait: true);
+
+    private AdNetwork(Engine engine, AdNetworkBehaviour behaviour)
     {
         _engine = engine;
         _behaviour = behaviour;
         _random = new SplitMix(behaviour.Seed);
         RewardedVideo = new RewardedVideoAd(this);
         _pump = () => Pump(wait: false);
-        engine.AddFrameHook(FramePhase.AdNetwork, _pump);
+        engine.AddFrameHook(FramePhase.BackgroundEvents, _pump);
     }
 
     /// <summary>How the network answers from now on. A new seed starts the draws again (<see cref="Configure"/>).</summary>

@@ -1,6 +1,6 @@
 using Platform.Core;
 
-namespace Platform.AdNetwork;
+namespace Platform.AdSdk;
 
 /// <summary>
 /// An advert object of the ad network: a banner view, an interstitial, or the one rewarded video. Game code calls

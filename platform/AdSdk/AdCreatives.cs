@@ -1,6 +1,6 @@
 using Platform.Ui;
 
-namespace Platform.AdNetwork;
+namespace Platform.AdSdk;
 
 /// <summary>The made-up adverts the simulated network serves: one is drawn per answer.</summary>
 internal static class AdCreatives

@@ -1,12 +1,10 @@
-using Platform.Fighting;
-
-namespace Platform.Netplay;
+namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// A deterministic game a rollback session drives: one fixed step from both players' inputs, a save of the
 /// state at the current frame and a restore of a saved frame, and a checksum of the current state.
 /// </summary>
-public interface INetGame
+public interface IRollbackGame
 {
     /// <summary>Steps taken so far; a step adds one.</summary>
     int Frame { get; }

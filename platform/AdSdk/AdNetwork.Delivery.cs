@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Platform.AdNetwork;
+namespace Platform.AdSdk;
 
 // How events leave the network: everything due is taken from the schedule on the main thread (where the network's
 // state changes), then raised in order by one strand of work on the thread pool. The strand runs one batch at a
@@ -51,7 +51,7 @@ public sealed partial class AdNetwork
     /// </summary>
     internal void Pump(bool wait)
     {
-        if (!wait && _engine.HostSettlesAdEvents) return; // the headless host settles before the frame
+        if (!wait && _engine.HostSettlesBackgroundEvents) return; // the headless host settles before the frame
         var now = _engine.Clock.RealSeconds;
         var added = false;
         while (_schedule.TryPeek(out var due, out var at) && at.At <= now + Tolerance)

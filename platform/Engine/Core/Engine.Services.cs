@@ -1,9 +1,7 @@
 using Platform.Audio;
-using Platform.Fighting;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Net;
-using Platform.Netplay;
 using Platform.Resources;
 using Platform.Routines;
 using Platform.Store;
@@ -14,15 +12,11 @@ namespace Platform.Core;
 
 /// <summary>
 /// Every service of the engine, found the one way: as a property of the engine. The core ones come with the
-/// constructor; the layers are built from the <see cref="EngineSetup"/> the game hands in; the seams to the machine
+/// constructor; the layers (<see cref="Layers"/>) read their settings from the <see cref="EngineSetup"/> the game hands in; the seams to the machine
 /// have the machine's own default, and a host or a test puts another before its first frame.
 /// </summary>
 public sealed partial class Engine
 {
-    // The class is named as its folder's namespace, so from here it is written with its namespace.
-    private AdNetwork.AdNetwork? _adNetwork;
-    private NetMatch? _netMatch;
-
     public IClock Clock { get; }
     public FrameTime Time { get; }
     public RoutineScheduler Routines { get; }
@@ -38,14 +32,8 @@ public sealed partial class Engine
     /// <summary>What the game handed in when it built this engine.</summary>
     public EngineSetup Setup { get; }
 
-    /// <summary>The fighting layer: its configuration, screen flow, music and sounds, the players' input.</summary>
-    public FightingFramework Fighting { get; }
-
-    /// <summary>The simulated ad network, answering as <see cref="EngineSetup.AdNetwork"/> says; made on first use, as most engines never ask for an advert.</summary>
-    public AdNetwork.AdNetwork AdNetwork => _adNetwork ??= new AdNetwork.AdNetwork(this, Setup.AdNetwork);
-
-    /// <summary>The network match; made on first use, as its link is needed only once a room or a fight over the network begins.</summary>
-    public NetMatch NetMatch => _netMatch ??= new NetMatch(this);
+    /// <summary>The layers that stand on this engine (fighting, network play, the ad network), each made on first use by its own project.</summary>
+    public EngineLayers Layers { get; }
 
     /// <summary>The game's folders; hosts that know the data directory put their own.</summary>
     public AppPaths Paths { get; set; } = AppPaths.BesideExecutable(Path.Combine(Path.GetTempPath(), "qorn-fighter", "persistent"));

@@ -1,4 +1,4 @@
-namespace Platform.Netplay;
+namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// The last few saved states of a game, by frame, in slots made once: a save overwrites the slot of the

@@ -1,5 +1,4 @@
 using Platform.Audio;
-using Platform.Fighting;
 using Platform.Logging;
 using Platform.Routines;
 using Platform.Store;
@@ -46,7 +45,7 @@ public sealed partial class Engine
         Scenes = new SceneManager(this, scenes ?? new SceneCatalog());
         Ui = new UiSystem(this);
         Gui = new ImmediateGui(this);
-        Fighting = new FightingFramework(this, Setup.Flow);
+        Layers = new EngineLayers(this);
         Current = this;
     }
 
@@ -58,6 +57,20 @@ public sealed partial class Engine
 
     /// <summary>Leaves no engine current, as at process start (tests only: a play run gets a real new process).</summary>
     public static void ForgetCurrent() => Current = null;
+
+    /// <summary>Set once a host settles background events before its frames (the headless host); layers then leave them to it.</summary>
+    public bool HostSettlesBackgroundEvents { get; private set; }
+
+    /// <summary>
+    /// Called by a host before <see cref="Step"/>: every background event that the clock's time has reached is raised
+    /// on its thread and queued for the main thread before the frame begins (waiting for the handlers, bounded), so a
+    /// headless run repeats although the events come from other threads.
+    /// </summary>
+    public void SettleBackgroundEvents()
+    {
+        HostSettlesBackgroundEvents = true;
+        Layers.Settle();
+    }
 
     public bool IsPaused { get; private set; }
 
@@ -76,7 +89,7 @@ public sealed partial class Engine
     }
 
     /// <summary>Moves a root object to the end of the draw and hit-test order, above everything made before it.</summary>
-    internal void BringToFront(GameObject root)
+    public void BringToFront(GameObject root)
     {
         if (root.Parent != null || _roots.Count == 0 || _roots[^1] == root) return;
         if (_roots.Remove(root)) _roots.Add(root);
@@ -94,8 +107,8 @@ public sealed partial class Engine
     /// scene's back action or the scene's back (<c>Engine.Input.cs</c>);</item>
     /// <item>a scene load asked for since the last frame: the old scene's objects go, the new scene is built;</item>
     /// <item>button presses, through the one hit test, each press's store writes in one transaction;</item>
-    /// <item>frame hooks, phase by phase (<see cref="FramePhase"/>): queued actions from other threads, the ad
-    /// network's due events, the fighting layer's fixed step, the network match's poll;</item>
+    /// <item>frame hooks, phase by phase (<see cref="FramePhase"/>): queued actions from other threads, background
+    /// events due by now, both players' input and the shown screen's fixed-rate update, the network's poll;</item>
     /// <item>the start of every shown component not started yet;</item>
     /// <item><c>OnUpdate</c>, then timed routines, then <c>OnLateUpdate</c>, then the immediate-mode GUI (<c>OnGui</c>);</item>
     /// <item>the input's frame ends (a press is seen in one frame only) and destroyed components are swept out.</item>

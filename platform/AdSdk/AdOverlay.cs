@@ -1,7 +1,7 @@
 using Platform.Core;
 using Platform.Ui;
 
-namespace Platform.AdNetwork;
+namespace Platform.AdSdk;
 
 /// <summary>
 /// Draws the network's adverts as scene objects on a persistent object kept above every scene: a strip for each
@@ -32,7 +32,7 @@ public sealed class AdOverlay : Component
 
     internal AdOverlay(AdNetwork network) => _network = network;
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         Engine.BringToFront(GameObject);
         var now = _network.Now;
