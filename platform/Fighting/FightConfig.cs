@@ -69,6 +69,9 @@ public sealed class FightConfig
 
     public int NetworkPort { get; set; } = DefaultNetworkPort;
 
+    /// <summary>How strong the computer plays player 2 in a local fight against it.</summary>
+    public Battle.ComputerLevel ComputerLevel { get; set; } = Battle.ComputerLevel.Normal;
+
     /// <summary>A battle reached with nothing chosen fights the roster's first two fighters on its first stage.</summary>
     public void ChooseDefaultsWhereUnset()
     {

@@ -46,6 +46,12 @@ public sealed class FightBattle : Component
     public bool Over { get; private set; }
     public Fighter? Winner { get; private set; }
 
+    /// <summary>The finished match, for the result screen; null while it goes on or when it broke off.</summary>
+    public MatchResult? Result { get; private set; }
+
+    /// <summary>While set, a local fight stands still (its timer too); a fight driven over the network goes on.</summary>
+    public bool Paused { get; set; }
+
     public FightingFramework Framework => Engine.Fighting;
 
     protected override void OnStart()
@@ -89,7 +95,7 @@ public sealed class FightBattle : Component
             else if (Driver.ConfirmedOver) End();
             return;
         }
-        if (Over) return;
+        if (Over || Paused) return;
         var player2 = Player2IsComputer ? Simulation.ComputerInput() : Framework.Current(2);
         Simulation.Step(Framework.Current(1), player2);
         if (Simulation.IsOver) End();
@@ -99,6 +105,9 @@ public sealed class FightBattle : Component
     {
         Over = true;
         Winner = Simulation.State.Winner == 1 ? Player1 : Player2;
+        var s = Simulation.State;
+        Result = new MatchResult(s.Winner, s.Winner == 1 ? 1 : 0, s.Winner == 2 ? 1 : 0, 0, 0,
+            Player2.Info.MaxHealth - s.P2.Health, Player1.Info.MaxHealth - s.P1.Health);
         if (Banner != null)
         {
             Banner.Text = $"K.O.!  {Winner.Info.DisplayName} wins";
