@@ -65,29 +65,10 @@ public sealed partial class ScriptSession
     }
 
     /// <summary>A pointer press at a canvas point for one frame and its release the next, whatever lies there.</summary>
-    public void Tap(Vector2 at)
-    {
-        FreeCursor();
-        Engine.Input.SetPointer(at, true);
-        Host.StepFrame();
-        Engine.Input.SetPointer(at, false);
-        Host.StepFrame();
-    }
+    public void Tap(Vector2 at) => Host.Tap(at);
 
-    /// <summary>
-    /// A player reaching for the mouse while the cursor is locked moves it first, which frees the cursor; a click
-    /// or tap of a script does the same, a frame or so, before it presses.
-    /// </summary>
-    private void FreeCursor()
-    {
-        // A lock just taken lets its first frames settle (the pointer jumps to the centre), so the hand may need a frame or two more.
-        var input = Engine.Input;
-        for (var i = 0; i < 5 && Engine.Cursor.LockState == CursorLockMode.Locked; i++)
-        {
-            input.SetPointer(input.Pointer + new Vector2(i % 2 == 0 ? 40 : -40, 0), false);
-            Host.StepFrame();
-        }
-    }
+    /// <summary>A script's click or tap frees a locked cursor first, as a player's hand moving to the mouse does.</summary>
+    private void FreeCursor() => Host.FreeCursor();
 
     /// <summary>The pad's button goes down for one frame and is up again from the next; a pad is plugged in first if none is.</summary>
     public void PressPad(string name)

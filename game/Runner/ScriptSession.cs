@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Reflection;
 using Platform.AdSdk;
 using Platform.Core;
@@ -85,28 +84,21 @@ public sealed partial class ScriptSession : IDisposable
     public void Click(ScriptStep step, string name)
     {
         var button = ButtonOf(name);
-        if (!button.GameObject.ActiveInHierarchy) Fail(step, "a shown button", "a hidden one (it or an object above it is inactive)");
-        else if (!button.Interactable) Fail(step, "an interactable button", "a greyed one");
-        else if (!button.Enabled) Fail(step, "an enabled button", "a disabled one");
+        // The button's own state is told as what the line expected; where the click lands, after the cursor is freed.
+        var check = Engine.Ui.WhyNotPressable(button);
+        if (check.Refusal == PressRefusal.Hidden) Fail(step, "a shown button", "a hidden one (it or an object above it is inactive)");
+        else if (check.Refusal == PressRefusal.Greyed) Fail(step, "an interactable button", "a greyed one");
+        else if (check.Refusal == PressRefusal.Disabled) Fail(step, "an enabled button", "a disabled one");
         else
         {
             FreeCursor();
-            if (WhyNotReached(UiSystem.AbsoluteRect(button.GameObject), button) is { } why) Fail(step, why);
+            if (Engine.Ui.WhyNotPressable(button).Why is { } why) Fail(step, why);
             else
             {
                 Engine.Ui.Focus.Set(button); // the pointer on its way to the button moved the focus there, as hovering does
                 button.Press();
             }
         }
-    }
-
-    /// <summary>Why a click at the middle of a rect would not land on <paramref name="target"/> (null: it would).</summary>
-    private string? WhyNotReached(UiRect rect, Component? target)
-    {
-        var at = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-        if (at.X < 0 || at.Y < 0 || at.X >= Canvas.Width || at.Y >= Canvas.Height) return "not on screen";
-        var top = Engine.Ui.TopAt(at);
-        return top == target ? null : top == null ? "nothing there" : $"covered by {top.GameObject.Name}";
     }
 
     /// <summary>

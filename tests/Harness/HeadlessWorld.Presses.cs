@@ -9,20 +9,10 @@ namespace Harness;
 public partial class HeadlessWorld
 {
     /// <summary>
-    /// Why a click on the button named would not press it, as the play runner's <c>click</c> decides: hidden, greyed,
-    /// disabled, its centre off the canvas, or another element on top there. Null when it would.
+    /// Why a click on the button named would not press it, by the engine's one rule (<see cref="UiSystem.WhyNotPressable"/>):
+    /// hidden, greyed, disabled, its centre off the canvas, or another element on top there. Null when it would.
     /// </summary>
-    public string? WhyNotPressable(string name)
-    {
-        var button = Component<Button>(name);
-        if (!button.GameObject.ActiveInHierarchy) return "hidden (it or an object above it is inactive)";
-        if (!button.Interactable) return "greyed";
-        if (!button.Enabled) return "disabled";
-        var at = Centre(button.GameObject);
-        if (at.X < 0 || at.Y < 0 || at.X >= Canvas.Width || at.Y >= Canvas.Height) return "not on screen";
-        var top = Engine.Ui.TopAt(at);
-        return top == button ? null : top == null ? "nothing there" : $"covered by {top.GameObject.Name}";
-    }
+    public string? WhyNotPressable(string name) => Engine.Ui.WhyNotPressable(Component<Button>(name)).Why;
 
     /// <summary>
     /// Presses the button named where a player's click would land, at once, as the runner's <c>click</c> does: the
@@ -61,14 +51,7 @@ public partial class HeadlessWorld
     }
 
     /// <summary>The pointer goes down at a canvas point for one frame and up the next, whatever lies there.</summary>
-    public void Tap(Vector2 at)
-    {
-        FreeCursor();
-        Engine.Input.SetPointer(at, true);
-        Host.StepFrame();
-        Engine.Input.SetPointer(at, false);
-        Host.StepFrame();
-    }
+    public void Tap(Vector2 at) => Host.Tap(at);
 
     /// <summary>Drags the pointer from one canvas point to another over a few frames.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 6)
@@ -101,23 +84,7 @@ public partial class HeadlessWorld
         Host.StepFrame();
     }
 
-    public static Vector2 Centre(GameObject on)
-    {
-        var r = UiSystem.AbsoluteRect(on);
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
+    public static Vector2 Centre(GameObject on) => UiSystem.Centre(on);
 
-    /// <summary>
-    /// A hand reaching for the mouse while the fight holds the cursor moves it first, which frees it (a lock just
-    /// taken lets its first frames settle, so that may take a frame or two).
-    /// </summary>
-    private void FreeCursor()
-    {
-        var input = Engine.Input;
-        for (var i = 0; i < 5 && Engine.Cursor.LockState == CursorLockMode.Locked; i++)
-        {
-            input.SetPointer(input.Pointer + new Vector2(i % 2 == 0 ? 40 : -40, 0), false);
-            Host.StepFrame();
-        }
-    }
+    private void FreeCursor() => Host.FreeCursor();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Core;
 using Platform.Input;
 using Platform.Time;
@@ -35,6 +36,30 @@ public sealed class HeadlessHost
     public void StepFrames(int count)
     {
         for (var i = 0; i < count; i++) StepFrame();
+    }
+
+    /// <summary>A player's tap: the pointer goes down at a canvas point for one frame and up the next, whatever lies there.</summary>
+    public void Tap(Vector2 at)
+    {
+        FreeCursor();
+        Engine.Input.SetPointer(at, true);
+        StepFrame();
+        Engine.Input.SetPointer(at, false);
+        StepFrame();
+    }
+
+    /// <summary>
+    /// A player reaching for the mouse while the fight holds the cursor moves it first, which frees it; a lock just
+    /// taken lets its first frames settle (the pointer jumps to the centre), so that may take a frame or two.
+    /// </summary>
+    public void FreeCursor()
+    {
+        var input = Engine.Input;
+        for (var i = 0; i < 5 && Engine.Cursor.LockState == CursorLockMode.Locked; i++)
+        {
+            input.SetPointer(input.Pointer + new Vector2(i % 2 == 0 ? 40 : -40, 0), false);
+            StepFrame();
+        }
     }
 
     /// <summary>Steps until that much game time has passed; false when it cannot within the frame budget (time scale 0).</summary>

@@ -50,9 +50,8 @@ public sealed class Focus
         _anchor = button == null ? null : Centre(button);
     }
 
-    /// <summary>Whether a click at the button's centre would press it: shown, interactable, on the canvas and on top there.</summary>
-    public bool CanTake(Button b) =>
-        b is { IsActiveAndEnabled: true, Interactable: true } && Centre(b) is var c && OnCanvas(c) && _engine.Ui.HitTest(c) == b;
+    /// <summary>Whether a click at the button's centre would press it (<see cref="UiSystem.WhyNotPressable"/>).</summary>
+    public bool CanTake(Button b) => !b.IsDestroyed && _engine.Ui.WhyNotPressable(b).Pressable;
 
     internal void Process(bool layoutChanged, Button? hoverMovedTo)
     {
@@ -142,11 +141,5 @@ public sealed class Focus
         for (var i = 0; i < children.Count; i++) Visit(children[i]);
     }
 
-    private static Vector2 Centre(Button b)
-    {
-        var r = UiSystem.AbsoluteRect(b.GameObject);
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
-    private static bool OnCanvas(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < Canvas.Width && p.Y < Canvas.Height;
+    private static Vector2 Centre(Button b) => UiSystem.Centre(b.GameObject);
 }

@@ -56,6 +56,29 @@ public sealed class UiSystem
         Focus.Process(layoutChanged, moved && wasKnown ? Hovered : null);
     }
 
+    /// <summary>
+    /// The one rule for whether a click at the button's centre would press it now: shown, interactable, enabled, its
+    /// centre on the canvas and the button on top there. The focus, the play runner and the test harness all ask it;
+    /// it allocates nothing.
+    /// </summary>
+    public PressCheck WhyNotPressable(Button button)
+    {
+        if (!button.GameObject.ActiveInHierarchy) return new(PressRefusal.Hidden);
+        if (!button.Interactable) return new(PressRefusal.Greyed);
+        if (!button.Enabled) return new(PressRefusal.Disabled);
+        var at = Centre(button.GameObject);
+        if (at.X < 0 || at.Y < 0 || at.X >= Canvas.Width || at.Y >= Canvas.Height) return new(PressRefusal.OffScreen);
+        var top = TopAt(at);
+        return top == button ? default : new(top == null ? PressRefusal.NothingThere : PressRefusal.Covered, top);
+    }
+
+    /// <summary>The middle of an object's rect in canvas units, where a click on it lands.</summary>
+    public static Vector2 Centre(GameObject o)
+    {
+        var r = AbsoluteRect(o);
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
     /// <summary>The topmost shown button under a point, or null when nothing or a non-button (a cover) is on top.</summary>
     public Button? HitTest(Vector2 point) => TopAt(point) as Button;
 
