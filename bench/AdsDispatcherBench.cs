@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Platform.Core;
 using Platform.Hosting;
-using Platform.Logging;
-using Platform.Store;
-using Platform.Time;
 using qorn.ad;
 
 namespace Bench;
@@ -31,10 +27,10 @@ public class AdsDispatcherBench
     [GlobalSetup]
     public void Setup()
     {
-        var clock = new ManualClock();
-        var engine = new Engine(clock, new MemoryPreferences(), new GameLog());
+        var world = new HeadlessWorld();
+        var engine = world.Engine;
         engine.CreateObject(MainThreadDispatcher.ObjectName).AddComponent<MainThreadDispatcher>();
-        _host = new HeadlessHost(engine, clock);
+        _host = world.Host;
         _action = () => _ran++;
         _barrier = new Barrier(Threads + 1);
         _workers = new Thread[Threads];

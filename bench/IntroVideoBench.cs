@@ -72,7 +72,7 @@ public class IntroVideoBench
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window: is there an X display with OpenGL?");
         Raylib.SetTargetFPS(0);
         _log = new GameLog();
-        _engine = new Engine(new SystemClock(), new MemoryPreferences(), _log, null, GameScenes.Build(), GameApp.Setup());
+        _engine = GameEngine.Create(new SystemClock(), new MemoryPreferences(), _log);
         _renderer = new FrameRenderer(_log);
         _engine.Scenes.Load(IntroScene.Name);
         _engine.Step();

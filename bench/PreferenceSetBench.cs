@@ -36,7 +36,7 @@ public class PreferenceSetBench
         var log = new GameLog();
         _store = new SqlitePreferences(Path.Combine(_dir, "store.db"), log, clock);
         if (!_store.IsPersistent) throw new InvalidOperationException("the store did not open its file");
-        _engine = new Engine(clock, _store, log);
+        _engine = new HeadlessWorld(new WorldOptions { Prefs = _store, Log = log }).Engine;
         _purchase = () =>
         {
             _store.SetInt("SavedCash", 5000 + _flip);

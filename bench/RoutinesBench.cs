@@ -1,10 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Platform.Core;
 using Platform.Hosting;
-using Platform.Logging;
 using Platform.Routines;
-using Platform.Store;
-using Platform.Time;
 
 namespace Bench;
 
@@ -23,9 +20,9 @@ public class RoutinesBench
     [GlobalSetup]
     public void Setup()
     {
-        var clock = new ManualClock();
-        var engine = new Engine(clock, new MemoryPreferences(), new GameLog());
-        _host = new HeadlessHost(engine, clock);
+        var world = new HeadlessWorld();
+        var engine = world.Engine;
+        _host = world.Host;
         var owner = engine.CreateObject("Routines").AddComponent<Owner>();
         for (var i = 0; i < Count; i++) owner.StartRoutine(Idle());
         _host.StepFrame();

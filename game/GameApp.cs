@@ -40,7 +40,8 @@ public sealed class GameApp : IDisposable
         // A folder that refuses the lock file mostly refuses the store too, and the store has said so.
         if (_folderLock.Problem is { } problem && Store.IsPersistent) Log.Warning(problem);
         // Set before any scene loads, so a scene's "%Persistent%" already means this data directory.
-        Engine = new Engine(clock, Store, Log, audio, scenes ?? GameScenes.Build(), Setup(ads)) { Paths = AppPaths.BesideExecutable(DataDir) };
+        Engine = GameEngine.Create(clock, Store, Log, audio, scenes, Setup(ads));
+        Engine.Paths = AppPaths.BesideExecutable(DataDir);
     }
 
     private readonly DataFolderLock _folderLock;

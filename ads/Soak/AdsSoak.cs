@@ -133,7 +133,10 @@ public static class AdsSoak
         var clock = new ManualClock(new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Local));
         var log = new GameLog();
         if (onLine != null) log.Line += onLine;
+        // The soak runs the ads library alone, below the game, so its engine is a bare one of its own.
+#pragma warning disable RS0030
         var engine = new Engine(clock, new MemoryPreferences(), log) { Resources = new MemoryResources().Set(AdsMaster.SettingsAssetName, settings) };
+#pragma warning restore RS0030
         engine.Network = new ManualNetwork();
         engine.AdNetwork.Configure(network, reseed: true);
         return new HeadlessHost(engine, clock);

@@ -29,7 +29,9 @@ public partial class HeadlessWorld
         // Ad events are raised on pool threads and may log there.
         Log.Line += (level, line) => { lock (_lines) _lines.Add((level, line)); };
         Audio = options.Audio ?? new SilentAudio();
-        Engine = new Engine(Clock, Prefs, Log, Audio, options.Scenes, options.Setup);
+        Engine = options.Factory is { } factory
+            ? factory(Clock, Prefs, Log, Audio, options.Scenes, options.Setup)
+            : BareEngine(Clock, Prefs, Log, Audio, options.Scenes, options.Setup);
         if (options.Network != null) Engine.Network = options.Network;
         if (options.Resources != null) Engine.Resources = options.Resources;
         if (options.Http != null) Engine.Http = options.Http;
@@ -37,6 +39,14 @@ public partial class HeadlessWorld
         if (options.Screen != null) Engine.Screen = options.Screen;
         if (options.AdNetwork != null) Engine.AdNetwork.Configure(options.AdNetwork, reseed: true);
         Host = new HeadlessHost(Engine, Clock);
+    }
+
+    /// <summary>An engine with no game around it, for the tests of the engine and the layers below the game.</summary>
+    private static Engine BareEngine(IClock clock, IPreferences prefs, GameLog log, IAudioDevice audio, SceneCatalog? scenes, EngineSetup? setup)
+    {
+#pragma warning disable RS0030 // the engine's own tests make bare engines; the game's is made by its factory
+        return new Engine(clock, prefs, log, audio, scenes, setup);
+#pragma warning restore RS0030
     }
 
     /// <summary>The game's own scenes, built afresh for one world.</summary>

@@ -5,6 +5,7 @@ using Platform.Logging;
 using Platform.Net;
 using Platform.Resources;
 using Platform.Store;
+using Platform.Time;
 
 namespace Harness;
 
@@ -22,6 +23,12 @@ public sealed record WorldOptions
 
     /// <summary>What the game hands the engine (<c>GameApp.Setup()</c> for the game's scenes); the bare engine's when left out.</summary>
     public EngineSetup? Setup { get; init; }
+
+    /// <summary>
+    /// What makes the world's engine from its clock, store, log, sound, scenes and setup: <c>GameEngine.Create</c>
+    /// for the game's own; a bare engine when left out.
+    /// </summary>
+    public Func<IClock, IPreferences, GameLog, IAudioDevice?, SceneCatalog?, EngineSetup?, Engine>? Factory { get; init; }
 
     /// <summary>The sound device; a silent one when left out.</summary>
     public IAudioDevice? Audio { get; init; }

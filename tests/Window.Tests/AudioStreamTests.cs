@@ -3,7 +3,6 @@ using Game.Scenes;
 using Game.Window;
 using Game;
 using Platform.Audio;
-using Platform.Core;
 using Platform.Fighting;
 using Platform.Hosting;
 using Platform.Logging;
@@ -105,7 +104,7 @@ public sealed class AudioStreamTests : IDisposable
     {
         var clock = new ManualClock();
         var device = new CountingDevice(_audio);
-        var engine = new Engine(clock, new MemoryPreferences(), new GameLog(), device, GameScenes.Build(), GameApp.Setup());
+        var engine = GameEngine.Create(clock, new MemoryPreferences(), new GameLog(), device);
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(BattleScene.Name);
         // Past "FIGHT!" and the computer's first punch and kick: what a fight uses once has been made.

@@ -216,7 +216,7 @@ internal sealed class LoadoutMirror
         GlobalCharacter.ForgetRun();
         Wallet.ForgetRun();
         var clock = new ManualClock();
-        Engine = new Engine(clock, Prefs, new GameLog(), null, GameScenes.Build(), GameApp.Setup());
+        Engine = GameEngine.Create(clock, Prefs, new GameLog());
         _host = new HeadlessHost(Engine, clock);
     }
 

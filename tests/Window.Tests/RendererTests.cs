@@ -50,8 +50,8 @@ public sealed unsafe class RendererTests : IDisposable
 
     private static Engine Scene(Action<Engine> build, IPreferences? prefs = null)
     {
-        var engine = new Engine(new ManualClock(), prefs ?? new MemoryPreferences(), new GameLog(),
-            null, new SceneCatalog().Add(new SceneDefinition("Test", build)));
+        var engine = GameEngine.Create(new ManualClock(), prefs ?? new MemoryPreferences(), new GameLog(),
+            null, new SceneCatalog().Add(new SceneDefinition("Test", build)), EngineSetup.Bare);
         engine.Scenes.Load(0);
         engine.Step();
         return engine;
@@ -192,7 +192,7 @@ public sealed unsafe class RendererTests : IDisposable
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", 5000);
-        var engine = new Engine(new ManualClock(), prefs, new GameLog(), null, GameScenes.Build(), GameApp.Setup());
+        var engine = GameEngine.Create(new ManualClock(), prefs, new GameLog());
         engine.Scenes.Load(GameScenes.Shop);
         engine.Step();
         Frame(engine); // first sight of every string

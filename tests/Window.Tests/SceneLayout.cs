@@ -1,6 +1,4 @@
-using Game.Scenes;
 using Game;
-using Platform.Core;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
@@ -22,7 +20,7 @@ public static class SceneLayout
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
         var clock = new ManualClock();
-        var engine = new Engine(clock, prefs, new GameLog(), null, GameScenes.Build(), GameApp.Setup());
+        var engine = GameEngine.Create(clock, prefs, new GameLog());
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(scene);
         host.StepFrames(2);

@@ -1,3 +1,4 @@
+using Game;
 using System.Numerics;
 using Game.Scenes;
 using Harness;
@@ -20,7 +21,7 @@ public class ClipLooksTests
     private static (List<Vector3> Camera, List<string> Captions) Play(string scene, double seconds)
     {
         var clock = new ManualClock();
-        var engine = new Engine(clock, new MemoryPreferences(), new GameLog(), new SilentAudio(), ClipScenes.Catalog());
+        var engine = GameEngine.Create(clock, new MemoryPreferences(), new GameLog(), new SilentAudio(), ClipScenes.Catalog(), EngineSetup.Bare);
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(scene);
         var camera = new List<Vector3>();
