@@ -23,14 +23,22 @@ public sealed class GameApp : IDisposable
     public static readonly FlowScenes Flow = new(IntroScene.Name, GameScenes.MainMenu, StoryScene.Name, NetworkOptionsScene.Name,
         RoomMatchScene.Name, LoadingScene.Name, BattleScene.Name);
 
-    /// <summary>What the game hands its engine: the flow's scenes and how the ad network answers (a kind one unless <paramref name="ads"/> says).</summary>
-    public static EngineSetup Setup(AdNetworkBehaviour? ads = null) => EngineSetup.Bare.With(ads ?? AdNetworkBehaviour.Kind).With(Flow);
+    /// <summary>
+    /// What the game hands its engine: the flow's scenes, how the ad network answers (a kind one unless
+    /// <paramref name="ads"/> says) and the room to join at the start (<paramref name="join"/>, <c>--join</c>).
+    /// </summary>
+    public static EngineSetup Setup(AdNetworkBehaviour? ads = null, string? join = null)
+    {
+        var setup = EngineSetup.Bare.With(ads ?? AdNetworkBehaviour.Kind).With(Flow);
+        return join == null ? setup : setup.With(new RoomToJoin(join));
+    }
 
     /// <param name="onLogLine">hears every log line, from the first (the store's open) on</param>
     /// <param name="scenes">the scenes to run instead of the build's (tests)</param>
     /// <param name="ads">how the simulated ad network answers (the command line's <c>--ads</c>); a kind one when null</param>
+    /// <param name="join">the room to join (the command line's <c>--join</c>); none when null</param>
     public GameApp(string dataDir, IClock clock, IAudioDevice? audio = null, TextWriter? console = null,
-        Action<LogLevel, string>? onLogLine = null, SceneCatalog? scenes = null, AdNetworkBehaviour? ads = null)
+        Action<LogLevel, string>? onLogLine = null, SceneCatalog? scenes = null, AdNetworkBehaviour? ads = null, string? join = null)
     {
         DataDir = Path.GetFullPath(dataDir);
         // Before the log and the store: a second copy on this folder touches neither.
@@ -40,7 +48,7 @@ public sealed class GameApp : IDisposable
         // A folder that refuses the lock file mostly refuses the store too, and the store has said so.
         if (_folderLock.Problem is { } problem && Store.IsPersistent) Log.Warning(problem);
         // Set before any scene loads, so a scene's "%Persistent%" already means this data directory.
-        Engine = GameEngine.Create(clock, Store, Log, audio, scenes, Setup(ads));
+        Engine = GameEngine.Create(clock, Store, Log, audio, scenes, Setup(ads, join));
         Engine.Paths = AppPaths.BesideExecutable(DataDir);
     }
 

@@ -13,6 +13,9 @@ public sealed record GameOptions
     /// <summary>The simulated ad network's behaviour (<c>--ads fill=..,fail=..,silent=..,latency=A-B,seed=N</c>); null for a kind, fast network.</summary>
     public string? Ads { get; init; }
 
+    /// <summary>The host the room match screen joins (<c>--join ADDRESS[:PORT]</c>, already checked); null to open a room.</summary>
+    public string? Join { get; init; }
+
     /// <summary>The simulated ad network's behaviour as read from <see cref="Ads"/>.</summary>
     public Platform.AdSdk.AdNetworkBehaviour AdNetwork { get; init; } = Platform.AdSdk.AdNetworkBehaviour.Kind;
 

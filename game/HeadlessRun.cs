@@ -9,7 +9,7 @@ public static class HeadlessRun
     public static int Run(GameOptions options, TextWriter console)
     {
         var clock = new ManualClock(SystemStart());
-        using var app = new GameApp(options.DataDir, clock, console: console, ads: options.AdNetwork);
+        using var app = new GameApp(options.DataDir, clock, console: console, ads: options.AdNetwork, join: options.Join);
         var host = new HeadlessHost(app.Engine, clock);
         app.Engine.Scenes.Load(options.StartScene ?? app.Engine.Scenes.Catalog.Scenes[0].Name);
         var left = options.Frames ?? int.MaxValue;

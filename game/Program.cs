@@ -52,8 +52,7 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
             Console.Error.WriteLine($"--join: {problem}");
             return 2;
         }
-        Game.Scenes.RoomMatchScene.JoinTarget = target;
-        options = options with { StartScene = options.StartScene ?? Game.Scenes.RoomMatchScene.Name };
+        options = options with { Join = target, StartScene = options.StartScene ?? Game.Scenes.RoomMatchScene.Name };
     }
     if (parse.GetValue(renderClip) is { } clip)
     {

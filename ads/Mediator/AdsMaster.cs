@@ -29,9 +29,6 @@ public sealed partial class AdsMaster : Component
     internal static AdConfig? remoteConfig;
     private static bool _settingsFailed;
 
-    /// <summary>Makes the AdMob provider on the mediator object; tests put a scripted provider in its place.</summary>
-    internal static Func<GameObject, AdProvider> CreateAdmobProvider = DefaultAdmobProvider;
-
     /// <summary>
     /// Starts the mediator, once per process: the main-thread dispatcher, the settings, the "[Ads Master]" object,
     /// the remote configuration (which may start a download), then the providers. Without a readable settings asset
@@ -79,7 +76,8 @@ public sealed partial class AdsMaster : Component
     private void InitAdNetworks()
     {
         AppLaunchTime = TimeUtil.Now;
-        admobProvider = CreateAdmobProvider(GameObject);
+        // The engine's setup may name another maker (a test's scripted provider).
+        admobProvider = GameObject.Engine.Setup.Find<AdmobProviderSource>() is { } source ? source.Make(GameObject) : DefaultAdmobProvider(GameObject);
         providers.Add(admobProvider);
         for (var i = 0; i < providers.Count; i++) providers[i]?.Initialize();
     }
@@ -168,7 +166,6 @@ public sealed partial class AdsMaster : Component
         _settingsFailed = false;
         remoteDownload = null;
         RemoteStatus = "off";
-        CreateAdmobProvider = DefaultAdmobProvider;
         ForgetInterstitialRun();
         ForgetRewardedRun();
         ForgetLibraryRun();

@@ -23,13 +23,14 @@ public sealed partial class ScriptSession : IDisposable
     private readonly TextWriter _out;
     private bool _disposed;
 
-    public ScriptSession(string dataDir, TextWriter output, ScriptResume? resume = null, SceneCatalog? scenes = null, AdNetworkBehaviour? ads = null)
+    public ScriptSession(string dataDir, TextWriter output, ScriptResume? resume = null, SceneCatalog? scenes = null, AdNetworkBehaviour? ads = null,
+        string? join = null)
     {
         _out = output;
         Passed = resume?.Passed ?? 0;
         Failed = resume?.Failed ?? 0;
         Clock = new ManualClock(HeadlessRun.SystemStart());
-        App = new GameApp(dataDir, Clock, onLogLine: OnLogLine, scenes: scenes, ads: ads);
+        App = new GameApp(dataDir, Clock, onLogLine: OnLogLine, scenes: scenes, ads: ads, join: join);
         Host = new HeadlessHost(App.Engine, Clock);
     }
 

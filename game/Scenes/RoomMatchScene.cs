@@ -6,15 +6,12 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The room match menu: this device's address and port for a friend, with the room opened for real (or the
-/// host of <see cref="JoinTarget"/> joined), a status line that says where it stands, a local versus fight,
+/// host of <see cref="RoomToJoin"/> joined), a status line that says where it stands, a local versus fight,
 /// and the ways back.
 /// </summary>
 public static class RoomMatchScene
 {
     public const string Name = "RoomMatch";
-
-    /// <summary>The host to join instead of opening a room (<c>--join ADDRESS[:PORT]</c>); process-wide, as the command line is.</summary>
-    public static string? JoinTarget { get; set; }
 
     public static void Build(Engine e)
     {
@@ -22,7 +19,7 @@ public static class RoomMatchScene
         var screen = menu.AddComponent<DefaultRoomMatchScreen>();
         (screen.music, screen.onLoadSound, screen.selectSound, screen.cancelSound, screen.moveCursorSound) = NetworkMenus.Sounds;
         screen.statusText = e.Find("Subtitle")?.GetComponent<Label>();
-        screen.joinTarget = JoinTarget;
+        screen.joinTarget = e.Setup.Find<RoomToJoin>()?.Target;
         var info = NetworkMenus.Card(e, menu, "MyInfo", 172, 104);
         screen.myInfoText = Ui.Text(e, info, "MyInfoText", new UiRect(24, 14, 352, 80), "", Theme.Heading - 4, Theme.Accent);
         NetworkMenus.Option(e, screen, "VersusButton", "Versus here", () => NetworkMenus.VersusHere(e));

@@ -67,7 +67,7 @@ public static class WindowHost
     private static int RunGame(GameOptions options)
     {
         var audio = RaylibAudio.TryOpen();
-        using var app = new GameApp(options.DataDir, new SystemClock(), (IAudioDevice?)audio ?? new SilentAudio(), Console.Out, ads: options.AdNetwork);
+        using var app = new GameApp(options.DataDir, new SystemClock(), (IAudioDevice?)audio ?? new SilentAudio(), Console.Out, ads: options.AdNetwork, join: options.Join);
         using var renderer = new FrameRenderer(app.Log);
         try
         {

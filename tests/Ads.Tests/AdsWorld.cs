@@ -17,15 +17,21 @@ public sealed class AdsWorld : HeadlessWorld
     public static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Local);
 
     public AdsWorld(AdsMasterSetting? settings = null, IPreferences? prefs = null, DateTime? now = null, string? settingsText = null, bool noSettings = false, IHttpGet? http = null)
-        : this(settings ?? DefaultSettings(), new MemoryResources(), new ManualNetwork(), prefs, now, http)
+        : this(settings ?? DefaultSettings(), new MemoryResources(), new ManualNetwork(), prefs, now, http, new ScriptedProvider())
     {
         if (!noSettings) Resources.Set(AdsMaster.SettingsAssetName, settingsText ?? AdsJson.Write(Settings));
-        AdsMaster.CreateAdmobProvider = holder => holder.AddComponent(Provider);
     }
 
-    private AdsWorld(AdsMasterSetting settings, MemoryResources resources, ManualNetwork network, IPreferences? prefs, DateTime? now, IHttpGet? http)
-        : base(new WorldOptions { Prefs = prefs, Start = now ?? Start, Scenes = Scenes(), Resources = resources, Network = network, Http = http })
+    private AdsWorld(AdsMasterSetting settings, MemoryResources resources, ManualNetwork network, IPreferences? prefs, DateTime? now, IHttpGet? http,
+        ScriptedProvider provider)
+        : base(new WorldOptions
+        {
+            Prefs = prefs, Start = now ?? Start, Scenes = Scenes(), Resources = resources, Network = network, Http = http,
+            // The scripted provider stands in for AdMob on this world's mediator.
+            Setup = EngineSetup.Bare.With(new AdmobProviderSource(holder => holder.AddComponent(provider))),
+        })
     {
+        Provider = provider;
         Settings = settings;
         Resources = resources;
         Network = network;
@@ -46,7 +52,7 @@ public sealed class AdsWorld : HeadlessWorld
     public AdsMasterSetting Settings { get; }
     public MemoryResources Resources { get; }
     public ManualNetwork Network { get; }
-    public ScriptedProvider Provider { get; } = new();
+    public ScriptedProvider Provider { get; }
 
     /// <summary>Interstitial outcomes heard by <see cref="Callback"/>, in order.</summary>
     public List<ShowAdResult> Results { get; } = new();

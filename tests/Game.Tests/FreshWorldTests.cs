@@ -33,8 +33,6 @@ public class FreshWorldTests
         ["queued main-thread action"] = (w => { w.Load(GameScenes.Shop); MainThreadDispatcher.Enqueue(() => Engine.Current?.Log.Error("left over")); },
             w => { w.Load(GameScenes.Shop).Frames(3); return w.Count("left over") == 0; }),
         ["current engine"] = (_ => { }, w => Engine.Current == w.Engine),
-        ["video tool folder"] = (_ => Platform.Video.FfmpegDecoder.ToolFolder = "/nowhere", _ => Platform.Video.FfmpegDecoder.ToolFolder == null),
-        ["room to join"] = (_ => RoomMatchScene.JoinTarget = "127.0.0.1:7777", _ => RoomMatchScene.JoinTarget == null),
     };
 
     [Theory]

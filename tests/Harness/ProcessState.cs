@@ -1,16 +1,12 @@
-using Customisation;
-using Economy;
-using Game.Scenes;
 using Platform.Core;
-using Platform.Video;
-using qorn.ad;
 
 namespace Harness;
 
 /// <summary>
-/// The game's process-wide fields, which a real run gets fresh from a new process. Every world calls
-/// <see cref="Reset"/> first, so no world sees what an earlier one in the same test process left behind.
-/// A field added to the game that lives for the process belongs here.
+/// The product's process-wide fields, which a real run gets fresh from a new process. Every world calls
+/// <see cref="Reset"/> first, so no world sees what an earlier one in the same test process left behind. Each
+/// assembly names the resets of its own fields (<see cref="ProcessResets"/>); <c>tests/Game.Tests/ProcessStaticsTests.cs</c>
+/// finds every mutable static field by reflection and fails on one that no reset puts back.
 /// </summary>
 public static class ProcessState
 {
@@ -20,15 +16,6 @@ public static class ProcessState
     /// </summary>
     public const string Collection = "process-wide state";
 
-    public static void Reset()
-    {
-        Wallet.ForgetRun();
-        GlobalCharacter.ForgetRun();
-        // The mediator, its dispatcher's queue and the rest of the ads library's fields.
-        AdsMaster.ForgetRun();
-        FfmpegDecoder.ToolFolder = null;
-        RoomMatchScene.JoinTarget = null;
-        // The world's own engine becomes the current one as it is made; none before it is left current meanwhile.
-        Engine.ForgetCurrent();
-    }
+    /// <summary>Every loaded product assembly's fields back to their values at process start (the current engine among them).</summary>
+    public static void Reset() => ProcessResets.ResetAll();
 }

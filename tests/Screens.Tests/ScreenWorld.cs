@@ -4,6 +4,7 @@ using Platform.Audio;
 using Platform.Core;
 using Platform.Fighting;
 using Platform.Net;
+using Platform.Video;
 
 namespace ScreensTests;
 
@@ -15,12 +16,13 @@ public sealed class ScreenWorld : HeadlessWorld
 {
     public static readonly string[] SceneNames = ["Boot", "Intro", "MainMenu", "Story", "NetworkOptions", "RoomMatch", "Loading", "Battle"];
 
-    public ScreenWorld(IAudioDevice? audio = null, SceneCatalog? scenes = null)
+    /// <param name="tools">where the video decoder finds its tools; the search path when null</param>
+    public ScreenWorld(IAudioDevice? audio = null, SceneCatalog? scenes = null, VideoTools? tools = null)
         : base(new WorldOptions
         {
             Audio = audio,
             Scenes = scenes ?? EmptyScenes(),
-            Setup = GameSetup(),
+            Setup = tools == null ? GameSetup() : GameSetup().With(tools),
             // No network unless a test gives one: a room match screen opens no real room.
             Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },
             Paths = new AppPaths("/game/data", "/game/data/StreamingAssets", "/home/player/.local/share/qorn", "/tmp/qorn"),

@@ -9,9 +9,9 @@ public sealed class VideoDecoderTests(Clips clips) : IClassFixture<Clips>
 {
     private sealed record Run(ScreenWorld World, VideoPlayer Player, List<long> Ends);
 
-    private static Run Play(string location, IAudioDevice? audio = null, bool mute = false)
+    private static Run Play(string location, IAudioDevice? audio = null, bool mute = false, string? toolFolder = null)
     {
-        var w = new ScreenWorld(audio);
+        var w = new ScreenWorld(audio, tools: toolFolder == null ? null : new VideoTools(toolFolder));
         var player = w.Object("Screen").AddComponent<VideoPlayer>();
         var ends = new List<long>();
         player.LoopPointReached += p => ends.Add(p.Frame);
@@ -112,22 +112,12 @@ public sealed class VideoDecoderTests(Clips clips) : IClassFixture<Clips>
     [Fact]
     public void Without_ffmpeg_the_warning_says_to_install_it()
     {
-        // After the world is made: each world starts with the tools on the path, as a new process does.
-        var run = Play(clips.Full);
-        var before = FfmpegDecoder.ToolFolder;
-        FfmpegDecoder.ToolFolder = Path.Combine(clips.Folder, "no-tools-here");
-        try
-        {
-            Pump.Until(run.World, () => run.Player.Problem != null);
-            run.World.Frames(10);
-            var warning = Assert.Single(run.World.Warnings);
-            Assert.Contains("not installed (apt-get install ffmpeg)", warning);
-            Assert.Empty(run.Ends);
-        }
-        finally
-        {
-            FfmpegDecoder.ToolFolder = before;
-        }
+        var run = Play(clips.Full, toolFolder: Path.Combine(clips.Folder, "no-tools-here"));
+        Pump.Until(run.World, () => run.Player.Problem != null);
+        run.World.Frames(10);
+        var warning = Assert.Single(run.World.Warnings);
+        Assert.Contains("not installed (apt-get install ffmpeg)", warning);
+        Assert.Empty(run.Ends);
     }
 
     [Fact]

@@ -27,14 +27,17 @@ public sealed class FfmpegDecoder : IDisposable
     private volatile VideoInfo? _info;
     private volatile FrameRing? _frames;
     private volatile SampleRing? _samples;
+    private readonly string? _toolFolder;
     private volatile string? _problem;
     private volatile int _state = (int)DecoderState.Probing;
     private volatile bool _videoDone;
 
     /// <param name="location">a file path, a file:// URL or any input ffmpeg reads</param>
     /// <param name="audioSampleRate">the sample rate wanted for the sound track; 0 decodes no sound</param>
-    public FfmpegDecoder(string location, int audioSampleRate = 0, int audioChannels = 2)
+    /// <param name="toolFolder">where ffmpeg and ffprobe are looked for; null: the search path</param>
+    public FfmpegDecoder(string location, int audioSampleRate = 0, int audioChannels = 2, string? toolFolder = null)
     {
+        _toolFolder = toolFolder;
         _input = ToInput(location);
         _shownName = location;
         _sampleRate = audioSampleRate;
@@ -42,9 +45,6 @@ public sealed class FfmpegDecoder : IDisposable
         var thread = new Thread(Run) { IsBackground = true, Name = "video decoder" };
         thread.Start();
     }
-
-    /// <summary>Where ffmpeg and ffprobe are looked for; null: the search path.</summary>
-    public static string? ToolFolder { get; set; }
 
     public DecoderState State => (DecoderState)_state;
 
@@ -246,7 +246,7 @@ public sealed class FfmpegDecoder : IDisposable
     /// <summary>Starts a tool with its output piped; null (and the problem set) when it cannot be started.</summary>
     private Process? StartTool(string tool, string[] args, LastLines? errorLines, bool essential = true)
     {
-        var info = new ProcessStartInfo(ToolFolder == null ? tool : Path.Combine(ToolFolder, tool))
+        var info = new ProcessStartInfo(_toolFolder == null ? tool : Path.Combine(_toolFolder, tool))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

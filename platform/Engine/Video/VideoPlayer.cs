@@ -173,7 +173,7 @@ public sealed class VideoPlayer : Component
         Frame = -1;
         IsPlaying = true;
         var wantSound = AudioOutputMode != VideoAudioOutputMode.None && Engine.Audio.IsAvailable;
-        _decoder = new FfmpegDecoder(location, wantSound ? SoundSampleRate : 0, SoundChannels);
+        _decoder = new FfmpegDecoder(location, wantSound ? SoundSampleRate : 0, SoundChannels, Engine.Setup.Find<VideoTools>()?.Folder);
     }
 
     private void Prepare(VideoInfo info)

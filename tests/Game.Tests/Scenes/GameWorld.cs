@@ -15,11 +15,12 @@ namespace GameTests.Scenes;
 public sealed class GameWorld : HeadlessWorld
 {
     /// <param name="adverts">false: no ads settings, so the mediator stays off and a frame is the scene's alone</param>
-    public GameWorld(string? scene = null, IAudioDevice? audio = null, bool adverts = true)
+    /// <param name="join">the room the room match screen joins, as <c>--join</c> gives it</param>
+    public GameWorld(string? scene = null, IAudioDevice? audio = null, bool adverts = true, string? join = null)
         : base(new WorldOptions
         {
             Scenes = GameScenes(),
-            Setup = GameSetup(),
+            Setup = Game.GameApp.Setup(join: join),
             Audio = audio,
             Resources = adverts ? null : new MemoryResources(),
             Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },

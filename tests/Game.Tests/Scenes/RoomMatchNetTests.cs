@@ -25,20 +25,12 @@ public sealed class RoomMatchNetTests
 
     private static GameWorld Room(int port, string? join = null)
     {
-        var w = new GameWorld();
+        var w = new GameWorld(join: join);
         w.Engine.Network = new ManualNetwork { Reachability = NetworkReachability.ViaLocalArea };
         w.Engine.NetMatch.HostBind = IPAddress.Loopback;
         w.Fight.Config.NetworkPort = port;
-        RoomMatchScene.JoinTarget = join;
-        try
-        {
-            w.Engine.Scenes.Load(RoomMatchScene.Name);
-            w.Frames();
-        }
-        finally
-        {
-            RoomMatchScene.JoinTarget = null;
-        }
+        w.Engine.Scenes.Load(RoomMatchScene.Name);
+        w.Frames();
         return w;
     }
 
