@@ -1,4 +1,5 @@
 using System.Text;
+using Platform.Files;
 
 namespace Platform.Logging;
 
@@ -45,6 +46,8 @@ internal sealed class LogFile : IDisposable
     public Stream Open()
     {
         if (_stream != null) return _stream;
+        // Opening a named pipe would wait for a reader for ever.
+        if (FileKind.NotRegular(_path) is { } kind) throw new IOException($"{_path} is {kind}, not a regular file");
         _stream = _open(_path);
         _size = _stream.Length;
         return _stream;

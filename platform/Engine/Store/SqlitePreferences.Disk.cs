@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Platform.Files;
 using SQLitePCL;
 
 namespace Platform.Store;
@@ -18,6 +19,13 @@ public sealed partial class SqlitePreferences
             _log.Error($"preferences: cannot create the data directory for {Path} ({Reason(e)}); nothing will be kept after this run");
             return;
         }
+        // A named pipe would hold the open until something writes into it, and a device or folder holds no store.
+        foreach (var file in new[] { Path, Path + "-wal", Path + "-shm", Path + "-journal" })
+            if (FileKind.NotRegular(file) is { } kind)
+            {
+                _log.Error($"preferences: {file} is {kind}, not a regular file; the store runs in memory and nothing is kept after this run");
+                return;
+            }
         // The look comes first and cannot write: a damaged or foreign file is moved aside with its -wal and
         // -shm before a writable open could replay a log into it.
         var (looked, fault, what) = Look();
