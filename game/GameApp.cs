@@ -35,10 +35,18 @@ public sealed class GameApp : IDisposable
         DataDir = Path.GetFullPath(dataDir);
         // Before the log and the store: a second copy on this folder touches neither.
         _folderLock = DataFolderLock.Take(DataDir);
-        Log = new GameLog(Path.Combine(DataDir, LogFileName), console, clock, onLogLine);
-        Store = new SqlitePreferences(Path.Combine(DataDir, StoreFileName), Log, clock);
-        // A folder that refuses the lock file mostly refuses the store too, and the store has said so.
-        if (_folderLock.Problem is { } problem && Store.IsPersistent) Log.Warning(problem);
+        if (_folderLock.Problem is { } problem)
+        {
+            // Without the lock another copy may be on this folder: this one writes neither its store nor its log there.
+            Log = new GameLog(null, console, clock, onLogLine);
+            Log.Error(problem);
+            Store = new MemoryPreferences();
+        }
+        else
+        {
+            Log = new GameLog(Path.Combine(DataDir, LogFileName), console, clock, onLogLine);
+            Store = new SqlitePreferences(Path.Combine(DataDir, StoreFileName), Log, clock);
+        }
         // Set before any scene loads, so a scene's "%Persistent%" already means this data directory.
         Engine = GameEngine.Create(clock, Store, Log, audio, scenes, Setup(ads));
         Engine.Paths = AppPaths.BesideExecutable(DataDir);
@@ -48,12 +56,13 @@ public sealed class GameApp : IDisposable
 
     public string DataDir { get; }
     public GameLog Log { get; }
-    public SqlitePreferences Store { get; }
+    /// <summary>The store in the data folder; in memory only when the folder could not be locked.</summary>
+    public IPreferences Store { get; }
     public Engine Engine { get; }
 
     public void Dispose()
     {
-        Store.Dispose();
+        (Store as IDisposable)?.Dispose();
         Log.Dispose();
         _folderLock.Dispose();
     }
