@@ -10,6 +10,9 @@ public sealed record GameOptions
     public int? Frames { get; init; }
     public string? StartScene { get; init; }
 
+    /// <summary>The port a room listens on and a join goes to when the address names none (<c>--port</c>); null for the settings' port.</summary>
+    public int? Port { get; init; }
+
     /// <summary>The simulated ad network's behaviour (<c>--ads fill=..,fail=..,silent=..,latency=A-B,seed=N</c>); null for a kind, fast network.</summary>
     public string? Ads { get; init; }
 
@@ -18,7 +21,7 @@ public sealed record GameOptions
 
     /// <summary>
     /// What is wrong with these options, in one line naming what is allowed, or null when nothing is: a scene
-    /// not in the build, an empty data folder, a frame count below 1.
+    /// not in the build, an empty data folder, a frame count below 1, a port outside 1–65535.
     /// </summary>
     public string? Problem(IEnumerable<string> sceneNames)
     {
@@ -27,6 +30,7 @@ public sealed record GameOptions
             return $"--scene: no scene named '{StartScene}'; the scenes are {string.Join(", ", scenes)}";
         if (string.IsNullOrWhiteSpace(DataDir)) return "--data-dir: give a folder (an empty name is none)";
         if (Frames is < 1) return $"--frames: give a whole number of frames of at least 1 (not {Frames})";
+        if (Port is < 1 or > 65535) return $"--port: give a port from 1 to 65535 (not {Port})";
         return null;
     }
 

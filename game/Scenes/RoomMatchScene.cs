@@ -13,8 +13,11 @@ public static class RoomMatchScene
 {
     public const string Name = "RoomMatch";
 
-    /// <summary>The host to join instead of opening a room (<c>--join ADDRESS[:PORT]</c>); process-wide, as the command line is.</summary>
+    /// <summary>The room to join instead of opening one (<c>--join ADDRESS[:PORT]/CODE</c>); process-wide, as the command line is.</summary>
     public static string? JoinTarget { get; set; }
+
+    /// <summary>The room's port from the command line (<c>--port</c>), over the settings' <c>NetworkPort</c>; process-wide, as the command line is.</summary>
+    public static int? Port { get; set; }
 
     public static void Build(Engine e)
     {
@@ -23,8 +26,9 @@ public static class RoomMatchScene
         (screen.music, screen.onLoadSound, screen.selectSound, screen.cancelSound, screen.moveCursorSound) = NetworkMenus.Sounds;
         screen.statusText = e.Find("Subtitle")?.GetComponent<Label>();
         screen.joinTarget = JoinTarget;
+        screen.port = Port;
         var info = NetworkMenus.Card(e, menu, "MyInfo", 172, 104);
-        screen.myInfoText = Ui.Text(e, info, "MyInfoText", new UiRect(24, 14, 352, 80), "", Theme.Heading - 4, Theme.Accent);
+        screen.myInfoText = Ui.Text(e, info, "MyInfoText", new UiRect(24, 12, 352, 84), "", Theme.Body + 2, Theme.Accent);
         NetworkMenus.Option(e, screen, "VersusButton", "Versus here", () => NetworkMenus.VersusHere(e));
         screen.joinButton = NetworkMenus.Option(e, screen, "JoinButton", DefaultRoomMatchScreen.JoinPrompt, screen.JoinTyped);
         NetworkMenus.Option(e, screen, "NetworkOptionsButton", "Network menu", screen.GoToNetworkOptionsScreen);

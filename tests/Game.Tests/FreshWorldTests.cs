@@ -34,7 +34,8 @@ public class FreshWorldTests
             w => { w.Load(GameScenes.Shop).Frames(3); return w.Count("left over") == 0; }),
         ["current engine"] = (_ => { }, w => Engine.Current == w.Engine),
         ["video tool folder"] = (_ => Platform.Video.FfmpegDecoder.ToolFolder = "/nowhere", _ => Platform.Video.FfmpegDecoder.ToolFolder == null),
-        ["room to join"] = (_ => RoomMatchScene.JoinTarget = "127.0.0.1:7777", _ => RoomMatchScene.JoinTarget == null),
+        ["room to join"] = (_ => RoomMatchScene.JoinTarget = "127.0.0.1:7777/123456", _ => RoomMatchScene.JoinTarget == null),
+        ["room port"] = (_ => RoomMatchScene.Port = 7790, _ => RoomMatchScene.Port == null),
     };
 
     [Theory]
