@@ -1,6 +1,7 @@
 using Customisation;
 using Economy;
 using Platform.Core;
+using Platform.Fighting;
 using Platform.Ui;
 using Field = Customisation.ButtonSystem.Field;
 
@@ -24,7 +25,9 @@ public static class CustomisationCharacters
         {
             var rect = new UiRect(12 + (n - 1) * (ChipSize + ChipGap), 38, ChipSize, ChipSize);
             var unlocked = scene.Groups.CharacterHandler(n, unlocked: true);
+            var slot = n;
             var chip = Ui.Button(e, panel, unlocked.Name, rect, "", unlocked.Run, FighterLooks.Roster[n - 1].Color, Theme.Body);
+            chip.AddListener(() => FighterChoice.Pick(e.Fighting.Config, slot)); // the fighter shown is the one who fights
             Ui.Picture(e, chip.GameObject, unlocked.Name + "Picture", new UiRect(3, 2, rect.Width - 6, rect.Height - 6), ItemLooks.PictureOf(Catalogue.Items[n - 1]));
             var locked = scene.Groups.CharacterHandler(n, unlocked: false);
             scene.Cover(panel, $"Character{n:00}", rect, n.ToString(), ItemBadge.Locked, locked);
