@@ -1,3 +1,4 @@
+using Platform.Core;
 using Platform.Fighting;
 
 namespace Game.Scenes;
@@ -24,6 +25,13 @@ public static class FighterChoice
         var mine = Mine(config);
         config.Player1Character = mine;
         config.Player2Character = config.CurrentGameMode == GameMode.StoryMode ? StoryScene.Opponent : Next(config, mine);
+    }
+
+    /// <summary>Into the ring from the menu: a versus fight against the computer.</summary>
+    public static void StartVersus(Engine e)
+    {
+        e.Fighting.Config.CurrentGameMode = GameMode.VersusMode;
+        e.Scenes.Load(BattleScene.Name);
     }
 
     /// <summary>A network match: this side's picked fighter is the one it announces.</summary>
