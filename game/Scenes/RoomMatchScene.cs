@@ -1,4 +1,6 @@
 using Platform.Core;
+using Platform.Fighting;
+using Platform.Netplay;
 using Platform.Ui;
 using Screens;
 
@@ -21,6 +23,7 @@ public static class RoomMatchScene
 
     public static void Build(Engine e)
     {
+        if (!e.NetMatch.Matched) FighterChoice.ForNetwork(e.Fighting.Config);
         var menu = NetworkMenus.Frame(e, "ROOM MATCH", "", 300);
         var screen = menu.AddComponent<DefaultRoomMatchScreen>();
         (screen.music, screen.onLoadSound, screen.selectSound, screen.cancelSound, screen.moveCursorSound) = NetworkMenus.Sounds;

@@ -76,6 +76,7 @@ public static class WindowHost
             var engine = app.Engine;
             engine.Scenes.Load(options.StartScene ?? engine.Scenes.Catalog.Scenes[0].Name);
             var frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);
+            if (!MouseTaps.Hook()) app.Log.Info("window: a click shorter than a frame may be missed on this system");
             var input = new WindowInput();
             var cursor = new WindowCursor();
             var shot = ShotState.NotAsked;

@@ -63,6 +63,7 @@ public sealed class FightBattle : Component
         Player2 = new Fighter(Simulation, 2, config.Player2Character!);
         if (Name1 != null) Name1.Text = Player1.Info.DisplayName;
         if (Name2 != null) Name2.Text = Player2.Info.DisplayName;
+        Engine.Log.Info($"battle: {Player1.Info.DisplayName} vs {Player2.Info.DisplayName}");
         _bar1Full = HealthBar1?.Rect ?? default;
         _bar2Full = HealthBar2?.Rect ?? default;
         Place();
