@@ -80,6 +80,7 @@ public static class BattleFlow
         player.AddComponent<FighterPose>().Battle = battle;
         var pose = opponent.AddComponent<FighterPose>();
         (pose.Battle, pose.Player) = (battle, 2);
+        ResultScreen.Build(e, hud, battle);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }
 

@@ -12,7 +12,7 @@ namespace Platform.Netplay;
 /// session. A link lost before the fight's end ends it on "connection lost" and the main menu; back at the
 /// main menu the link is closed. Polled once a frame, before the frame's updates, on the main thread.
 /// </summary>
-public sealed class NetMatch : IBattleDriver
+public sealed partial class NetMatch : IBattleDriver
 {
     public const string ConnectionLost = "connection lost";
     private const byte Hello = 0x48;
@@ -138,6 +138,8 @@ public sealed class NetMatch : IBattleDriver
         int n;
         while ((n = Link.ReceiveControl(_control)) >= 0)
             if (n == 3 && _control[1] == Hello && _control[2] < _framework.Config.Fighters.Count) _peerFighter = _control[2];
+            else ReadRematch(_control.AsSpan(0, n));
+        WatchAfterMatch();
         if (Phase == MatchPhase.Greeting && _peerFighter >= 0) Begin();
         if (Link.Status == LinkStatus.Lost && Phase is not (MatchPhase.Lost or MatchPhase.Over or MatchPhase.Idle)) Lose();
     }
@@ -188,6 +190,7 @@ public sealed class NetMatch : IBattleDriver
     {
         Phase = MatchPhase.Idle;
         (_helloSent, _peerFighter, Session, ConfirmedOver, Broken, Joining) = (false, -1, null, false, null, null);
+        ForgetChoices();
     }
 
     private int IndexOf(FighterInfo fighter)
