@@ -61,9 +61,9 @@ public static class BattleFlow
         controls.AddComponent<GUIControlsInterface>();
         // In the bar along the top, where it reads on any stage.
         var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24),
-            "arrows/WASD walk, jump, \u2193 block  \u00b7  J punch  \u00b7  K kick  \u00b7  Q E turn  \u00b7  F follow  \u00b7  Esc leaves",
+            "arrows/WASD walk, jump, \u2193 block  \u00b7  J punch  \u00b7  K kick  \u00b7  Q E turn  \u00b7  F follow  \u00b7  Esc or P pause",
             Theme.Small, Theme.Muted, TextAlign.Right);
-        InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Back leaves");
+        InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Start pause");
         hud.AddComponent<coolBtStart>().BTShow = controls;
         hud.AddComponent<KeyboardController>();
         hud.AddComponent<CursorLockHide>();
@@ -80,6 +80,7 @@ public static class BattleFlow
         player.AddComponent<FighterPose>().Battle = battle;
         var pose = opponent.AddComponent<FighterPose>();
         (pose.Battle, pose.Player) = (battle, 2);
+        PauseMenu.Build(e, hud, battle);
         ResultScreen.Build(e, hud, battle);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }

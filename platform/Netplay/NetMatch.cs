@@ -107,6 +107,7 @@ public sealed partial class NetMatch : IBattleDriver
 
     void IBattleDriver.Advance(FightSimulation simulation, in FrameInput localInput)
     {
+        if (Phase == MatchPhase.Idle) return; // left: the battle's last frames before the menu drive nothing
         if (Session == null)
         {
             Session = new RollbackSession(simulation, Link, LocalPlayer, _engine.Log) { Confirmed = Confirmed };
