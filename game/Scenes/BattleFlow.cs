@@ -37,6 +37,7 @@ public static class BattleFlow
         chest.Tag = CameraController.PlayerTag;
         // In a network match the dressed fighter is this side's player, who is player 2 on the joiner.
         var local = net?.LocalPlayer ?? 1;
+        if (net == null) LevelPicker.Apply(e);
         var opponent = Opponent(e, local == 1 ? fw.Config.Player2Character! : fw.Config.Player1Character!);
 
         var hud = Ui.Group(e, null, "FightHud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
@@ -59,13 +60,18 @@ public static class BattleFlow
 
         var controls = Ui.Group(e, hud, "OnScreenControls");
         controls.SetActive(false);
-        controls.AddComponent<GUIControlsInterface>();
+        // The pad itself comes and goes with the player's last input; the line of keys stays.
+        var pad = Ui.Group(e, controls, "OnScreenPad");
+        pad.AddComponent<GUIControlsInterface>();
+        controls.AddComponent<PadByLastInput>().Pad = pad;
         // In the bar along the top, where it reads on any stage.
         var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24),
-            "arrows/WASD walk, jump, \u2193 block  \u00b7  J punch  \u00b7  K kick  \u00b7  Q E turn  \u00b7  F follow  \u00b7  Esc leaves",
+            "arrows/WASD walk, jump, \u2193 block  \u00b7  J punch  \u00b7  K kick  \u00b7  Q E turn  \u00b7  F follow  \u00b7  Esc or P pause",
             Theme.Small, Theme.Muted, TextAlign.Right);
-        InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Back leaves");
+        InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Start pause");
         hud.AddComponent<coolBtStart>().BTShow = controls;
+        var card = hud.AddComponent<ShownUntilFight>();
+        (card.Battle, card.Target) = (battle, e.Find("LoadoutCard"));
         hud.AddComponent<KeyboardController>();
         hud.AddComponent<CursorLockHide>();
 
@@ -81,6 +87,8 @@ public static class BattleFlow
         player.AddComponent<FighterPose>().Battle = battle;
         var pose = opponent.AddComponent<FighterPose>();
         (pose.Battle, pose.Player) = (battle, 2);
+        PauseMenu.Build(e, hud, battle);
+        ResultScreen.Build(e, hud, battle);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }
 

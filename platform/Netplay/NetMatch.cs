@@ -12,7 +12,7 @@ namespace Platform.Netplay;
 /// session. A link lost before the fight's end ends it on "connection lost" and the main menu; back at the
 /// main menu the link is closed. Polled once a frame, before the frame's updates, on the main thread.
 /// </summary>
-public sealed class NetMatch : IBattleDriver
+public sealed partial class NetMatch : IBattleDriver
 {
     public const string ConnectionLost = "connection lost";
 
@@ -118,6 +118,7 @@ public sealed class NetMatch : IBattleDriver
 
     void IBattleDriver.Advance(FightSimulation simulation, in FrameInput localInput)
     {
+        if (Phase == MatchPhase.Idle) return; // left: the battle's last frames before the menu drive nothing
         if (Session == null)
         {
             Session = new RollbackSession(simulation, Link, LocalPlayer, _engine.Log) { Confirmed = Confirmed };
@@ -153,7 +154,9 @@ public sealed class NetMatch : IBattleDriver
         {
             if (n == 3 && _control[1] == Hello && _control[2] < _framework.Config.Fighters.Count) _peerFighter = _control[2];
             else if (n == 2 && _control[1] == Stop) _peerStopped = true;
+            else ReadRematch(_control.AsSpan(0, n));
         }
+        WatchAfterMatch();
         if (Phase == MatchPhase.Greeting && _peerFighter >= 0) Begin();
         if (Link.Status == LinkStatus.Lost && Phase is not (MatchPhase.Lost or MatchPhase.Over or MatchPhase.Idle)) Lose();
     }
@@ -219,6 +222,7 @@ public sealed class NetMatch : IBattleDriver
     {
         Phase = MatchPhase.Idle;
         (_helloSent, _peerFighter, Session, ConfirmedOver, Broken, Joining, _peerStopped) = (false, -1, null, false, null, null, false);
+        ForgetChoices();
     }
 
     private int IndexOf(FighterInfo fighter)

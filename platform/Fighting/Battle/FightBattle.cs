@@ -11,8 +11,8 @@ namespace Platform.Fighting.Battle;
 /// player 1 from the layer's player-1 input (keyboard, on-screen controls), player 2 from the computer or
 /// player-2 input; or, with a <see cref="Driver"/> (a network session), by the driver from the local input.
 /// The fight begins <see cref="StartDelay"/> seconds (frames of the step) after the battle starts, and once
-/// a fighter is down the winner is shown and, <see cref="EndDelay"/> seconds later, the flow returns to the
-/// main menu. Presentation reads the state and never writes it. Nothing is made in a steady frame.
+/// a fighter is down the winner is shown and, <see cref="EndDelay"/> seconds later, <see cref="AfterMatch"/> runs
+/// (the result screen; without one the flow returns to the main menu). Presentation reads the state and never writes it. Nothing is made in a steady frame.
 /// </summary>
 public sealed class FightBattle : Component
 {
@@ -48,6 +48,9 @@ public sealed class FightBattle : Component
 
     /// <summary>The finished match, for the result screen; null while it goes on or when it broke off.</summary>
     public MatchResult? Result { get; private set; }
+
+    /// <summary>What follows a finished match once <see cref="EndDelay"/> has passed; null: the main menu.</summary>
+    public Action? AfterMatch { get; set; }
 
     /// <summary>While set, a local fight stands still (its timer too); a fight driven over the network goes on.</summary>
     public bool Paused { get; set; }
@@ -115,7 +118,7 @@ public sealed class FightBattle : Component
             Banner.GameObject.SetActive(true);
         }
         Engine.Log.Info($"battle: {Winner.Info.DisplayName} wins");
-        Framework.DelayAction(this, () => Framework.Flow.GoTo(FlowScreen.MainMenu), EndDelay);
+        Framework.DelayAction(this, AfterMatch ?? (() => Framework.Flow.GoTo(FlowScreen.MainMenu)), EndDelay);
     }
 
     /// <summary>A fight that cannot go on (the other side is gone): no winner, the reason on the banner, then the main menu.</summary>
