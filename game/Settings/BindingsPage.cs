@@ -13,7 +13,7 @@ namespace Game.Settings;
 public static class BindingsPage
 {
     public const string ResetName = "SettingsResetControls";
-    private const float RowStep = 41, Top = 36;
+    private const float RowStep = 38, Top = 30;
 
     public static string ButtonName(int player, ControlAction action, int slot) => $"BindP{player}{action}" + slot switch { 0 => "", 1 => "Second", _ => "Pad" };
 
@@ -28,17 +28,17 @@ public static class BindingsPage
         {
             var a = action;
             var y = Top + (int)a * RowStep;
-            Ui.Text(e, page, $"{p}{a}Caption", new UiRect(60, y + 3, 260, 32), ControlActions.Caption(a), Theme.Body, Rgba.White);
+            Ui.Text(e, page, $"{p}{a}Caption", new UiRect(60, y + 2, 260, 32), ControlActions.Caption(a), Theme.Body, Rgba.White);
             for (var slot = 0; slot < PlayerControls.KeySlots; slot++)
             {
                 var s = slot;
-                Cell(e, page, panel, ButtonName(player, a, s), new UiRect(330 + s * 215, y, 200, 36),
+                Cell(e, page, panel, ButtonName(player, a, s), new UiRect(330 + s * 215, y, 200, 34),
                     () => ControlBindings.KeyName(panel.Bindings.Player(player).KeyOf(a, s)), new SettingsPanel.Capture(player, a, s));
             }
-            Cell(e, page, panel, ButtonName(player, a, -1), new UiRect(760, y, 240, 36),
+            Cell(e, page, panel, ButtonName(player, a, -1), new UiRect(760, y, 240, 34),
                 () => ControlBindings.PadName(panel.Bindings.Player(player).PadOf(a)), new SettingsPanel.Capture(player, a, -1));
         }
-        Ui.Button(e, page, ResetName + p, new UiRect(60, Top + ControlActions.Count * RowStep + 10, 300, 44), "Reset to defaults", () =>
+        Ui.Button(e, page, ResetName + p, new UiRect(60, Top + ControlActions.Count * RowStep + 8, 300, 40), "Reset to defaults", () =>
         {
             ControlsStore.Reset(e, panel.Bindings);
             panel.Refresh();
@@ -47,7 +47,7 @@ public static class BindingsPage
     }
 
     private static void Header(Engine e, GameObject page, string name, float x, float w, string text) =>
-        Ui.Text(e, page, "Settings" + name, new UiRect(x, 0, w, 30), text, Theme.Small, Theme.Muted, x == 60 ? TextAlign.Left : TextAlign.Center);
+        Ui.Text(e, page, "Settings" + name, new UiRect(x, 0, w, 26), text, Theme.Small, Theme.Muted, x == 60 ? TextAlign.Left : TextAlign.Center);
 
     private static void Cell(Engine e, GameObject page, SettingsPanel panel, string name, UiRect rect, Func<string> text, SettingsPanel.Capture capture)
     {

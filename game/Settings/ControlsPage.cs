@@ -28,18 +28,18 @@ public static class ControlsPage
         var before = e.Ui.Focus.Focused;
         var bindings = e.Fighting.Controls;
         var overlay = Ui.Panel(e, null, Name, new UiRect(0, 0, Canvas.Width, Canvas.Height), new Rgba(6, 8, 14, 215), 0);
-        var card = Ui.Frame(e, overlay, "ControlsCard", new UiRect(110, 30, 1060, 660));
+        var card = Ui.Frame(e, overlay, "ControlsCard", new UiRect(110, 56, 1060, 608));
         card.GetComponent<Image>()!.Color = new Rgba(22, 25, 40, 252);
-        Ui.Text(e, card, "ControlsTitle", new UiRect(30, 16, 600, 50), "CONTROLS", Theme.Heading + 4, Theme.Accent);
+        Ui.Text(e, card, "ControlsTitle", new UiRect(30, 10, 600, 48), "CONTROLS", Theme.Heading + 4, Theme.Accent);
         string[] heads = ["", "Player 1 keys", "Player 1 pad", "Player 2 keys", "Player 2 pad"];
         float[] xs = [30, 270, 470, 650, 880];
         float[] ws = [240, 200, 180, 230, 160];
         for (var c = 1; c < heads.Length; c++)
-            Ui.Text(e, card, "ControlsHead" + c, new UiRect(xs[c], 80, ws[c], 30), heads[c], Theme.Small, Theme.Muted);
+            Ui.Text(e, card, "ControlsHead" + c, new UiRect(xs[c], 66, ws[c], 28), heads[c], Theme.Small, Theme.Muted);
         foreach (var action in ControlActions.All)
         {
-            var y = 116 + (int)action * 44;
-            var stripe = Ui.Panel(e, card, $"ControlsRow{action}", new UiRect(20, y - 4, 1020, 40), (int)action % 2 == 0 ? Theme.Panel : new Rgba(28, 31, 48), 0.15f);
+            var y = 100 + (int)action * 42;
+            var stripe = Ui.Panel(e, card, $"ControlsRow{action}", new UiRect(20, y - 3, 1020, 38), (int)action % 2 == 0 ? Theme.Panel : new Rgba(28, 31, 48), 0.15f);
             stripe.GetComponent<Image>()!.BlocksClicks = false;
             Ui.Text(e, card, $"Controls{action}", new UiRect(xs[0], y + 2, ws[0], 32), ControlActions.Caption(action), Theme.Body, Rgba.White);
             Ui.Text(e, card, $"ControlsP1{action}", new UiRect(xs[1], y + 2, ws[1], 32), Keys(bindings.Player(1), action), Theme.Body, Theme.Accent);
@@ -47,7 +47,7 @@ public static class ControlsPage
             Ui.Text(e, card, $"ControlsP2{action}", new UiRect(xs[3], y + 2, ws[3], 32), Keys(bindings.Player(2), action), Theme.Body, Theme.Accent);
             Ui.Text(e, card, $"ControlsP2{action}Pad", new UiRect(xs[4], y + 2, ws[4], 32), ControlBindings.PadName(bindings.Player(2).PadOf(action)), Theme.Body, Rgba.White);
         }
-        Ui.Text(e, card, "ControlsMenus", new UiRect(30, 486, 1000, 80),
+        Ui.Text(e, card, "ControlsMenus", new UiRect(30, 446, 1000, 70),
             "Menus: the arrows, WASD or the d-pad move; Enter, Space or the pad's A choose; Esc or the pad's Back go back.\n" +
             "F11 switches fullscreen. Playing alone, player 1 may use player 2's keys too. Change them in Settings.",
             Theme.Small, Theme.Muted);
@@ -56,7 +56,7 @@ public static class ControlsPage
             e.Destroy(overlay);
             e.Ui.Focus.Set(before);
         }
-        var back = Ui.Button(e, card, CloseName, new UiRect(830, 582, 200, 56), "Back", Close, Theme.Danger, Theme.Body + 2);
+        var back = Ui.Button(e, card, CloseName, new UiRect(830, 528, 200, 56), "Back", Close, Theme.Danger, Theme.Body + 2);
         e.Ui.Focus.Set(back);
         overlay.AddComponent<ModalLayer>().Back = Close;
     }

@@ -19,7 +19,8 @@ public static class SettingsOverlay
     public static readonly string[] TabNames = ["SettingsTabSound", "SettingsTabPlayer1", "SettingsTabPlayer2", "SettingsTabGame"];
     private static readonly string[] TabCaptions = ["Sound & screen", "Player 1 keys", "Player 2 keys", "Game & adverts"];
 
-    private const float X = 110, Y = 30, W = 1060, H = 660;
+    // Clear of a banner at the top or the bottom of the screen.
+    private const float X = 110, Y = 56, W = 1060, H = 608;
 
     /// <summary>Opens the settings; <paramref name="closed"/> runs after it closes (the "Settings" scene goes back to the main menu).</summary>
     public static SettingsPanel Open(Engine e, Action? closed = null)
@@ -29,15 +30,15 @@ public static class SettingsOverlay
         var card = Ui.Frame(e, overlay, "SettingsCard", new UiRect(X, Y, W, H));
         card.GetComponent<Image>()!.Color = new Rgba(22, 25, 40, 250);
         var panel = overlay.AddComponent<SettingsPanel>();
-        Ui.Text(e, card, "SettingsTitle", new UiRect(30, 16, 400, 50), "SETTINGS", Theme.Heading + 4, Theme.Accent);
-        Ui.Text(e, card, "SettingsVersion", new UiRect(W - 330, 28, 300, 30), "version " + GameVersion.Text, Theme.Small, Theme.Muted, TextAlign.Right);
+        Ui.Text(e, card, "SettingsTitle", new UiRect(30, 10, 400, 48), "SETTINGS", Theme.Heading + 4, Theme.Accent);
+        Ui.Text(e, card, "SettingsVersion", new UiRect(W - 330, 22, 300, 30), "version " + GameVersion.Text, Theme.Small, Theme.Muted, TextAlign.Right);
 
         var pages = new GameObject[TabNames.Length];
         for (var i = 0; i < TabNames.Length; i++)
         {
             var index = i;
-            var tab = Ui.Button(e, card, TabNames[i], new UiRect(30 + i * 252, 76, 240, 50), TabCaptions[i], () => panel.ShowPage(index), Theme.PanelLight, Theme.Body);
-            pages[i] = Ui.Group(e, card, TabNames[i].Replace("Tab", "Page", StringComparison.Ordinal), new UiRect(0, 140, W, 420));
+            var tab = Ui.Button(e, card, TabNames[i], new UiRect(30 + i * 252, 64, 240, 46), TabCaptions[i], () => panel.ShowPage(index), Theme.PanelLight, Theme.Body);
+            pages[i] = Ui.Group(e, card, TabNames[i].Replace("Tab", "Page", StringComparison.Ordinal), new UiRect(0, 126, W, 396));
             panel.AddPage(tab, pages[i]);
             if (i == 0) e.Ui.Focus.Set(tab);
         }
@@ -46,7 +47,7 @@ public static class SettingsOverlay
         BindingsPage.Build(e, pages[2], panel, 2);
         BuildGamePage(e, pages[3], panel);
 
-        var noticeBack = Ui.Panel(e, card, "SettingsNoticeBack", new UiRect(30, 572, 700, 56), Theme.Panel, 0.2f);
+        var noticeBack = Ui.Panel(e, card, "SettingsNoticeBack", new UiRect(30, 528, 700, 56), Theme.Panel, 0.2f);
         noticeBack.GetComponent<Image>()!.BlocksClicks = false;
         panel.Bind(Ui.Text(e, noticeBack, NoticeName, new UiRect(16, 0, 670, 56), "", Theme.Small, Rgba.White));
         panel.ShowPage(0);
@@ -58,7 +59,7 @@ public static class SettingsOverlay
             e.Ui.Focus.Set(before);
             closed?.Invoke();
         }
-        Ui.Button(e, card, CloseName, new UiRect(W - 230, 572, 200, 56), "Back", Close, Theme.Danger, Theme.Body + 2);
+        Ui.Button(e, card, CloseName, new UiRect(W - 230, 528, 200, 56), "Back", Close, Theme.Danger, Theme.Body + 2);
         overlay.AddComponent<ModalLayer>().Back = Close;
         return panel;
     }
@@ -91,29 +92,29 @@ public static class SettingsOverlay
         Ui.Button(e, page, "SettingsControlsPage", new UiRect(60, 4 * RowStep + 20, 300, 56), "Controls page", () => ControlsPage.Open(e), Theme.Primary, Theme.Body);
     }
 
-    private const float RowStep = 74;
+    private const float RowStep = 66;
 
     private static Label RowCaption(Engine e, GameObject page, int row, string name, string caption) =>
-        Ui.Text(e, page, "Settings" + name + "Caption", new UiRect(60, row * RowStep + 12, 420, 40), caption, Theme.Body + 2, Rgba.White);
+        Ui.Text(e, page, "Settings" + name + "Caption", new UiRect(60, row * RowStep + 9, 420, 40), caption, Theme.Body + 2, Rgba.White);
 
     /// <summary>A row with a value between a down and an up button ("SettingsMasterDown", "SettingsMasterValue", "SettingsMasterUp").</summary>
     private static void Stepper(Engine e, GameObject page, SettingsPanel panel, int row, string name, string caption, Func<string> value, Action down, Action up)
     {
         RowCaption(e, page, row, name, caption);
         var y = row * RowStep;
-        Ui.Button(e, page, "Settings" + name + "Down", new UiRect(520, y, 64, 60), "<", () => { down(); panel.Refresh(); }, Theme.PanelLight, Theme.Heading - 4);
-        var box = Ui.Panel(e, page, "Settings" + name + "Box", new UiRect(594, y, 260, 60), Theme.Panel, 0.2f);
+        Ui.Button(e, page, "Settings" + name + "Down", new UiRect(520, y, 64, 56), "<", () => { down(); panel.Refresh(); }, Theme.PanelLight, Theme.Heading - 4);
+        var box = Ui.Panel(e, page, "Settings" + name + "Box", new UiRect(594, y, 260, 56), Theme.Panel, 0.2f);
         box.GetComponent<Image>()!.BlocksClicks = false;
-        var label = Ui.Text(e, box, "Settings" + name + "Value", new UiRect(0, 12, 260, 36), "", Theme.Body + 2, Theme.Accent, TextAlign.Center);
+        var label = Ui.Text(e, box, "Settings" + name + "Value", new UiRect(0, 10, 260, 36), "", Theme.Body + 2, Theme.Accent, TextAlign.Center);
         panel.AddValue(t => label.Text = t, value);
-        Ui.Button(e, page, "Settings" + name + "Up", new UiRect(864, y, 64, 60), ">", () => { up(); panel.Refresh(); }, Theme.PanelLight, Theme.Heading - 4);
+        Ui.Button(e, page, "Settings" + name + "Up", new UiRect(864, y, 64, 56), ">", () => { up(); panel.Refresh(); }, Theme.PanelLight, Theme.Heading - 4);
     }
 
     /// <summary>A row with one button that shows the value and changes it ("SettingsFullscreen").</summary>
     private static void Toggle(Engine e, GameObject page, SettingsPanel panel, int row, string name, string caption, Func<string> value, Action change)
     {
         RowCaption(e, page, row, name, caption);
-        var b = Ui.Button(e, page, "Settings" + name, new UiRect(594, row * RowStep, 260, 60), "", null, Theme.Primary, Theme.Body + 2);
+        var b = Ui.Button(e, page, "Settings" + name, new UiRect(594, row * RowStep, 260, 56), "", null, Theme.Primary, Theme.Body + 2);
         b.AddListener(() => { change(); panel.Refresh(); });
         panel.AddValue(t => b.Text = t, value);
     }

@@ -34,9 +34,9 @@ public sealed class ControlBindings
 
     public static readonly Key[] Player2SecondKeys = [Key.Kp4, Key.Kp6, Key.Kp8, Key.Kp2, Key.Kp7, Key.Kp9, Key.Kp1, Key.Kp3];
 
-    /// <summary>Each player on a pad of their own, laid out alike: the d-pad moves, X Y punch, A B kick.</summary>
+    /// <summary>Each player on a pad of their own, laid out alike: the d-pad moves, A B punch, X Y kick.</summary>
     public static readonly PadButton[] DefaultPad =
-        [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.X, PadButton.Y, PadButton.A, PadButton.B];
+        [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.A, PadButton.B, PadButton.X, PadButton.Y];
 
     public static Key DefaultKey(int player, ControlAction action, int slot) =>
         slot == 0 ? DefaultKeys[player - 1][(int)action] : player == 2 ? Player2SecondKeys[(int)action] : Key.Count;
