@@ -1,4 +1,5 @@
 using Game.Scenes;
+using Game.Settings;
 using Platform.AdSdk;
 using Platform.Audio;
 using Platform.Core;
@@ -39,17 +40,21 @@ public sealed class GameApp : IDisposable
         {
             // Without the lock another copy may be on this folder: this one writes neither its store nor its log there.
             Log = new GameLog(null, console, clock, onLogLine);
+            Log.Info(GameVersion.LogLine);
             Log.Error(problem);
             Store = new MemoryPreferences();
         }
         else
         {
             Log = new GameLog(Path.Combine(DataDir, LogFileName), console, clock, onLogLine);
+            Log.Info(GameVersion.LogLine);
             Store = new SqlitePreferences(Path.Combine(DataDir, StoreFileName), Log, clock);
         }
         // Set before any scene loads, so a scene's "%Persistent%" already means this data directory.
         Engine = GameEngine.Create(clock, Store, Log, audio, scenes, Setup(ads));
         Engine.Paths = AppPaths.BesideExecutable(DataDir);
+        // Read and applied before the first frame: the window's size, the volumes, the bindings, the adverts answer.
+        GameSettings.Of(Engine);
     }
 
     private readonly DataFolderLock _folderLock;
