@@ -66,6 +66,7 @@ public static class BattleFlow
         InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Back leaves");
         hud.AddComponent<coolBtStart>().BTShow = controls;
         hud.AddComponent<KeyboardController>();
+        BattleReplay.Add(e, hud, battle);
         hud.AddComponent<CursorLockHide>();
 
         var camera = e.Find("BattleCamera") ?? e.CreateObject("BattleCamera");
