@@ -13,11 +13,12 @@ var ads = new Option<string?>("--ads") { Description = "the simulated ad network
 var join = new Option<string?>("--join") { Description = "join a friend's room at ADDRESS[:PORT] (an IPv4 address; port 7777 when left out)" };
 var renderClip = new Option<string?>("--render-clip") { Description = "film the game's intro or story clip (intro, story) into the file given by --out, then exit" };
 var output = new Option<string?>("--out") { Description = "with --render-clip: the clip file to write (.ogv)" };
+var replay = new Option<string?>("--replay") { Description = "play a replay file: in the window (Space pauses, . steps a frame, - and + change the speed, Esc leaves), or with --headless as fast as it goes, printing its final checksum" };
 var resumeScript = new Option<string?>(ScriptRunner.ResumeFlag) { Hidden = true, Description = "where a play script goes on after restart (set by the runner)" };
 
 var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop and a customisable fighter")
 {
-    headless, dataDir, script, screenshot, frames, scene, ads, join, renderClip, output, resumeScript,
+    headless, dataDir, script, screenshot, frames, scene, ads, join, renderClip, output, replay, resumeScript,
 };
 root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
 {
@@ -63,6 +64,13 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
             return 2;
         }
         return ClipRecorder.Run(clip, file, options.DataDir);
+    }
+    if (parse.GetValue(replay) is { } replayFile)
+    {
+        if (options.Headless) return ReplayRun.Run(replayFile, Console.Out, Console.Error);
+        if (ReplayRun.Open(replayFile, Console.Error) is not { } player) return ReplayRun.UnplayableExitCode;
+        Game.Scenes.ReplayScene.Playing = player.Replay;
+        options = options with { StartScene = Game.Scenes.ReplayScene.Name };
     }
     if (options.Script != null)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Fighting.Replays;
 using Platform.Netplay;
 using Platform.Render;
 using Platform.Ui;
@@ -24,7 +25,8 @@ public static class BattleFlow
     /// <summary>Where across the screen the follow camera shows the player's fighter.</summary>
     public const float PlayerAcross = 620;
 
-    public static void Build(Engine e)
+    /// <param name="replay">plays a replay instead of a fight (its driver), recording none</param>
+    public static void Build(Engine e, ReplayDriver? replay = null)
     {
         var fw = e.Fighting;
         fw.Config.ChooseDefaultsWhereUnset();
@@ -34,7 +36,7 @@ public static class BattleFlow
         chest.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
         chest.Tag = CameraController.PlayerTag;
         // In a network match the dressed fighter is this side's player, who is player 2 on the joiner.
-        var net = e.NetMatch.BattleDriver;
+        var net = (IBattleDriver?)replay ?? e.NetMatch.BattleDriver;
         var local = net?.LocalPlayer ?? 1;
         var opponent = Opponent(e, local == 1 ? fw.Config.Player2Character! : fw.Config.Player1Character!);
 
@@ -66,7 +68,7 @@ public static class BattleFlow
         InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Back leaves");
         hud.AddComponent<coolBtStart>().BTShow = controls;
         hud.AddComponent<KeyboardController>();
-        BattleReplay.Add(e, hud, battle);
+        if (replay == null) BattleReplay.Add(e, hud, battle);
         hud.AddComponent<CursorLockHide>();
 
         var camera = e.Find("BattleCamera") ?? e.CreateObject("BattleCamera");

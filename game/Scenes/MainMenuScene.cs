@@ -15,6 +15,7 @@ public static class MainMenuScene
         ("Story", "Story", StoryScene.Name),
         ("Network", "Network", NetworkOptionsScene.Name),
         ("Ads", "Ads", AdsDemoScene.Name),
+        ("Replays", "Replays", ReplaysScene.Name),
         ("Quit", "Quit", null),
     ];
 
@@ -29,12 +30,12 @@ public static class MainMenuScene
         canvas.AddComponent<coin_Start>();
         e.CreateObject("ShowBanner").AddComponent<qorn.ad.ShowBanner>();
 
-        // Two to a row, in reading order, clear of a banner at the bottom of the screen.
+        // Three to a row, in reading order, clear of a banner at the bottom of the screen.
         for (var i = 0; i < Entries.Length; i++)
         {
             var (name, caption, scene) = Entries[i];
             Action action = scene == null ? e.Quit : () => e.Scenes.Load(scene);
-            var rect = new UiRect(330 + i % 2 * 320, 310 + i / 2 * 84, 300, 64);
+            var rect = new UiRect(330 + i % 3 * 210, 310 + i / 3 * 84, 200, 64);
             var button = Ui.Button(e, canvas, name, rect, caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
             if (i == 0) e.Ui.Focus.First = button;
         }

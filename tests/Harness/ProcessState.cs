@@ -28,6 +28,7 @@ public static class ProcessState
         AdsMaster.ForgetRun();
         FfmpegDecoder.ToolFolder = null;
         RoomMatchScene.JoinTarget = null;
+        ReplayScene.Playing = null;
         // The world's own engine becomes the current one as it is made; none before it is left current meanwhile.
         Engine.ForgetCurrent();
     }

@@ -66,7 +66,8 @@ public static class ReplayCodec
         if (problem != null) return null;
         try
         {
-            var replay = Body(new Reader(bytes[BodyAt..^SumSize]));
+            var reader = new Reader(bytes[BodyAt..^SumSize]);
+            var replay = Body(ref reader);
             problem = replay == null ? "damaged: its fields do not add up" : null;
             return replay;
         }
@@ -90,14 +91,14 @@ public static class ReplayCodec
         return sum == Fnv(bytes[..^SumSize]) ? null : "damaged: its checksum does not match its bytes";
     }
 
-    private static Replay? Body(Reader r)
+    private static Replay? Body(ref Reader r)
     {
         var gameVersion = r.Text();
         var step = (int)r.Var(int.MaxValue);
         var at = r.I64();
         if (at < DateTime.MinValue.Ticks || at > DateTime.MaxValue.Ticks) return null;
-        var p1 = Side(r);
-        var p2 = Side(r);
+        var p1 = Side(ref r);
+        var p2 = Side(ref r);
         var stage = (int)r.Var(int.MaxValue);
         var stageName = r.Text();
         var seed = r.U32();
@@ -117,8 +118,8 @@ public static class ReplayCodec
         {
             var count = (int)r.Var((ulong)(frames - at0));
             if (count == 0) return null;
-            var a = Input(r);
-            var b = Input(r);
+            var a = Input(ref r);
+            var b = Input(ref r);
             in1.AsSpan(at0, count).Fill(a);
             in2.AsSpan(at0, count).Fill(b);
             at0 += count;
@@ -140,7 +141,7 @@ public static class ReplayCodec
         w.Text(s.Looks);
     }
 
-    private static ReplaySide Side(Reader r) => new((int)r.Var(int.MaxValue), r.Text(), (int)r.Var(int.MaxValue) - 1, r.Text());
+    private static ReplaySide Side(ref Reader r) => new((int)r.Var(int.MaxValue), r.Text(), (int)r.Var(int.MaxValue) - 1, r.Text());
 
     private static void Input(Writer w, in FrameInput input)
     {
@@ -150,20 +151,20 @@ public static class ReplayCodec
         if (Axis(input.Vertical) == AxisRaw) w.Signed(input.Vertical.Raw);
     }
 
-    private static FrameInput Input(Reader r)
+    private static FrameInput Input(ref Reader r)
     {
         var tag = r.Byte();
         var buttons = r.Byte();
         if (tag > 15 || buttons > (byte)(FightButtons.Start | FightButtons.Back | FightButtons.Button1 | FightButtons.Button2 | FightButtons.Button3 | FightButtons.Button4))
             throw new FormatException();
-        var h = Axis(tag & 3, r);
-        var v = Axis(tag >> 2, r);
+        var h = Axis(tag & 3, ref r);
+        var v = Axis(tag >> 2, ref r);
         return new FrameInput(h, v, (FightButtons)buttons);
     }
 
     private static int Axis(Fixed v) => v == Fixed.Zero ? AxisZero : v == Fixed.One ? AxisOne : v == Fixed.MinusOne ? AxisMinusOne : AxisRaw;
 
-    private static Fixed Axis(int kind, Reader r) => kind switch
+    private static Fixed Axis(int kind, ref Reader r) => kind switch
     {
         AxisZero => Fixed.Zero,
         AxisOne => Fixed.One,

@@ -30,8 +30,16 @@ public sealed class ReplayPlayer
     {
         if (Finished) return;
         var i = Simulation.Frame;
-        if (Replay.Player2.IsComputer && Simulation.ComputerInput() != Replay.Inputs2[i] && DivergedAt < 0) DivergedAt = i;
-        Simulation.Step(Replay.Inputs1[i], Replay.Inputs2[i]);
+        if (!Feed(Replay, Simulation) && DivergedAt < 0) DivergedAt = i;
+    }
+
+    /// <summary>The replay's next step on <paramref name="simulation"/>; false when the computer chose other than recorded.</summary>
+    internal static bool Feed(Replay replay, FightSimulation simulation)
+    {
+        var i = simulation.Frame;
+        var same = !replay.Player2.IsComputer || simulation.ComputerInput() == replay.Inputs2[i];
+        simulation.Step(replay.Inputs1[i], replay.Inputs2[i]);
+        return same;
     }
 
     /// <summary>Every step left, as fast as the machine goes; the final checksum.</summary>
