@@ -13,6 +13,9 @@ public sealed class ReplayList : Component
     public Button? Back { get; set; }
     public ReplayShelf? Shelf { get; set; }
 
+    /// <summary>The files' reading on the worker thread, from the list's first frame on.</summary>
+    public Task Reading => _reading ?? Task.CompletedTask;
+
     /// <summary>The replays as read, once they are; null before.</summary>
     public IReadOnlyList<(string Path, Replay? Replay, string? Problem)>? Entries { get; private set; }
 

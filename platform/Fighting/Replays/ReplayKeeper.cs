@@ -24,6 +24,9 @@ public sealed class ReplayKeeper : Component
     public string Looks1 { get; set; } = "";
     public string Looks2 { get; set; } = "";
 
+    /// <summary>The replay's writing, once the match is finished: done when the file is on disk, with the reason when it could not be.</summary>
+    public Task<string?>? Writing => _writing;
+
     /// <summary>The file this battle's replay went to, once written; null before.</summary>
     public string? Written { get; private set; }
 
