@@ -3,6 +3,7 @@ using Platform.Fighting;
 using Platform.Fighting.Battle;
 using Platform.Fighting.Replays;
 using Platform.Ui;
+using Screens;
 
 namespace Game.Scenes;
 
@@ -36,7 +37,14 @@ public static class ReplayScene
         // The fight ends in the replay's knock-out; the list of replays comes back after it, as after Esc.
         battle.EndDelay = 3;
 
-        var bar = Ui.Panel(e, null, "ReplayBar", new UiRect(0, 64, Canvas.Width, 40), Theme.Panel.WithAlpha(200), 0);
+        // Nobody plays a replay: no on-screen pad or fight keys, and the card of what this player wears now is not the replay's.
+        var hud = e.Find("FightHud")!;
+        hud.GetComponent<coolBtStart>()!.BTShow = Ui.Group(e, hud, "ReplayHasNoControls");
+        e.Find("LoadoutCard")?.SetActive(false);
+        if (e.Find("Title")?.GetComponent<Label>() is { } title) title.Text = "REPLAY";
+
+        // Above the fighters' names, below the knock-out banner.
+        var bar = Ui.Panel(e, null, "ReplayBar", new UiRect(0, 572, Canvas.Width, 40), Theme.Panel.WithAlpha(200), 0);
         var state = Ui.Text(e, bar, "ReplayState", new UiRect(16, 6, 560, 28), "", Theme.Body, Theme.Accent);
         Ui.Text(e, bar, "ReplayKeys", new UiRect(560, 9, 704, 24),
             "Space pause  \u00b7  . step  \u00b7  - + speed  \u00b7  Esc leaves", Theme.Small, Theme.Muted, TextAlign.Right);
