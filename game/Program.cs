@@ -14,11 +14,12 @@ var join = new Option<string?>("--join") { Description = "join a friend's room a
 var port = new Option<int?>("--port") { Description = "the port a room listens on and a join goes to when none is given (1 to 65535; default: the settings' port, 7777)" };
 var renderClip = new Option<string?>("--render-clip") { Description = "film the game's intro or story clip (intro, story) into the file given by --out, then exit" };
 var output = new Option<string?>("--out") { Description = "with --render-clip: the clip file to write (.ogv)" };
+var replay = new Option<string?>("--replay") { Description = "play a replay file: in the window (Space pauses, . steps a frame, - and + change the speed, Esc leaves), or with --headless as fast as it goes, printing its final checksum" };
 var resumeScript = new Option<string?>(ScriptRunner.ResumeFlag) { Hidden = true, Description = "where a play script goes on after restart (set by the runner)" };
 
 var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop and a customisable fighter")
 {
-    headless, dataDir, script, screenshot, frames, scene, ads, join, port, renderClip, output, resumeScript,
+    headless, dataDir, script, screenshot, frames, scene, ads, join, port, renderClip, output, replay, resumeScript,
 };
 root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
 {
@@ -66,6 +67,13 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
             return 2;
         }
         return ClipRecorder.Run(clip, file, options.DataDir);
+    }
+    if (parse.GetValue(replay) is { } replayFile)
+    {
+        if (options.Headless) return ReplayRun.Run(replayFile, Console.Out, Console.Error);
+        if (ReplayRun.Open(replayFile, Console.Error) is not { } player) return ReplayRun.UnplayableExitCode;
+        Game.Scenes.ReplayScene.Playing = player.Replay;
+        options = options with { StartScene = Game.Scenes.ReplayScene.Name };
     }
     if (options.Script != null)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Fighting.Replays;
 using Platform.Netplay;
 using Platform.Render;
 using Platform.Ui;
@@ -24,10 +25,11 @@ public static class BattleFlow
     /// <summary>Where across the screen the follow camera shows the player's fighter.</summary>
     public const float PlayerAcross = 620;
 
-    public static void Build(Engine e)
+    /// <param name="replay">plays a replay instead of a fight (its driver), recording none</param>
+    public static void Build(Engine e, ReplayDriver? replay = null)
     {
         var fw = e.Fighting;
-        var net = e.NetMatch.BattleDriver;
+        var net = (IBattleDriver?)replay ?? e.NetMatch.BattleDriver;
         if (net == null) FighterChoice.ForLocalFight(fw.Config);
         fw.Config.ChooseDefaultsWhereUnset();
         var player = e.Find(PlayerFighter) ?? FighterModel.Build(e, null, PlayerFighter, (_, _) => null).Root;
@@ -73,6 +75,7 @@ public static class BattleFlow
         var card = hud.AddComponent<ShownUntilFight>();
         (card.Battle, card.Target) = (battle, e.Find("LoadoutCard"));
         hud.AddComponent<KeyboardController>();
+        if (replay == null) BattleReplay.Add(e, hud, battle);
         hud.AddComponent<CursorLockHide>();
 
         var camera = e.Find("BattleCamera") ?? e.CreateObject("BattleCamera");

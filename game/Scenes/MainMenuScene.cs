@@ -21,6 +21,7 @@ public static class MainMenuScene
         ("Ads", "Ads", AdsDemoScene.Name),
         ("Settings", "Settings", SettingsScene.Name),
         ("Controls", "Controls", ControlsName),
+        ("Replays", "Replays", ReplaysScene.Name),
         ("Quit", "Quit", null),
     ];
 
@@ -35,7 +36,7 @@ public static class MainMenuScene
         canvas.AddComponent<coin_Start>();
         e.CreateObject("ShowBanner").AddComponent<qorn.ad.ShowBanner>();
 
-        // Two to a row, in reading order, clear of a banner at the bottom of the screen.
+        // Three to a row, in reading order, clear of a banner at the bottom of the screen.
         for (var i = 0; i < Entries.Length; i++)
         {
             var (name, caption, scene) = Entries[i];
@@ -46,7 +47,7 @@ public static class MainMenuScene
                 ControlsName => () => ControlsPage.Open(e),
                 _ => () => e.Scenes.Load(scene),
             };
-            var rect = new UiRect(330 + i % 2 * 320, 280 + i / 2 * 72, 300, 60);
+            var rect = new UiRect(330 + i % 3 * 210, 310 + i / 3 * 84, 200, 64);
             var button = Ui.Button(e, canvas, name, rect, caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
             if (i == 0) e.Ui.Focus.First = button;
         }

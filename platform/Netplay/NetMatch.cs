@@ -2,6 +2,7 @@ using System.Net;
 using Platform.Core;
 using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Fighting.Replays;
 
 namespace Platform.Netplay;
 
@@ -57,6 +58,9 @@ public sealed partial class NetMatch : IBattleDriver
 
     /// <summary>Told each confirmed frame of the fight with its checksum (the runner's checksum file).</summary>
     public Action<int, uint>? Confirmed { get; set; }
+
+    /// <summary>Hears the fight's confirmed steps (the battle's replay recorder); set before the battle's first step.</summary>
+    public IStepRecorder? Recorder { get; set; }
 
     /// <summary>This side in a room, connected, or fighting: the way out of it closes the link.</summary>
     public bool InRoom => Phase is MatchPhase.Listening or MatchPhase.Joining or MatchPhase.Greeting;
@@ -121,7 +125,7 @@ public sealed partial class NetMatch : IBattleDriver
         if (Phase == MatchPhase.Idle) return; // left: the battle's last frames before the menu drive nothing
         if (Session == null)
         {
-            Session = new RollbackSession(simulation, Link, LocalPlayer, _engine.Log) { Confirmed = Confirmed };
+            Session = new RollbackSession(simulation, Link, LocalPlayer, _engine.Log) { Confirmed = Confirmed, Recorder = Recorder };
             Phase = MatchPhase.Fighting;
         }
         Session.Tick(_randomInputs ? _random.Next() : localInput);

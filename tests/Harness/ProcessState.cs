@@ -30,6 +30,7 @@ public static class ProcessState
         RoomMatchScene.JoinTarget = null;
         RoomMatchScene.Port = null;
         Game.Settings.AdvertsQuestion.AskOnFirstStart = true;
+        ReplayScene.Playing = null;
         // The world's own engine becomes the current one as it is made; none before it is left current meanwhile.
         Engine.ForgetCurrent();
     }

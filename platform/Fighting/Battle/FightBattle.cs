@@ -33,6 +33,9 @@ public sealed class FightBattle : Component
     public float StartDistance { get; set; } = 2.5f;
     public bool Player2IsComputer { get; set; } = true;
 
+    /// <summary>Hears each step of a local fight (a replay's recorder); a network session tells its own of the confirmed steps.</summary>
+    public Replays.IStepRecorder? Recorder { get; set; }
+
     /// <summary>Steps the simulation in place of the local loop (a network session); null for a local fight.</summary>
     public IBattleDriver? Driver { get; set; }
 
@@ -102,6 +105,7 @@ public sealed class FightBattle : Component
         if (Over || Paused) return;
         var player2 = Player2IsComputer ? Simulation.ComputerInput() : Framework.Current(2);
         Simulation.Step(Framework.Current(1), player2);
+        Recorder?.Record(Framework.Current(1), player2, Simulation.Checksum());
         if (Simulation.IsOver) End();
     }
 

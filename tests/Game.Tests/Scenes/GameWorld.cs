@@ -15,7 +15,8 @@ namespace GameTests.Scenes;
 public sealed class GameWorld : HeadlessWorld
 {
     /// <param name="adverts">false: no ads settings, so the mediator stays off and a frame is the scene's alone</param>
-    public GameWorld(string? scene = null, IAudioDevice? audio = null, bool adverts = true)
+    /// <param name="dataFolder">the player's data folder (replays go there); a folder all these worlds share when null</param>
+    public GameWorld(string? scene = null, IAudioDevice? audio = null, bool adverts = true, string? dataFolder = null)
         : base(new WorldOptions
         {
             Scenes = GameScenes(),
@@ -23,7 +24,7 @@ public sealed class GameWorld : HeadlessWorld
             Audio = audio,
             Resources = adverts ? null : new MemoryResources(),
             Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },
-            Paths = AppPaths.BesideExecutable(Path.Combine(Path.GetTempPath(), "qorn-screens-tests")),
+            Paths = AppPaths.BesideExecutable(dataFolder ?? Path.Combine(Path.GetTempPath(), "qorn-screens-tests")),
         })
     {
         if (scene != null) Load(scene);
