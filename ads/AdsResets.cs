@@ -16,7 +16,7 @@ internal sealed class AdsResets : ProcessResets
     [
         .. Of(typeof(AdsMaster),
             "_instance", "providers", "AppLaunchTime", "admobProvider", "settings", "remoteConfig", "_settingsFailed",
-            "remoteDownload", "RemoteStatus", "AdEvent",
+            "remoteDownload", "RemoteStatus", "AdEvent", "Consent",
             // interstitials, rewarded videos, the time freeze
             "LastInterstitialTime", "skipInterstitialCount", "_EnableInterstitial", "_firstOpen", "cachedInterstitialCallback",
             "_willNotShowAdOnResume", "_allInterstitialsHandlers", "savedTimeScale", "cachedRewardedCallback",

@@ -47,7 +47,7 @@ public static class CustomisationWorld
     {
         var prefs = new MemoryPreferences();
         foreach (var entry in UnlockObject.Entries) prefs.SetInt(entry.Key, entry.BoughtValue);
-        var host = new HeadlessWorld(new WorldOptions { Log = log, Prefs = prefs, Scenes = HeadlessWorld.GameScenes(), Setup = HeadlessWorld.GameSetup() }).Host;
+        var host = new HeadlessWorld(GameWorlds.Options() with { Log = log, Prefs = prefs }).Host;
         foreach (var (family, item) in Worn) GlobalCharacter.Index(family) = Loadout.Value(family, item);
         GlobalCharacter.ControllerType = Loadout.Value(Loadout.ControllerCode, 4);
         host.Engine.Scenes.Load(scene);

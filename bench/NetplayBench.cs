@@ -86,8 +86,8 @@ public sealed class LanFightPair : IDisposable
     {
         var clock = new Platform.Time.SystemClock();
         (_hostLink, _joinLink) = (new LanLink(clock), new LanLink(clock));
-        if (!_hostLink.Host(0, System.Net.IPAddress.Loopback)) throw new InvalidOperationException(_hostLink.Problem);
-        _joinLink.Join("127.0.0.1", _hostLink.Port);
+        if (!_hostLink.Host(0, System.Net.IPAddress.Loopback, "424242")) throw new InvalidOperationException(_hostLink.Problem);
+        _joinLink.Join("127.0.0.1", _hostLink.Port, "424242");
         for (var i = 0; i < 5000 && !(_hostLink.Status == LinkStatus.Connected && _joinLink.Status == LinkStatus.Connected); i++)
         {
             Poll();

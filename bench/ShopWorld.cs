@@ -19,7 +19,7 @@ public static class ShopWorld
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(Wallet.SavedCashKey, Balance);
-        var host = new HeadlessWorld(new WorldOptions { Log = log, Prefs = prefs, Scenes = HeadlessWorld.GameScenes(), Setup = HeadlessWorld.GameSetup() }).Host;
+        var host = new HeadlessWorld(GameWorlds.Options() with { Log = log, Prefs = prefs }).Host;
         host.Engine.Scenes.Load(GameScenes.Shop);
         host.Engine.Input.SetPointer(Pointer, held: false);
         host.StepFrames(3);

@@ -1,3 +1,5 @@
+using Game.Scenes;
+
 namespace Game;
 
 /// <summary>What the command line asked for.</summary>
@@ -10,18 +12,24 @@ public sealed record GameOptions
     public int? Frames { get; init; }
     public string? StartScene { get; init; }
 
+    /// <summary>The port a room listens on and a join goes to when the address names none (<c>--port</c>); null for the settings' port.</summary>
+    public int? Port { get; init; }
+
     /// <summary>The simulated ad network's behaviour (<c>--ads fill=..,fail=..,silent=..,latency=A-B,seed=N</c>); null for a kind, fast network.</summary>
     public string? Ads { get; init; }
 
-    /// <summary>The host the room match screen joins (<c>--join ADDRESS[:PORT]</c>, already checked); null to open a room.</summary>
+    /// <summary>The room the room match screen joins (<c>--join ADDRESS[:PORT]/CODE</c>, already checked); null to open a room.</summary>
     public string? Join { get; init; }
+
+    /// <summary>What the room match screen gets from the command line: the room to join and the port; null for neither.</summary>
+    public RoomAtStart? Room => Join == null && Port == null ? null : new RoomAtStart(Join, Port);
 
     /// <summary>The simulated ad network's behaviour as read from <see cref="Ads"/>.</summary>
     public Platform.AdSdk.AdNetworkBehaviour AdNetwork { get; init; } = Platform.AdSdk.AdNetworkBehaviour.Kind;
 
     /// <summary>
     /// What is wrong with these options, in one line naming what is allowed, or null when nothing is: a scene
-    /// not in the build, an empty data folder, a frame count below 1.
+    /// not in the build, an empty data folder, a frame count below 1, a port outside 1–65535.
     /// </summary>
     public string? Problem(IEnumerable<string> sceneNames)
     {
@@ -30,6 +38,7 @@ public sealed record GameOptions
             return $"--scene: no scene named '{StartScene}'; the scenes are {string.Join(", ", scenes)}";
         if (string.IsNullOrWhiteSpace(DataDir)) return "--data-dir: give a folder (an empty name is none)";
         if (Frames is < 1) return $"--frames: give a whole number of frames of at least 1 (not {Frames})";
+        if (Port is < 1 or > 65535) return $"--port: give a port from 1 to 65535 (not {Port})";
         return null;
     }
 

@@ -9,7 +9,7 @@ public static class HeadlessRun
     public static int Run(GameOptions options, TextWriter console)
     {
         var clock = new ManualClock(SystemStart());
-        using var app = new GameApp(options.DataDir, clock, console: console, ads: options.AdNetwork, join: options.Join);
+        using var app = new GameApp(options.DataDir, clock, console: console, ads: options.AdNetwork, room: options.Room);
         var host = new HeadlessHost(app.Engine, clock);
         app.Engine.Scenes.Load(options.StartScene ?? app.Engine.Scenes.Catalog.Scenes[0].Name);
         var left = options.Frames ?? int.MaxValue;

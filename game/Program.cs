@@ -10,14 +10,16 @@ var screenshot = new Option<string?>("--screenshot") { Description = "write a PN
 var frames = new Option<int?>("--frames") { Description = "run this many frames, then exit" };
 var scene = new Option<string?>("--scene") { Description = "start in this scene instead of the first one" };
 var ads = new Option<string?>("--ads") { Description = "the simulated ad network: " + Platform.AdSdk.AdNetworkBehaviour.Usage + " (default: a kind, fast network)" };
-var join = new Option<string?>("--join") { Description = "join a friend's room at ADDRESS[:PORT] (an IPv4 address; port 7777 when left out)" };
+var join = new Option<string?>("--join") { Description = "join a friend's room at ADDRESS[:PORT]/CODE (an IPv4 address; the code on the host's screen; port 7777, or --port, when left out)" };
+var port = new Option<int?>("--port") { Description = "the port a room listens on and a join goes to when none is given (1 to 65535; default: the settings' port, 7777)" };
 var renderClip = new Option<string?>("--render-clip") { Description = "film the game's intro or story clip (intro, story) into the file given by --out, then exit" };
 var output = new Option<string?>("--out") { Description = "with --render-clip: the clip file to write (.ogv)" };
+var replay = new Option<string?>("--replay") { Description = "play a replay file: in the window (Space pauses, . steps a frame, - and + change the speed, Esc leaves), or with --headless as fast as it goes, printing its final checksum" };
 var resumeScript = new Option<string?>(ScriptRunner.ResumeFlag) { Hidden = true, Description = "where a play script goes on after restart (set by the runner)" };
 
 var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop and a customisable fighter")
 {
-    headless, dataDir, script, screenshot, frames, scene, ads, join, renderClip, output, resumeScript,
+    headless, dataDir, script, screenshot, frames, scene, ads, join, port, renderClip, output, replay, resumeScript,
 };
 root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
 {
@@ -30,6 +32,7 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
         Frames = parse.GetValue(frames),
         StartScene = parse.GetValue(scene),
         Ads = parse.GetValue(ads),
+        Port = parse.GetValue(port),
     };
     if (options.Problem(Game.Scenes.GameScenes.Build().Scenes.Select(s => s.Name)) is { } wrong)
     {
@@ -47,7 +50,7 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
     }
     if (parse.GetValue(join) is { } target)
     {
-        if (!Platform.Netplay.JoinTarget.TryParse(target, Platform.Fighting.FightConfig.DefaultNetworkPort, out _, out var problem))
+        if (!Platform.Netplay.JoinTarget.TryParse(target, options.Port ?? Platform.Fighting.FightConfig.DefaultNetworkPort, out _, out var problem))
         {
             Console.Error.WriteLine($"--join: {problem}");
             return 2;
@@ -62,6 +65,13 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
             return 2;
         }
         return ClipRecorder.Run(clip, file, options.DataDir);
+    }
+    if (parse.GetValue(replay) is { } replayFile)
+    {
+        if (options.Headless) return ReplayRun.Run(replayFile, Console.Out, Console.Error);
+        if (ReplayRun.Open(replayFile, Console.Error) is not { } player) return ReplayRun.UnplayableExitCode;
+        Game.Scenes.ReplayScene.Playing = player.Replay;
+        options = options with { StartScene = Game.Scenes.ReplayScene.Name };
     }
     if (options.Script != null)
     {

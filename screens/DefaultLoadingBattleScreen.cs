@@ -25,6 +25,9 @@ public class DefaultLoadingBattleScreen : LoadingBattleScreen
     public Image? screenshotStage;
     public bool stopPreviousSoundEffectsOnLoad;
 
+    /// <summary>The picture of a player's fighter (player 1 or 2); unset, the roster's own portrait.</summary>
+    public Func<int, FighterInfo, Texture>? portraitOf;
+
     public override void OnShow()
     {
         base.OnShow();
@@ -42,8 +45,8 @@ public class DefaultLoadingBattleScreen : LoadingBattleScreen
             var s = onLoadSound;
             fw.DelayAction(this, () => audio.PlaySound(s), delayBeforeMusic);
         }
-        ShowFighter(config.Player1Character, portraitPlayer1, namePlayer1);
-        ShowFighter(config.Player2Character, portraitPlayer2, namePlayer2);
+        ShowFighter(1, config.Player1Character, portraitPlayer1, namePlayer1);
+        ShowFighter(2, config.Player2Character, portraitPlayer2, namePlayer2);
         if (config.SelectedStage is { } stage && screenshotStage != null)
         {
             screenshotStage.Texture = stage.Screenshot;
@@ -54,10 +57,10 @@ public class DefaultLoadingBattleScreen : LoadingBattleScreen
         fw.DelayAction(this, StartBattle, config.PreloadingTime);
     }
 
-    private static void ShowFighter(FighterInfo? fighter, Image? portrait, Label? name)
+    private void ShowFighter(int player, FighterInfo? fighter, Image? portrait, Label? name)
     {
         if (fighter == null) return;
-        if (portrait != null) portrait.Texture = fighter.BigPortrait;
+        if (portrait != null) portrait.Texture = portraitOf?.Invoke(player, fighter) ?? fighter.BigPortrait;
         if (name != null) name.Text = fighter.DisplayName;
     }
 }

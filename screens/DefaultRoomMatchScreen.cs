@@ -8,8 +8,8 @@ using Platform.Ui;
 namespace Screens;
 
 /// <summary>
-/// The room match menu: like the network menu, and it shows this device's address and the network port
-/// ("IP: address", then "Port: port" on the next line) for another player to join. Shown, it opens the room
+/// The room match menu: like the network menu, and it shows this device's address, the network port and the
+/// room's code ("IP: address", "Port: port", "Code: code", a line each) for another player to join. Shown, it opens the room
 /// for real (a listener on the port), or joins <see cref="joinTarget"/> when one is given; its status line
 /// says only what is true: waiting for a friend while listening, the one-line reason when it cannot.
 /// Left for anywhere but the fight, it closes the room.
@@ -27,14 +27,19 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
     /// <summary>Where the room's state is told in one line.</summary>
     public Label? statusText;
 
-    /// <summary>A host to join (<c>ADDRESS[:PORT]</c>) instead of opening a room; null to host.</summary>
+    /// <summary>A room to join (<c>ADDRESS[:PORT]/CODE</c>) instead of opening one; null to host.</summary>
     public string? joinTarget;
 
-    /// <summary>The join field and its button in one: digits, dots and a colon typed on this screen show in its caption; a press joins them.</summary>
+    /// <summary>The port to listen on, and to join when the address names none; null for the configuration's <c>NetworkPort</c>.</summary>
+    public int? port;
+
+    private int Port => port ?? Framework.Config.NetworkPort;
+
+    /// <summary>The join field and its button in one: digits, dots, a colon and a slash typed on this screen show in its caption; a press joins them.</summary>
     public Button? joinButton;
 
-    public const string JoinPrompt = "Join: type the host's address";
-    private const int MostTyped = 21; // 255.255.255.255:65535
+    public const string JoinPrompt = "Join: type the host's address/code";
+    private const int MostTyped = 28; // 255.255.255.255:65535/123456
 
     private readonly System.Text.StringBuilder _typed = new(MostTyped);
 
@@ -48,8 +53,6 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
     {
         base.OnShow();
         NetworkMenu.Show(this, music, onLoadSound, delayBeforePlayingMusic);
-        if (myInfoText != null)
-            myInfoText.Text = "IP: " + GetOwnAddress() + "\nPort: " + Framework.Config.NetworkPort.ToString(CultureInfo.InvariantCulture);
         OpenRoom();
     }
 
@@ -62,12 +65,19 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
             Tell("No network: join one to open a room");
             return;
         }
-        if (joinTarget == null) Match.Host(Framework.Config.NetworkPort);
-        else if (JoinTarget.TryParse(joinTarget, Framework.Config.NetworkPort, out var target, out var problem))
+        if (joinTarget == null)
+        {
+            Match.Host(Port);
+            if (myInfoText != null)
+                myInfoText.Text = "IP: " + GetOwnAddress() + "\nPort: " + Port.ToString(CultureInfo.InvariantCulture)
+                    + "\nCode: " + (Match.Code.Length > 0 ? Match.Code : "none (no room)");
+        }
+        else if (JoinTarget.TryParse(joinTarget, Port, out var target, out var problem))
         {
             if (_typed.Length == 0 && joinButton != null) joinButton.Text = "Join " + _typed.Append(target);
-            Match.Join(target.Address, target.Port);
-            if (myInfoText != null) myInfoText.Text = "Host: " + target.Address + "\nPort: " + target.Port.ToString(CultureInfo.InvariantCulture);
+            Match.Join(target.Address, target.Port, target.Code);
+            if (myInfoText != null)
+                myInfoText.Text = "Host: " + target.Address + "\nPort: " + target.Port.ToString(CultureInfo.InvariantCulture) + "\nCode: " + target.Code;
         }
         else
         {
@@ -92,11 +102,11 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
     {
         if (_typed.Length == 0)
         {
-            Tell("Type the host's address first, such as 192.168.1.20 or 192.168.1.20:7777");
+            Tell($"Type the host's address and code first, such as 192.168.1.20/123456 or {JoinTarget.Example}");
             return;
         }
         // A bad address leaves the room as it is and says why; a good one leaves the room for the friend's.
-        if (!JoinTarget.TryParse(Typed, Framework.Config.NetworkPort, out _, out var problem))
+        if (!JoinTarget.TryParse(Typed, Port, out _, out var problem))
         {
             Tell(problem);
             return;
@@ -113,7 +123,7 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
         foreach (var c in typed)
         {
             if (c == '\b' && _typed.Length > 0) _typed.Length--;
-            else if ((char.IsAsciiDigit(c) || c is '.' or ':') && _typed.Length < MostTyped) _typed.Append(c);
+            else if ((char.IsAsciiDigit(c) || c is '.' or ':' or '/') && _typed.Length < MostTyped) _typed.Append(c);
         }
         joinButton.Text = _typed.Length == 0 ? JoinPrompt : "Join " + Typed;
     }

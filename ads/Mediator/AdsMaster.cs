@@ -166,6 +166,7 @@ public sealed partial class AdsMaster : Component
         _settingsFailed = false;
         remoteDownload = null;
         RemoteStatus = "off";
+        Consent = AdConsent.NotAsked;
         ForgetInterstitialRun();
         ForgetRewardedRun();
         ForgetLibraryRun();

@@ -3,7 +3,8 @@ using static Game.Runner.ArgKind;
 namespace Game.Runner;
 
 /// <summary>
-/// The network play family of the play script: each process hosts or joins on 127.0.0.1, waits for its peer,
+/// The network play family of the play script: each process hosts or joins on 127.0.0.1 with a room code both
+/// scripts give, waits for its peer,
 /// makes its link poorer, draws its player's inputs from a seed, plays a number of confirmed frames in real
 /// time and writes their checksums, checks its rollbacks and tells its figures.
 /// </summary>
@@ -11,6 +12,7 @@ public static class NetCommands
 {
     public static IReadOnlyList<ScriptCommand> All { get; } =
     [
+        new("net code", "net code CODE", [Text], (s, a) => s.NetCode(a.Word(0))),
         new("net host", "net host PORT", [Int], (s, a) => s.NetHost(a.Int(0))),
         new("net join", "net join HOST PORT", [Name, Int], (s, a) => s.NetJoin(a.Word(0), a.Int(1))),
         new("net wait", "net wait connected|lost SECONDS", [Name, Seconds], (s, a) => s.NetWait(a, a.Word(0), a.Seconds(1))),

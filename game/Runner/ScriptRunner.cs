@@ -1,3 +1,4 @@
+using Game.Scenes;
 using Platform.AdSdk;
 using Platform.Core;
 
@@ -24,15 +25,15 @@ public static class ScriptRunner
             output.WriteLine($"error: {ResumeFlag} '{resume}' is not LINE:PASSED:FAILED");
             return ScriptErrorExit;
         }
-        return RunFile(options.Script!, options.DataDir, output, point, ads: options.AdNetwork, join: options.Join);
+        return RunFile(options.Script!, options.DataDir, output, point, ads: options.AdNetwork, room: options.Room);
     }
 
     /// <param name="game">how <c>restart</c> starts the fresh process (default: this process's executable)</param>
     /// <param name="scenes">scenes to run instead of the build's (tests)</param>
     /// <param name="ads">how the simulated ad network answers, in this process and in a restarted one (a kind one when null)</param>
-    /// <param name="join">the room the room match screen joins in this process (<c>--join</c>)</param>
+    /// <param name="room">the room the room match screen joins and its port in this process (<c>--join</c>, <c>--port</c>)</param>
     public static int RunFile(string scriptPath, string dataDir, TextWriter output, ScriptResume? resume = null,
-        GameExecutable? game = null, SceneCatalog? scenes = null, AdNetworkBehaviour? ads = null, string? join = null)
+        GameExecutable? game = null, SceneCatalog? scenes = null, AdNetworkBehaviour? ads = null, RoomAtStart? room = null)
     {
         scriptPath = Path.GetFullPath(scriptPath);
         // Every line is checked before the first runs, so a typo near the end stops the run before it starts.
@@ -41,7 +42,7 @@ public static class ScriptRunner
         if (resume == null && Read(scriptPath, output, _ => true) is { } bad) return bad;
 
         var from = resume?.Line ?? 1;
-        using var session = new ScriptSession(dataDir, output, resume, scenes, ads, join) { ScriptFolder = Path.GetDirectoryName(scriptPath)! };
+        using var session = new ScriptSession(dataDir, output, resume, scenes, ads, room) { ScriptFolder = Path.GetDirectoryName(scriptPath)! };
         var next = (ScriptResume?)null;
         var stopped = Read(scriptPath, output, step =>
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform.Hosting;
+using Platform.Net;
 using Platform.Time;
 using qorn.ad;
 
@@ -15,7 +16,7 @@ public sealed partial class ScriptSession
         "yyyy-MM-ddTHH:mmK", "yyyy-MM-ddTHH:mm:ssK", "yyyy-MM-ddTHH:mm:ss.FFFFFFFK",
     ];
 
-    private ScriptHttpServer? _server;
+    private LocalHttpServer? _server;
     private AdsSettingsResources? _adsResources;
 
     /// <summary>Put in front of the game's resources by the first ads command, so the settings read afterwards see the script's choices.</summary>
@@ -54,11 +55,11 @@ public sealed partial class ScriptSession
         var folder = PathOf(written);
         if (!Directory.Exists(folder)) throw new ScriptError($"there is no folder {folder} to serve (a relative path is relative to the script's folder)");
         _ = AdsResources;
-        _server = new ScriptHttpServer(folder);
+        _server = new LocalHttpServer(folder);
         OnDispose(_server.Dispose);
     }
 
-    private ScriptHttpServer Server =>
+    private LocalHttpServer Server =>
         _server ?? throw new ScriptError("no server runs in this process: start one with http-serve DIR (restart ends it)");
 
     public void AnswerHttp(string path, string how)

@@ -42,6 +42,8 @@ public sealed partial class ScriptSession
     /// </summary>
     public void PressGui(string label, ScriptStep? step = null)
     {
+        // The hand reaches for the mouse first: that frees the cursor and brings an on-screen pad hidden by the keys.
+        FreeCursor();
         UiRect? rect = null;
         var drawn = new List<string>();
         foreach (var item in Engine.Gui.Items)
@@ -52,7 +54,6 @@ public sealed partial class ScriptSession
         }
         if (rect is not { } r)
             throw new ScriptError($"no on-screen control '{label}' was drawn; the controls are {(drawn.Count == 0 ? "none" : string.Join(", ", drawn))}");
-        FreeCursor();
         // The controls are drawn over the scene and beneath a modal layer: only a modal layer stands between them and the pointer.
         if (Engine.Modal is { } modal)
         {

@@ -19,6 +19,7 @@ public sealed partial class ScriptSession
     private double _nextFrameAt;
     private NetMatch? _net;
     private string? _checksumFile;
+    private string? _roomCode;
     private List<(int Frame, uint Sum)>? _checksums;
 
     /// <summary>This process's match: rooms on the loopback only, closed when the run ends.</summary>
@@ -36,16 +37,25 @@ public sealed partial class ScriptSession
 
     public NetStats NetStats => Net.Session?.Stats ?? throw new ScriptError("no network fight has run yet (net play)");
 
+    /// <summary>The room code the next <c>net host</c> opens with and <c>net join</c> gives: both scripts name it, as a friend reads it off the host's screen.</summary>
+    public void NetCode(string code)
+    {
+        if (!RoomCode.IsValid(code)) throw new ScriptError($"net code: '{code}' is not a room code ({RoomCode.Digits} digits)");
+        _roomCode = code;
+    }
+
     public void NetHost(int port)
     {
-        if (!Net.Host(port)) throw new ScriptError($"net host: {Net.Link.Problem}");
+        if (!Net.Host(port, _roomCode)) throw new ScriptError($"net host: {Net.Link.Problem}");
+        if (_roomCode == null) _out.WriteLine($"net: room code {Net.Code}");
         PacedFrame();
     }
 
     public void NetJoin(string host, int port)
     {
         if (host != NetworkAddressLoopback) throw new ScriptError($"net join: scripts play on {NetworkAddressLoopback} only, not '{host}'");
-        if (!Net.Join(host, port)) throw new ScriptError($"net join: {Net.Link.Problem}");
+        if (_roomCode == null) throw new ScriptError("net join: give the room's code first (net code CODE)");
+        if (!Net.Join(host, port, _roomCode)) throw new ScriptError($"net join: {Net.Link.Problem}");
         PacedFrame();
     }
 
@@ -107,7 +117,11 @@ public sealed partial class ScriptSession
         _out.WriteLine($"net: {Net.Phase}, player {Net.LocalPlayer}, confirmed {s?.ConfirmedFrame ?? 0} here and {s?.PeerConfirmedFrame ?? 0} there, " +
                        $"checksums compared {s?.ChecksumsCompared ?? 0}{(s?.Desync is { } d ? $", desync at frame {d.Frame}" : "")}");
         if (s != null) _out.WriteLine("net: " + s.Stats);
-        _out.WriteLine($"net: link dropped {Net.Link.Dropped}, refused connections {Net.Link.RejectedConnections}");
+        var link = Net.Link;
+        _out.WriteLine($"net: link dropped {link.Dropped} (without a valid tag {link.Unauthenticated}), refused connections {link.RejectedConnections} " +
+                       $"(wrong room code {link.WrongCodes})");
+        _out.WriteLine($"net: datagrams at the socket {link.DatagramsArrived}, from others than the peer {link.DatagramsFromOthers} " +
+                       "(LiteNetLib drops those that are not a connection request before the game sees them)");
     }
 
     private bool BothConfirmed(int frames) => Net.Session is { } s && s.ConfirmedFrame >= frames && s.PeerConfirmedFrame >= frames;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Game.Scenes;
 using Platform.AdSdk;
 using Platform.Core;
 using Platform.Hosting;
@@ -24,13 +25,14 @@ public sealed partial class ScriptSession : IDisposable
     private bool _disposed;
 
     public ScriptSession(string dataDir, TextWriter output, ScriptResume? resume = null, SceneCatalog? scenes = null, AdNetworkBehaviour? ads = null,
-        string? join = null)
+        RoomAtStart? room = null)
     {
         _out = output;
         Passed = resume?.Passed ?? 0;
         Failed = resume?.Failed ?? 0;
         Clock = new ManualClock(HeadlessRun.SystemStart());
-        App = new GameApp(dataDir, Clock, onLogLine: OnLogLine, scenes: scenes, ads: ads, join: join);
+        // A script plays a returning player: the first start's adverts question would hold its first presses.
+        App = new GameApp(dataDir, Clock, onLogLine: OnLogLine, scenes: scenes, ads: ads, room: room, returningPlayer: true);
         Host = new HeadlessHost(App.Engine, Clock);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Fighting.Replays;
 using Platform.Netplay;
 using Platform.Render;
 using Platform.Ui;
@@ -24,9 +25,12 @@ public static class BattleFlow
     /// <summary>Where across the screen the follow camera shows the player's fighter.</summary>
     public const float PlayerAcross = 620;
 
-    public static void Build(Engine e)
+    /// <param name="replay">plays a replay instead of a fight (its driver), recording none</param>
+    public static void Build(Engine e, ReplayDriver? replay = null)
     {
         var fw = e.Fighting;
+        var net = (IBattleDriver?)replay ?? e.NetMatch.BattleDriver;
+        if (net == null) FighterChoice.ForLocalFight(fw.Config);
         fw.Config.ChooseDefaultsWhereUnset();
         var player = e.Find(PlayerFighter) ?? FighterModel.Build(e, null, PlayerFighter, (_, _) => null).Root;
         // The camera trails and looks at the fighter's chest, so the tag goes on a point there that moves with the fighter.
@@ -34,8 +38,8 @@ public static class BattleFlow
         chest.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
         chest.Tag = CameraController.PlayerTag;
         // In a network match the dressed fighter is this side's player, who is player 2 on the joiner.
-        var net = e.NetMatch.BattleDriver;
         var local = net?.LocalPlayer ?? 1;
+        if (net == null) LevelPicker.Apply(e);
         var opponent = Opponent(e, local == 1 ? fw.Config.Player2Character! : fw.Config.Player1Character!);
 
         var hud = Ui.Group(e, null, "FightHud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
@@ -58,14 +62,20 @@ public static class BattleFlow
 
         var controls = Ui.Group(e, hud, "OnScreenControls");
         controls.SetActive(false);
-        controls.AddComponent<GUIControlsInterface>();
+        // The pad itself comes and goes with the player's last input; the line of keys stays.
+        var pad = Ui.Group(e, controls, "OnScreenPad");
+        pad.AddComponent<GUIControlsInterface>();
+        controls.AddComponent<PadByLastInput>().Pad = pad;
         // In the bar along the top, where it reads on any stage.
         var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24),
-            "arrows/WASD walk, jump, \u2193 block  \u00b7  J punch  \u00b7  K kick  \u00b7  Q E turn  \u00b7  F follow  \u00b7  Esc leaves",
+            "arrows/WASD walk, jump, \u2193 block  \u00b7  J punch  \u00b7  K kick  \u00b7  Q E turn  \u00b7  F follow  \u00b7  Esc or P pause",
             Theme.Small, Theme.Muted, TextAlign.Right);
-        InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Back leaves");
+        InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Start pause");
         hud.AddComponent<coolBtStart>().BTShow = controls;
+        var card = hud.AddComponent<ShownUntilFight>();
+        (card.Battle, card.Target) = (battle, e.Find("LoadoutCard"));
         hud.AddComponent<KeyboardController>();
+        if (replay == null) BattleReplay.Add(e, hud, battle);
         hud.AddComponent<CursorLockHide>();
 
         var camera = e.Find("BattleCamera") ?? e.CreateObject("BattleCamera");
@@ -80,6 +90,8 @@ public static class BattleFlow
         player.AddComponent<FighterPose>().Battle = battle;
         var pose = opponent.AddComponent<FighterPose>();
         (pose.Battle, pose.Player) = (battle, 2);
+        PauseMenu.Build(e, hud, battle);
+        ResultScreen.Build(e, hud, battle);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }
 

@@ -14,7 +14,7 @@ namespace Game.Scenes;
 /// </summary>
 public static class BattleScene
 {
-    public const string Name = "Battle";
+    public const string Name = "Battle", PauseButton = "PauseButton";
 
     /// <summary>Where the player's fighter stands, and its turn towards the camera.</summary>
     public static readonly Vector3 PlayerSpot = new(-0.9f, 0, 0);
@@ -66,7 +66,8 @@ public static class BattleScene
     {
         var hud = Ui.Group(e, null, "Hud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
         Ui.Panel(e, hud, "TopBar", new UiRect(0, 0, Canvas.Width, 64), Theme.Panel.WithAlpha(220), 0);
-        Ui.Button(e, hud, "Back", new UiRect(16, 10, 120, 44), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
+        // Pauses a local fight, asks before leaving a network match: the fight's own pause decides which.
+        Ui.Button(e, hud, PauseButton, new UiRect(16, 10, 120, 44), "Pause", () => e.Find("FightHud")?.GetComponent<FightPause>()?.Open(), Theme.PanelLight);
         Ui.Text(e, hud, "Title", new UiRect(156, 14, 400, 40), "BATTLE", Theme.Heading, Rgba.White);
         Ui.Text(e, hud, "RoundText", new UiRect(0, 84, Canvas.Width, 60), "ROUND 1", Theme.Title, Theme.Accent, TextAlign.Center);
 

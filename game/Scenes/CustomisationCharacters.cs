@@ -1,6 +1,7 @@
 using Customisation;
 using Economy;
 using Platform.Core;
+using Platform.Fighting;
 using Platform.Ui;
 using Field = Customisation.ButtonSystem.Field;
 
@@ -13,7 +14,7 @@ namespace Game.Scenes;
 /// </summary>
 public static class CustomisationCharacters
 {
-    private const float ChipSize = 47, ChipGap = 5;
+    private const float ChipSize = 47, ChipHeight = 56, ChipGap = 5, NameHeight = 16;
 
     public static void Build(Engine e, GameObject canvas, CustomisationContext scene)
     {
@@ -22,15 +23,20 @@ public static class CustomisationCharacters
         Ui.Text(e, panel, "FighterPanelHint", new UiRect(200, 10, 228, 20), "Locked ones are sold in the Shop", Theme.Small - 4, Theme.Muted, TextAlign.Right);
         for (var n = 1; n <= ButtonSystem.Characters; n++)
         {
-            var rect = new UiRect(12 + (n - 1) * (ChipSize + ChipGap), 38, ChipSize, ChipSize);
+            var rect = new UiRect(12 + (n - 1) * (ChipSize + ChipGap), 36, ChipSize, ChipHeight);
             var unlocked = scene.Groups.CharacterHandler(n, unlocked: true);
+            var slot = n;
             var chip = Ui.Button(e, panel, unlocked.Name, rect, "", unlocked.Run, FighterLooks.Roster[n - 1].Color, Theme.Body);
-            Ui.Picture(e, chip.GameObject, unlocked.Name + "Picture", new UiRect(3, 2, rect.Width - 6, rect.Height - 6), ItemLooks.PictureOf(Catalogue.Items[n - 1]));
+            chip.AddListener(() => FighterChoice.Pick(e.Fighting.Config, slot)); // the fighter shown is the one who fights
+            var side = rect.Height - NameHeight - 4;
+            Ui.Picture(e, chip.GameObject, unlocked.Name + "Picture", new UiRect((rect.Width - side) / 2, 2, side, side), ItemLooks.PictureOf(Catalogue.Items[n - 1]));
+            Ui.Text(e, chip.GameObject, unlocked.Name + "Name", new UiRect(1, rect.Height - NameHeight - 1, rect.Width - 2, NameHeight), Names.Fighter(n),
+                Theme.Small - 5, Rgba.White, TextAlign.Center);
             var locked = scene.Groups.CharacterHandler(n, unlocked: false);
-            scene.Cover(panel, $"Character{n:00}", rect, n.ToString(), ItemBadge.Locked, locked);
+            scene.Cover(panel, $"Character{n:00}", rect, Names.Fighter(n), ItemBadge.Locked, locked);
         }
 
-        var display = new UiRect(12, 96, 416, 84);
+        var display = new UiRect(12, 100, 416, 80);
         Ui.Text(e, panel, "FighterPickHint", new UiRect(display.X, display.Y + 30, 272, 24), "Pick a fighter above", Theme.Body - 2, Theme.Muted, TextAlign.Center);
         for (var n = 1; n <= ButtonSystem.Characters; n++) BuildCard(e, panel, scene, n, display);
         var frame = Ui.Panel(e, panel, nameof(Field.MainCharacterMenu), new UiRect(display.X - 3, display.Y - 3, display.Width + 6, display.Height + 6), Rgba.Clear, 0.12f);
@@ -44,16 +50,16 @@ public static class CustomisationCharacters
     /// <summary>One fighter's card (CharacterNN) and its two controls: buy (to the shop) and start (to the ring).</summary>
     private static void BuildCard(Engine e, GameObject panel, CustomisationContext scene, int n, UiRect display)
     {
-        var (name, color) = FighterLooks.Roster[n - 1];
+        var (name, color) = (Names.Fighter(n), FighterLooks.Roster[n - 1].Color);
         var card = Ui.Panel(e, panel, $"Character{n:00}", new UiRect(display.X, display.Y, 272, display.Height), Theme.PanelLight, 0.12f);
         var swatch = Ui.Panel(e, card, $"Character{n:00}Swatch", new UiRect(12, 12, 60, 60), color, 0.3f);
         Ui.Picture(e, swatch, $"Character{n:00}Picture", new UiRect(2, 2, 56, 56), ItemLooks.PictureOf(Catalogue.Items[n - 1]));
         Ui.Text(e, card, $"Character{n:00}Name", new UiRect(84, 12, 180, 32), name.ToUpperInvariant(), Theme.Heading - 6, Rgba.White);
-        Ui.Text(e, card, $"Character{n:00}Number", new UiRect(84, 46, 180, 22), $"Fighter {n}", Theme.Small - 2, Theme.Muted);
+        Ui.Text(e, card, $"Character{n:00}Number", new UiRect(84, 46, 180, 22), "Fighter", Theme.Small - 2, Theme.Muted);
         var buy = Ui.Button(e, panel, $"CharacterBuy{n:00}", new UiRect(display.X + 284, display.Y + 12, 132, 50), "Buy in Shop",
             () => e.Scenes.Load(GameScenes.Shop), Theme.Buy, Theme.Small);
         var start = Ui.Button(e, panel, $"CharacterStart{n:00}", new UiRect(display.X + 284, display.Y + 12, 132, 50), "FIGHT",
-            () => e.Scenes.Load(BattleScene.Name), Theme.Danger, Theme.Body);
+            () => FighterChoice.StartVersus(e), Theme.Danger, Theme.Body);
         foreach (var o in new[] { card, buy.GameObject, start.GameObject })
         {
             scene.Groups.Link(o);

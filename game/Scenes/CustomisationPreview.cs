@@ -42,7 +42,7 @@ public static class CustomisationPreview
             for (var item = family == PartFamily.Weapon ? 1 : 0; item <= items; item++)
             {
                 var name = field + (item == 0 ? "Nor" : item.ToString());
-                var line = Ui.Text(e, card, name, row, $"{Caption(family)}: {FighterLooks.NameOf(family, item)}", Theme.Small - 3, Rgba.White);
+                var line = Ui.Text(e, card, name, row, Line(family, item), Theme.Small - 3, Rgba.White);
                 line.Enabled = false;
                 scene.Preview.Link(line.GameObject);
                 line.GameObject.SetActive(item == 0 && s < 2);
@@ -54,14 +54,7 @@ public static class CustomisationPreview
         card.AddComponent<WearingCard>().Bind(scene.Wearing!, title, lines);
     }
 
-    /// <summary>How the card names a family's part: "Hair: Spikes", "Extra: Cape", "Shirt: base".</summary>
+    /// <summary>How the card names a family's part: "Hair: Spikes", "Accessory: Cape", "Shirt: base".</summary>
     public static string Line(PartFamily family, int? item) =>
-        $"{Caption(family)}: {(item is { } i ? FighterLooks.NameOf(family, i) : BattleLoadout.Base)}";
-
-    private static string Caption(PartFamily family) => family switch
-    {
-        PartFamily.Accessory => "Extra",
-        PartFamily.Shoes => "Shoes",
-        _ => family.ToString(),
-    };
+        $"{Names.Of(family)}: {(item is { } i ? Names.Of(family, i) : BattleLoadout.Base)}";
 }

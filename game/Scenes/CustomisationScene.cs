@@ -43,7 +43,9 @@ public static class CustomisationScene
         Ui.Button(e, canvas, "Back", new UiRect(16, 10, 120, 44), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
         // Left of where a top banner would lie.
         Ui.Text(e, canvas, "Title", new UiRect(156, 18, 320, 32), "CUSTOMISE YOUR FIGHTER", Theme.Heading - 8, Rgba.White);
-        Ui.Button(e, canvas, "Fight", new UiRect(1104, 10, 160, 44), "FIGHT", () => e.Scenes.Load(BattleScene.Name), Theme.Danger, Theme.Heading - 6);
+        Ui.Button(e, canvas, "Fight", new UiRect(1104, 10, 160, 44), "FIGHT", () => FighterChoice.StartVersus(e), Theme.Danger, Theme.Heading - 6);
+        // Right of where a top banner would lie, beside the way to the fight it sets.
+        LevelPicker.Build(e, canvas, new UiRect(890, 10, 200, 44));
 
         BuildViewer(e, canvas, scene);
         CustomisationSteps.Build(e, canvas, scene);

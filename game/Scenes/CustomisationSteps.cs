@@ -15,16 +15,13 @@ public static class CustomisationSteps
     private const float TileW = 182, TileH = 50, TileGapX = 10, TileGapY = 10, TryW = 44, Columns = 4;
     private const float FooterY = 298, FooterH = 44;
 
-    /// <summary>Per step: chip caption, panel title, what the hint says comes next, and its button group.</summary>
-    private static readonly (string Chip, string Title, string Next, OutfitGroup Group)[] Steps =
-    [
-        ("Hair", "HAIR", "shirts", OutfitGroup.Hair),
-        ("Shirt", "SHIRT", "accessories", OutfitGroup.Shirt),
-        ("Extras", "ACCESSORIES", "pants", OutfitGroup.Arm),
-        ("Pants", "PANTS", "shoes", OutfitGroup.Pants),
-        ("Shoes", "SHOES", "the weapon", OutfitGroup.Shoe),
-        ("Weapon", "WEAPON", "the ring", OutfitGroup.Weapon),
-    ];
+    /// <summary>Per step, its button group; the step is called by its family's name.</summary>
+    private static readonly OutfitGroup[] Groups = [OutfitGroup.Hair, OutfitGroup.Shirt, OutfitGroup.Arm, OutfitGroup.Pants, OutfitGroup.Shoe, OutfitGroup.Weapon];
+
+    private static string StepName(int s) => Names.Of(GlobalCharacter.Chain[s].Family);
+
+    /// <summary>What the hint says comes after a step: the next step, or the ring after the last.</summary>
+    private static string Next(int s) => s + 1 < Groups.Length ? StepName(s + 1).ToLowerInvariant() : "the ring";
 
     private static readonly Rgba TileColor = new(62, 70, 104);
     private static readonly Rgba ChosenFrame = Theme.Accent;
@@ -36,33 +33,43 @@ public static class CustomisationSteps
         var area = Ui.Group(e, canvas, "StepArea", CustomisationScene.StepArea);
         var heldMembers = Ui.Group(e, canvas, "HeldGroupMembers");
         heldMembers.SetActive(false);
-        for (var s = 0; s < Steps.Length; s++)
+        for (var s = 0; s < Groups.Length; s++)
         {
             BuildChip(e, strip, scene, (Step)s);
             BuildPanel(e, area, heldMembers, scene, (Step)s);
         }
         BuildFinished(e, area, scene);
-        BuildOutsideRow(e, canvas, scene, PartFamily.FaceAccessory, "FaceRow", 480, "FACE GEAR", "Face_Acessories");
-        BuildOutsideRow(e, canvas, scene, PartFamily.Hat, "HatRow", 572, "HATS", "Hat");
+        BuildOutsideRow(e, canvas, scene, PartFamily.FaceAccessory, "FaceRow", 480, "Face_Acessories");
+        BuildOutsideRow(e, canvas, scene, PartFamily.Hat, "HatRow", 572, "Hat");
     }
 
-    /// <summary>A step's chip: always its base (Mode1); the open look (Mode2) while open; the done look (Mode3) once completed.</summary>
+    /// <summary>
+    /// A step's place on the progress line: always its base (Mode1); the open look (Mode2) while open; the done
+    /// look (Mode3) once completed. Drawn as a line under the step's name, not as a button: the steps are taken in
+    /// their order by equipping, so nothing here can be pressed.
+    /// </summary>
     private static void BuildChip(Engine e, GameObject strip, CustomisationContext scene, Step step)
     {
         var (_, mode1, mode2, mode3, _) = GlobalCharacter.Chain[(int)step];
         var s = (int)step;
-        var rect = new UiRect(s * 133.6f, 0, 124, 44);
-        var label = $"{s + 1}  {Steps[s].Chip}";
-        var chip = Ui.Group(e, strip, Steps[s].Chip + "Chip", rect);
+        var name = StepName(s);
+        var rect = new UiRect(s * 132, 0, 132, 44);
+        var label = $"{s + 1} {name}";
+        var chip = Ui.Group(e, strip, name.Replace(" ", "") + "Chip", rect);
         var inside = new UiRect(0, 0, rect.Width, rect.Height);
-        var textAt = new UiRect(0, 10, rect.Width, 24);
+        var textAt = new UiRect(4, 6, rect.Width - 8, 24);
+        var lineAt = new UiRect(4, 34, rect.Width - 8, 4);
 
-        var baseLook = Ui.Panel(e, chip, mode1.ToString(), inside, Theme.PanelLight, 0.3f);
-        Ui.Text(e, baseLook, mode1 + "Text", textAt, label, Theme.Body - 2, Theme.Muted, TextAlign.Center);
-        var done = Ui.Panel(e, chip, mode3.ToString(), inside, Theme.Buy, 0.3f);
-        Ui.Text(e, done, mode3 + "Text", textAt, $"\u2713 {Steps[s].Chip}", Theme.Body - 2, Rgba.White, TextAlign.Center);
-        var open = Ui.Panel(e, chip, mode2.ToString(), inside, Theme.Accent, 0.3f);
-        Ui.Text(e, open, mode2 + "Text", textAt, label, Theme.Body - 2, Theme.Backdrop, TextAlign.Center);
+        // Each look is opaque (the frame's colour), so the one on top hides the base's text beneath it.
+        var baseLook = Ui.Panel(e, chip, mode1.ToString(), inside, Theme.Frame.WithAlpha(255), 0);
+        Ui.Text(e, baseLook, mode1 + "Text", textAt, label, Theme.Small, Theme.Muted, TextAlign.Center);
+        Ui.Panel(e, baseLook, mode1 + "Line", lineAt, Theme.PanelLight, 0.5f);
+        var done = Ui.Panel(e, chip, mode3.ToString(), inside, Theme.Frame.WithAlpha(255), 0);
+        Ui.Text(e, done, mode3 + "Text", textAt, $"\u2713 {name}", Theme.Small, Theme.Buy, TextAlign.Center);
+        Ui.Panel(e, done, mode3 + "Line", lineAt, Theme.Buy, 0.5f);
+        var open = Ui.Panel(e, chip, mode2.ToString(), inside, Theme.Frame.WithAlpha(255), 0);
+        Ui.Text(e, open, mode2 + "Text", textAt, label, Theme.Small, Theme.Accent, TextAlign.Center);
+        Ui.Panel(e, open, mode2 + "Line", lineAt, Theme.Accent, 0.5f);
         foreach (var o in new[] { baseLook, done, open }) scene.Menu.Link(o);
         done.SetActive(false);
         open.SetActive(step == Step.Hairs);
@@ -73,7 +80,7 @@ public static class CustomisationSteps
     {
         var s = (int)step;
         var (family, _, _, _, menuField) = GlobalCharacter.Chain[s];
-        var (_, title, next, group) = Steps[s];
+        var (title, next, group) = (StepName(s).ToUpperInvariant(), Next(s), Groups[s]);
         var panel = Ui.Panel(e, area, menuField.ToString(), new UiRect(0, 0, area.Rect!.Value.Width, area.Rect.Value.Height), Theme.Panel, 0.04f);
         scene.Menu.Link(panel);
         panel.SetActive(step == Step.Hairs);
@@ -194,11 +201,11 @@ public static class CustomisationSteps
     }
 
     /// <summary>A row outside the chain (face gear, hats): equip buttons that show the part at once.</summary>
-    private static void BuildOutsideRow(Engine e, GameObject canvas, CustomisationContext scene, PartFamily family, string name, float y, string title, string stem)
+    private static void BuildOutsideRow(Engine e, GameObject canvas, CustomisationContext scene, PartFamily family, string name, float y, string stem)
     {
         var row = Ui.Group(e, canvas, name, new UiRect(CustomisationScene.StepArea.X, y, CustomisationScene.StepArea.Width, 88));
         var background = Ui.Panel(e, row, stem + "Mode2", new UiRect(0, 0, 792, 88), Theme.Panel, 0.08f);
-        var heading = Ui.Text(e, row, stem + "Mode1", new UiRect(16, 6, 300, 26), title, Theme.Body, Rgba.White);
+        var heading = Ui.Text(e, row, stem + "Mode1", new UiRect(16, 6, 300, 26), Names.Of(family).ToUpperInvariant(), Theme.Body, Rgba.White);
         var hint = Ui.Text(e, row, stem + "Mode3", new UiRect(300, 8, 476, 22), "Shows on your fighter at once, in any step.", Theme.Small - 3, Theme.Muted, TextAlign.Right);
         var items = Ui.Group(e, row, stem + "ModeMenu", new UiRect(16, 36, 760, 46));
         foreach (var o in new[] { background, heading.GameObject, hint.GameObject, items }) scene.Menu.Link(o);

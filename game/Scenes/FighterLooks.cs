@@ -1,5 +1,6 @@
 using System.Numerics;
 using Customisation;
+using Platform.Fighting;
 using Platform.Render;
 using Platform.Ui;
 
@@ -55,12 +56,9 @@ public static class FighterLooks
         (PartFamily.Pants, "BaseTrousers", Trousers(new(46, 48, 58))),
     ];
 
-    /// <summary>The eight fighters of the shop and the menu: their names and colours.</summary>
+    /// <summary>The eight fighters of the shop and the menu, their names and colours as the fight's roster has them.</summary>
     public static readonly (string Name, Rgba Color)[] Roster =
-    [
-        ("Kai", new(230, 90, 70)), ("Rhea", new(90, 170, 230)), ("Bolt", new(250, 210, 60)), ("Mira", new(200, 100, 220)),
-        ("Tank", new(110, 150, 90)), ("Vex", new(70, 70, 90)), ("Juno", new(250, 140, 170)), ("Oro", new(230, 170, 60)),
-    ];
+        [.. FightConfig.DefaultFighters.Take(FightConfig.ShopFighters).Select(f => (f.DisplayName, f.Color))];
 
     /// <summary>A whole fighter in its base look with a sash and headband of its colour, for its picture.</summary>
     public static MeshSpec[] FighterMeshes(Rgba color) =>

@@ -33,8 +33,7 @@ public static class ItemLooks
 
     public static string Price(int coins) => Money + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public static string NameOf(Item item) =>
-        FamilyOf(item.Category) is { } family ? FighterLooks.NameOf(family, item.Slot) : FighterLooks.Roster[item.Slot - 1].Name;
+    public static string NameOf(Item item) => Names.Of(item);
 
     public static Texture PictureOf(Item item) => Picture(item.Category, item.Slot);
 

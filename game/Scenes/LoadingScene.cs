@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Fighting;
+using Platform.Netplay;
 using Platform.Render;
 using Platform.Ui;
 using Screens;
@@ -18,6 +19,7 @@ public static class LoadingScene
     public static void Build(Engine e)
     {
         var config = e.Fighting.Config;
+        if (e.NetMatch.BattleDriver == null) FighterChoice.ForLocalFight(config);
         config.ChooseDefaultsWhereUnset();
         var canvas = Ui.Panel(e, null, "Canvas", new UiRect(0, 0, Canvas.Width, Canvas.Height), Rgba.Black, 0);
         var stage = Ui.Panel(e, canvas, "ScreenshotStage", new UiRect(0, 0, Canvas.Width, Canvas.Height), Theme.Backdrop, 0);
@@ -44,6 +46,9 @@ public static class LoadingScene
         var bar = fill.AddComponent<LoadingBar>();
         (bar.Fill, bar.Seconds) = (fill, config.PreloadingTime);
         Ui.Text(e, screenObject, "LoadingText", new UiRect(440, 618, 400, 28), "LOADING THE FIGHT\u2026", Theme.Small, Theme.Muted, TextAlign.Center);
+        // This side's fighter in its loadout; in a network match the other side's look is not known here.
+        var mine = e.NetMatch.BattleDriver?.LocalPlayer ?? 1;
+        screen.portraitOf = (player, fighter) => FighterPortrait.Render(fighter, dressed: player == mine);
         screen.music = GameSounds.BattleMusic;
         screen.onLoadSound = GameSounds.Sting;
         screen.stopPreviousSoundEffectsOnLoad = true;

@@ -1,4 +1,6 @@
 using Platform.Core;
+using Platform.Fighting;
+using Platform.Netplay;
 using Platform.Ui;
 using Screens;
 
@@ -14,6 +16,7 @@ public static class NetworkOptionsScene
 
     public static void Build(Engine e)
     {
+        if (!e.NetMatch.Matched) FighterChoice.ForNetwork(e.Fighting.Config);
         var menu = NetworkMenus.Frame(e, "NETWORK PLAY", "Fight a friend on this network", 300);
         var screen = menu.AddComponent<DefaultNetworkOptionsScreen>();
         (screen.music, screen.onLoadSound, screen.selectSound, screen.cancelSound, screen.moveCursorSound) = NetworkMenus.Sounds;

@@ -14,18 +14,18 @@ public static class ShopScene
 {
     private const float CardW = 190, CardH = 174, Gap = 10;
 
-    /// <summary>Tab caption and the tint behind the pictures per category, in catalogue order.</summary>
-    private static readonly (Category Category, string Tab, Rgba Tint)[] Categories =
+    /// <summary>The tint behind the pictures per category, in catalogue order; the tabs say the categories' names.</summary>
+    private static readonly (Category Category, Rgba Tint)[] Categories =
     [
-        (Category.Character, "Fighters", new Rgba(230, 90, 70)),
-        (Category.Weapon, "Weapons", new Rgba(170, 175, 190)),
-        (Category.Face_Acessories, "Face", new Rgba(120, 200, 230)),
-        (Category.Hairs, "Hair", new Rgba(150, 95, 50)),
-        (Category.Hats, "Hats", new Rgba(90, 110, 220)),
-        (Category.Acessories, "Accessories", new Rgba(220, 180, 60)),
-        (Category.Pants, "Pants", new Rgba(70, 90, 150)),
-        (Category.Shirts, "Shirts", new Rgba(200, 80, 160)),
-        (Category.Shoes, "Shoes", new Rgba(90, 170, 100)),
+        (Category.Character, new Rgba(230, 90, 70)),
+        (Category.Weapon, new Rgba(170, 175, 190)),
+        (Category.Face_Acessories, new Rgba(120, 200, 230)),
+        (Category.Hairs, new Rgba(150, 95, 50)),
+        (Category.Hats, new Rgba(90, 110, 220)),
+        (Category.Acessories, new Rgba(220, 180, 60)),
+        (Category.Pants, new Rgba(70, 90, 150)),
+        (Category.Shirts, new Rgba(200, 80, 160)),
+        (Category.Shoes, new Rgba(90, 170, 100)),
     ];
 
     public static void Build(Engine e)
@@ -52,8 +52,8 @@ public static class ShopScene
         var pages = Ui.Group(e, canvas, "Pages", new UiRect(260, 110, 1000, 550));
         for (var c = 0; c < Categories.Length; c++)
         {
-            var (category, tabCaption, tint) = Categories[c];
-            var tab = Ui.Button(e, canvas, "Tab" + category, new UiRect(20, 110 + c * 53, 220, 48), tabCaption, null, Theme.PanelLight);
+            var (category, tint) = Categories[c];
+            var tab = Ui.Button(e, canvas, "Tab" + category, new UiRect(20, 110 + c * 53, 220, 48), Names.Of(category), null, Theme.PanelLight);
             var page = Ui.Group(e, pages, "Page" + category, new UiRect(0, 0, 1000, 550));
             tabs.Add(tab, page);
             if (c == 0) e.Ui.Focus.First = tab;

@@ -42,7 +42,11 @@ internal sealed class WindowInput
         }
         Array.Clear(_tapped);
         var at = engine.Cursor.LockState == CursorLockMode.Locked ? Centre + Raylib.GetMouseDelta() : view.ToCanvas(Raylib.GetMousePosition());
-        input.SetPointer(at, Raylib.IsMouseButtonDown(MouseButton.Left));
+        // As with keys: a press the hook saw that is already let go counts as down for this frame, up in the next;
+        // a new press while the engine still has the button down is let go first.
+        var clicked = MouseTaps.Take() > 0;
+        if (clicked && input.PointerHeld) input.SetPointer(at, false);
+        input.SetPointer(at, clicked || Raylib.IsMouseButtonDown(MouseButton.Left));
         _pad.Poll();
         engine.ReadGamepad(_pad);
         // Text for fields (the room's address to join): the window's typed characters, and backspace as '\b'.

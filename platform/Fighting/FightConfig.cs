@@ -43,12 +43,25 @@ public sealed class FightConfig
     public const double DefaultPreloadingTime = 3;
     public const int DefaultNetworkPort = 7777;
 
+    /// <summary>
+    /// The roster, the one place a fighter's name and colour are written: the shop's eight fighters in the shop's
+    /// order, then Brann, the story's champion, who is never sold.
+    /// </summary>
     public static readonly FighterInfo[] DefaultFighters =
     [
-        new("Kaito", new Rgba(225, 80, 60)),
-        new("Mira", new Rgba(70, 130, 235)) { WalkSpeed = 3.9f },
+        new("Kai", new Rgba(230, 90, 70)),
+        new("Rhea", new Rgba(90, 170, 230)) { WalkSpeed = 3.9f },
+        new("Bolt", new Rgba(250, 210, 60)),
+        new("Mira", new Rgba(200, 100, 220)),
+        new("Tank", new Rgba(110, 150, 90)),
+        new("Vex", new Rgba(70, 70, 90)),
+        new("Juno", new Rgba(250, 140, 170)),
+        new("Oro", new Rgba(230, 170, 60)),
         new("Brann", new Rgba(80, 175, 95)) { WalkSpeed = 3.1f, MaxHealth = 115 },
     ];
+
+    /// <summary>How many of the roster's first fighters the shop sells.</summary>
+    public const int ShopFighters = 8;
 
     public static readonly StageInfo[] DefaultStages =
     [
@@ -61,6 +74,12 @@ public sealed class FightConfig
 
     public FighterInfo? Player1Character { get; set; }
     public FighterInfo? Player2Character { get; set; }
+
+    /// <summary>
+    /// The fighter this side's player picked (in the customisation menu): a local fight and a network match start
+    /// from it, whatever the last match put in the players' places. Null: the roster's first.
+    /// </summary>
+    public FighterInfo? PlayerFighter { get; set; }
     public StageInfo? SelectedStage { get; set; }
     public GameMode CurrentGameMode { get; set; } = GameMode.VersusMode;
 

@@ -18,6 +18,16 @@ public enum FightButtons
     Back = 1 << FightButton.Back,
 }
 
+/// <summary>The buttons a fight knows, as one mask: anything outside it (a damaged or forged input) is not a button.</summary>
+public static class FightButtonsMask
+{
+    extension(FightButtons)
+    {
+        public static FightButtons ValidMask => FightButtons.Button1 | FightButtons.Button2 | FightButtons.Button3 | FightButtons.Button4
+            | FightButtons.Start | FightButtons.Back;
+    }
+}
+
 /// <summary>One input a controller is asked for: an axis, or a button and which one.</summary>
 public sealed record InputReference(InputKind Kind, FightButton Button = FightButton.Button1)
 {

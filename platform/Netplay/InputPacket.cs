@@ -81,14 +81,12 @@ public struct InputPacket
 
     /// <summary>The input as it travels: each axis in 1/127ths of full tilt. The sender steps with this same value, so both sides agree.</summary>
     public static FrameInput Quantized(in FrameInput input) =>
-        new(Axis(AxisByte(input.Horizontal)), Axis(AxisByte(input.Vertical)), input.Buttons & AllButtons);
-
-    private const FightButtons AllButtons = (FightButtons)0x3F;
+        new(Axis(AxisByte(input.Horizontal)), Axis(AxisByte(input.Vertical)), input.Buttons & FightButtons.ValidMask);
 
     private static bool ValidButtons(ReadOnlySpan<byte> inputs)
     {
         for (var at = 0; at < inputs.Length; at += InputSize)
-            if ((inputs[at + 2] & ~(int)AllButtons) != 0 || (sbyte)inputs[at] < -127 || (sbyte)inputs[at + 1] < -127) return false;
+            if ((inputs[at + 2] & ~(int)FightButtons.ValidMask) != 0 || (sbyte)inputs[at] < -127 || (sbyte)inputs[at + 1] < -127) return false;
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using System.Net;
+using System.Text;
 using LiteNetLib;
 using Platform.Logging;
 using Platform.Time;
@@ -9,28 +10,43 @@ namespace Platform.Netplay;
 /// <summary>
 /// The link between two copies of the game over LiteNetLib: the host listens on a port, the joiner connects
 /// to the address typed (never a name to look up, never a broadcast), both with the game's connection key.
-/// One peer only: a second one, a wrong key, a packet from anyone else, an unknown kind or an oversized
-/// packet is refused and counted. Session packets go on the unreliable channel, the few control messages
-/// on the reliable one. A peer silent for <see cref="DisconnectTimeoutMs"/> is lost. Events are taken on the
-/// caller's thread in <see cref="Poll"/>; arrived packets wait in slots made once.
+/// A connection is the room's only once the joiner has shown it knows the room code (<see cref="LanLink"/>'s
+/// handshake); until then it is pending, and one that does not answer is let go after
+/// <see cref="HandshakeSeconds"/> while the room stays open to others. After the handshake every packet
+/// carries a short tag made with the keys agreed in it: one without a valid tag, from anyone else, of an
+/// unknown kind or oversized is refused and counted. A peer whose address changes (a home router's new
+/// mapping) is kept once a packet from the new address carries a valid tag. Session packets go on the
+/// unreliable channel, the few control messages on the reliable one. A peer silent for
+/// <see cref="DisconnectTimeoutMs"/> is lost. Events are taken on the caller's thread in <see cref="Poll"/>;
+/// arrived packets wait in slots made once.
 /// </summary>
-public sealed class LanLink : INetLink, INetEventListener, IDisposable
+public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
 {
-    public const string ConnectionKey = "qorn-fighter/netplay/1";
+    public const string ConnectionKey = "qorn-fighter/netplay/2";
     public const int DisconnectTimeoutMs = 3000;
+
+    /// <summary>How long a joiner has, once connected, to show it knows the room code.</summary>
+    public const double HandshakeSeconds = 2;
 
     /// <summary>The first byte of a control message (the session's packets start with <see cref="InputPacket.Magic"/>).</summary>
     public const byte ControlKind = 0x43;
 
-    private const int Slots = 256, ControlSlots = 8, MaxControl = 64;
+    /// <summary>The longest control message: a message kind of the match and a few bytes.</summary>
+    public const int MaxControl = 64;
+
+    private const int Slots = 256, ControlSlots = 8, Wire = InputPacket.MaxSize + PacketTag.Size;
 
     private readonly NetManager _manager;
     private readonly GameLog? _log;
     private readonly PacketQueue _packets = new(Slots, InputPacket.MaxSize);
     private readonly PacketQueue _controls = new(ControlSlots, MaxControl);
     private readonly IClock _clock;
-    private readonly LatePackets _late = new(Slots, InputPacket.MaxSize);
+    private readonly LatePackets _late = new(Slots, Wire);
+    private readonly DatagramCount _datagrams = new();
+    private readonly byte[] _out = new byte[Math.Max(InputPacket.MaxSize, MaxControl) + PacketTag.Size];
     private NetPeer? _peer;
+    private PacketTag? _tag;
+    private double _addressChangedAt = -1;
 
     // LiteNetLib writes its own errors (a port in use, with a stack trace) to the console; the link says
     // what matters in one line of its own, so the library's lines go nowhere.
@@ -44,7 +60,7 @@ public sealed class LanLink : INetLink, INetEventListener, IDisposable
     public LanLink(IClock clock, GameLog? log = null)
     {
         (_clock, _log) = (clock, log);
-        _manager = new NetManager(this)
+        _manager = new NetManager(this, _datagrams)
         {
             DisconnectTimeout = DisconnectTimeoutMs,
             IPv6Enabled = false,
@@ -59,28 +75,51 @@ public sealed class LanLink : INetLink, INetEventListener, IDisposable
     /// <summary>Why the link could not start or was lost, as one line for the screen.</summary>
     public string? Problem { get; private set; }
 
+    /// <summary>The code of the room this side hosts or joins.</summary>
+    public string Code { get; private set; } = "";
+
     public int Port => _manager.LocalPort;
     public int RoundTripMs => _peer?.RoundTripTime ?? 0;
     public long Dropped { get; private set; }
     public long RejectedConnections { get; private set; }
 
-    /// <summary>Listens on <paramref name="port"/> of <paramref name="bind"/>; false (with <see cref="Problem"/>) when the port is taken.</summary>
-    public bool Host(int port, IPAddress bind)
+    /// <summary>Packets of the peer's kinds whose tag was missing or wrong (forged, damaged, or from before an address change was proved).</summary>
+    public long Unauthenticated { get; private set; }
+
+    /// <summary>Joiners that gave a wrong room code.</summary>
+    public long WrongCodes { get; private set; }
+
+    /// <summary>Every datagram that reached the socket, and those from addresses other than the peer's (LiteNetLib drops the junk among them unseen).</summary>
+    public long DatagramsArrived => _datagrams.All;
+    public long DatagramsFromOthers => _datagrams.FromOthers;
+
+    /// <summary>Listens on <paramref name="port"/> of <paramref name="bind"/> for a joiner who knows <paramref name="code"/>; false (with <see cref="Problem"/>) when the port is taken.</summary>
+    public bool Host(int port, IPAddress bind, string code)
     {
+        if (!RoomCode.IsValid(code)) return Fail($"'{code}' is not a room code ({RoomCode.Digits} digits)");
+        _manager.AllowPeerAddressChange = true;
         if (!Start(bind, port)) return Fail($"port {port} is in use: another program, or another copy of the game, has it");
+        Code = code;
         Status = LinkStatus.Listening;
         _log?.Info($"netplay: listening on {bind}:{port}");
         return true;
     }
 
-    /// <summary>Reaches the host at an IP address (no name is looked up); false when the address is not one.</summary>
-    public bool Join(string address, int port)
+    /// <summary>Reaches the host at an IP address (no name is looked up) with the room's code; false when the address is not one.</summary>
+    public bool Join(string address, int port, string code)
     {
         if (!IPAddress.TryParse(address, out var ip) || ip.AddressFamily != AddressFamily.InterNetwork)
             return Fail($"'{address}' is not an IPv4 address");
         if (port is < 1 or > 65535) return Fail($"{port} is not a port");
+        if (!RoomCode.IsValid(code)) return Fail($"'{code}' is not a room code ({RoomCode.Digits} digits)");
+        _manager.AllowPeerAddressChange = false;
         if (!Start(IPAddress.Any, 0)) return Fail("no local port could be opened");
-        _manager.Connect(new IPEndPoint(ip, port), ConnectionKey);
+        Code = code;
+        _joinerNonce = Nonce();
+        var request = new byte[KeyBytes.Length + PacketTag.NonceSize];
+        KeyBytes.CopyTo(request, 0);
+        _joinerNonce.CopyTo(request, KeyBytes.Length);
+        _manager.Connect(new IPEndPoint(ip, port), request);
         Status = LinkStatus.Connecting;
         _log?.Info($"netplay: joining {ip}:{port}");
         return true;
@@ -93,47 +132,80 @@ public sealed class LanLink : INetLink, INetEventListener, IDisposable
     /// </summary>
     public void Simulate(int latencyMs, int jitterMs, int lossPercent, int seed = 1) => _late.Conditions(latencyMs, jitterMs, lossPercent, seed);
 
-    /// <summary>Takes the events that arrived since the last call (connections, packets, disconnections) and sends the held packets now due.</summary>
+    /// <summary>Takes the events that arrived since the last call (connections, packets, disconnections), lets go of joiners too slow to answer, and sends the held packets now due.</summary>
     public void Poll()
     {
         if (!_manager.IsRunning) return;
         _manager.PollEvents();
-        _late.SendDue(_clock.RealSeconds, _peer);
+        var now = _clock.RealSeconds;
+        ExpireHandshakes(now);
+        if (_addressChangedAt >= 0 && now - _addressChangedAt > DisconnectTimeoutMs / 1000.0 && _peer != null)
+        {
+            _manager.DisconnectPeer(_peer);
+            Lost("the other side's address changed and nothing from there proved it was the same game");
+        }
+        _late.SendDue(now, _peer);
     }
 
     public void Send(ReadOnlySpan<byte> packet)
     {
-        if (_peer == null) return;
-        if (_late.Active) _late.Hold(packet, _clock.RealSeconds);
-        else _peer.Send(packet, DeliveryMethod.Unreliable);
+        if (!Tagged(packet, out var length)) return;
+        if (_late.Active) _late.Hold(_out.AsSpan(0, length), _clock.RealSeconds);
+        else _peer!.Send(_out, 0, length, DeliveryMethod.Unreliable);
     }
 
     public int Receive(Span<byte> into) => _packets.Take(into);
 
-    public void SendControl(ReadOnlySpan<byte> message) => _peer?.Send(message, DeliveryMethod.ReliableOrdered);
+    /// <summary>Sends a control message (first byte <see cref="ControlKind"/>, at most <see cref="MaxControl"/> bytes) reliably, tagged like every packet.</summary>
+    public void SendControl(ReadOnlySpan<byte> message)
+    {
+        if (message.Length > MaxControl) throw new ArgumentException($"a control message is at most {MaxControl} bytes", nameof(message));
+        if (Tagged(message, out var length)) _peer!.Send(_out, 0, length, DeliveryMethod.ReliableOrdered);
+    }
 
     public int ReceiveControl(Span<byte> into) => _controls.Take(into);
 
     /// <summary>Closes the link (the peer learns at once); a closed link can host or join again.</summary>
     public void Close()
     {
-        _peer = null;
+        Forget();
         if (_manager.IsRunning) _manager.Stop(sendDisconnectMessages: true);
-        _packets.Clear();
-        _controls.Clear();
-        _late.Clear();
         if (Status != LinkStatus.Failed) Status = LinkStatus.Idle;
     }
 
     /// <summary>Stops without a word to the peer, as a process that was killed: the peer hears nothing more.</summary>
     public void Abandon()
     {
-        _peer = null;
+        Forget();
         if (_manager.IsRunning) _manager.Stop(sendDisconnectMessages: false);
         Status = LinkStatus.Idle;
     }
 
     public void Dispose() => Close();
+
+    private void Forget()
+    {
+        _peer = null;
+        _datagrams.Peer = null;
+        _tag?.Dispose();
+        _tag = null;
+        _addressChangedAt = -1;
+        ForgetHandshakes();
+        _packets.Clear();
+        _controls.Clear();
+        _late.Clear();
+    }
+
+    /// <summary>The message with its tag after it in the send buffer; false before the handshake is done.</summary>
+    private bool Tagged(ReadOnlySpan<byte> message, out int length)
+    {
+        length = 0;
+        if (_peer == null || _tag == null || Status != LinkStatus.Connected) return false;
+        message.CopyTo(_out);
+        _tag.Sign(message, _out.AsSpan(message.Length, PacketTag.Size));
+        length = message.Length + PacketTag.Size;
+        return true;
+    }
 
     private bool Start(IPAddress bind, int port)
     {
@@ -150,52 +222,96 @@ public sealed class LanLink : INetLink, INetEventListener, IDisposable
         return false;
     }
 
+    private void Lost(string problem)
+    {
+        Forget();
+        Status = LinkStatus.Lost;
+        Problem = problem;
+        _log?.Info("netplay: " + problem);
+    }
+
+    private static readonly byte[] KeyBytes = Encoding.ASCII.GetBytes(ConnectionKey);
+
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
-        if (Status == LinkStatus.Listening && _peer == null && request.AcceptIfKey(ConnectionKey) is { } peer)
+        var data = request.Data;
+        var offered = data.RawData.AsSpan(data.Position, data.AvailableBytes);
+        // The key exactly, then a nonce: no more, no less.
+        if (Status == LinkStatus.Listening && _peer == null && offered.Length == KeyBytes.Length + PacketTag.NonceSize
+            && offered[..KeyBytes.Length].SequenceEqual(KeyBytes))
         {
-            _peer = peer;
+            Pend(request.Accept(), offered[KeyBytes.Length..]);
             return;
         }
-        if (_peer != null || Status != LinkStatus.Listening) request.Reject();
+        request.Reject();
         RejectedConnections++;
         Dropped++;
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
-        if (_peer != null && peer != _peer) return;
-        _peer = peer;
-        Status = LinkStatus.Connected;
-        _log?.Info($"netplay: connected to {peer.Address}:{peer.Port}");
+        if (Status == LinkStatus.Listening) Challenge(peer);
+        else if (Status == LinkStatus.Connecting && _peer == null) _peer = peer;
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
+        if (Unpend(peer)) return;
         if (peer != _peer && Status != LinkStatus.Connecting) return;
-        _peer = null;
-        Status = LinkStatus.Lost;
-        Problem = info.Reason switch
+        Lost(Reason(info));
+    }
+
+    /// <summary>Why the link went, in words for the player (never a library's reason code).</summary>
+    private string Reason(DisconnectInfo info)
+    {
+        var said = info.AdditionalData;
+        if (said != null && said.AvailableBytes == 1 && said.RawData[said.Position] == WrongCode)
+            return "the room code was wrong: type the code shown on your friend's screen";
+        return info.Reason switch
         {
             DisconnectReason.Timeout => "connection lost: nothing from the other side for 3 s",
-            DisconnectReason.ConnectionFailed => "no game answered at that address",
+            DisconnectReason.ConnectionFailed or DisconnectReason.UnknownHost => "no game answered at that address",
             DisconnectReason.ConnectionRejected => "the game there refused the connection (already in a match?)",
             DisconnectReason.RemoteConnectionClose or DisconnectReason.DisconnectPeerCalled => "the other side left",
-            _ => $"connection lost ({info.Reason})",
+            DisconnectReason.HostUnreachable or DisconnectReason.NetworkUnreachable => "the network cannot reach that address",
+            DisconnectReason.PeerNotFound => "the other side no longer knew this game (its network changed?)",
+            DisconnectReason.InvalidProtocol => "the game there is another version",
+            DisconnectReason.Reconnect => "the other side started again",
+            _ => "the connection broke",
         };
-        _log?.Info("netplay: " + Problem);
     }
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         var data = reader.RawData.AsSpan(reader.Position, reader.AvailableBytes);
-        var queued = peer == _peer && data.Length > 0 && data[0] switch
+        if (data.Length > 0 && data[0] == HandshakeKind)
         {
-            InputPacket.Magic => method == DeliveryMethod.Unreliable && _packets.Put(data),
-            ControlKind => _controls.Put(data),
+            Handshake(peer, data);
+            return;
+        }
+        var queued = peer == _peer && Status == LinkStatus.Connected && data.Length > PacketTag.Size && Authentic(data) && data[0] switch
+        {
+            InputPacket.Magic => method == DeliveryMethod.Unreliable && _packets.Put(data[..^PacketTag.Size]),
+            ControlKind => _controls.Put(data[..^PacketTag.Size]),
             _ => false,
         };
         if (!queued) Dropped++;
+    }
+
+    private bool Authentic(ReadOnlySpan<byte> data)
+    {
+        if (data[0] is not (InputPacket.Magic or ControlKind)) return false;
+        if (!_tag!.Check(data))
+        {
+            Unauthenticated++;
+            return false;
+        }
+        if (_addressChangedAt >= 0)
+        {
+            _addressChangedAt = -1;
+            _log?.Info($"netplay: the other side proved it is the same game at {_peer!.Address}:{_peer.Port}");
+        }
+        return true;
     }
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
@@ -205,5 +321,13 @@ public sealed class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
     void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
     void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+    {
+        if (peer != _peer) return;
+        _datagrams.Peer = new IPEndPoint(peer.Address, peer.Port);
+        // Kept only if a packet from the new address carries the connection's tag; until then none is taken.
+        _addressChangedAt = _clock.RealSeconds;
+        _log?.Info($"netplay: the other side's address changed from {previousAddress} to {peer.Address}:{peer.Port}");
+    }
 }

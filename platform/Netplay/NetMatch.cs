@@ -2,6 +2,7 @@ using System.Net;
 using Platform.Core;
 using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Fighting.Replays;
 
 namespace Platform.Netplay;
 
@@ -12,10 +13,14 @@ namespace Platform.Netplay;
 /// session. A link lost before the fight's end ends it on "connection lost" and the main menu; back at the
 /// main menu the link is closed. Polled once a frame, before the frame's updates, on the main thread.
 /// </summary>
-public sealed class NetMatch : IBattleDriver
+public sealed partial class NetMatch : IBattleDriver
 {
     public const string ConnectionLost = "connection lost";
-    private const byte Hello = 0x48;
+
+    /// <summary>The banner when the two sides' fights came apart (a checksum differed): neither goes on with a fight the other is not in.</summary>
+    public const string OutOfStep = "stopped: the games disagreed";
+
+    private const byte Hello = 0x48, Stop = 0x53;
 
     private readonly Engine _engine;
     private readonly FightingFramework _framework;
@@ -24,6 +29,7 @@ public sealed class NetMatch : IBattleDriver
     private int _peerFighter = -1;
     private RandomInputs _random;
     private bool _randomInputs;
+    private bool _peerStopped;
 
     /// <summary>Made by the engine on first use (<see cref="Platform.Engine.NetMatch"/>).</summary>
     internal NetMatch(Engine engine)
@@ -53,6 +59,9 @@ public sealed class NetMatch : IBattleDriver
     /// <summary>Told each confirmed frame of the fight with its checksum (the runner's checksum file).</summary>
     public Action<int, uint>? Confirmed { get; set; }
 
+    /// <summary>Hears the fight's confirmed steps (the battle's replay recorder); set before the battle's first step.</summary>
+    public IStepRecorder? Recorder { get; set; }
+
     /// <summary>This side in a room, connected, or fighting: the way out of it closes the link.</summary>
     public bool InRoom => Phase is MatchPhase.Listening or MatchPhase.Joining or MatchPhase.Greeting;
     public bool Matched => Phase is MatchPhase.Ready or MatchPhase.Fighting or MatchPhase.Over;
@@ -60,23 +69,29 @@ public sealed class NetMatch : IBattleDriver
     /// <summary>This player's inputs drawn from <paramref name="seed"/> each frame instead of the controls.</summary>
     public void UseRandomInputs(uint seed) => (_random, _randomInputs) = (new RandomInputs(seed), true);
 
-    /// <summary>Opens the room on <paramref name="port"/> of <see cref="HostBind"/>; false with the link's one-line problem when the port is taken.</summary>
-    public bool Host(int port)
+    /// <summary>The room's code, shown on the host's screen for the friend to type; empty outside a room.</summary>
+    public string Code => Phase == MatchPhase.Idle ? "" : Link.Code;
+
+    /// <summary>
+    /// Opens the room on <paramref name="port"/> of <see cref="HostBind"/> with a fresh code (or <paramref name="code"/>,
+    /// for tools that start both sides); false with the link's one-line problem when the port is taken.
+    /// </summary>
+    public bool Host(int port, string? code = null)
     {
         Reset();
         LocalPlayer = 1;
-        if (!Link.Host(port, HostBind)) return Failed();
+        if (!Link.Host(port, HostBind, code ?? RoomCode.New())) return Failed();
         Phase = MatchPhase.Listening;
         return true;
     }
 
-    /// <summary>Joins the room at <paramref name="address"/> and <paramref name="port"/>.</summary>
-    public bool Join(string address, int port)
+    /// <summary>Joins the room at <paramref name="address"/> and <paramref name="port"/> with the code its host shows.</summary>
+    public bool Join(string address, int port, string code)
     {
         Reset();
         LocalPlayer = 2;
         Joining = $"{address}:{port}";
-        if (!Link.Join(address, port)) return Failed();
+        if (!Link.Join(address, port, code)) return Failed();
         Phase = MatchPhase.Joining;
         return true;
     }
@@ -92,7 +107,7 @@ public sealed class NetMatch : IBattleDriver
     /// <summary>A one-line account of the room for the screen.</summary>
     public string StatusLine() => Phase switch
     {
-        MatchPhase.Listening => "Your room is open: waiting for a friend, who joins with these",
+        MatchPhase.Listening => "Your room is open: waiting for a friend, who joins with these and the code",
         MatchPhase.Joining => $"Joining {Joining}\u2026",
         MatchPhase.Greeting or MatchPhase.Ready or MatchPhase.Fighting => "A friend is here: to the fight!",
         MatchPhase.Lost or MatchPhase.Failed => Link.Problem ?? ConnectionLost,
@@ -107,9 +122,10 @@ public sealed class NetMatch : IBattleDriver
 
     void IBattleDriver.Advance(FightSimulation simulation, in FrameInput localInput)
     {
+        if (Phase == MatchPhase.Idle) return; // left: the battle's last frames before the menu drive nothing
         if (Session == null)
         {
-            Session = new RollbackSession(simulation, Link, LocalPlayer, _engine.Log) { Confirmed = Confirmed };
+            Session = new RollbackSession(simulation, Link, LocalPlayer, _engine.Log) { Confirmed = Confirmed, Recorder = Recorder };
             Phase = MatchPhase.Fighting;
         }
         Session.Tick(_randomInputs ? _random.Next() : localInput);
@@ -119,7 +135,9 @@ public sealed class NetMatch : IBattleDriver
             ConfirmedOver = true;
             Phase = MatchPhase.Over;
         }
-        if (Session.Lost && Phase == MatchPhase.Fighting) Lose();
+        if (Phase != MatchPhase.Fighting) return;
+        if (Session.Desync is { } d || _peerStopped) StopApart(Session.Desync);
+        else if (Session.Lost) Lose();
     }
 
     /// <summary>The battle this match drives: none unless both sides are matched.</summary>
@@ -137,7 +155,12 @@ public sealed class NetMatch : IBattleDriver
         if (Link.Status == LinkStatus.Connected && Phase is MatchPhase.Listening or MatchPhase.Joining) Greet();
         int n;
         while ((n = Link.ReceiveControl(_control)) >= 0)
+        {
             if (n == 3 && _control[1] == Hello && _control[2] < _framework.Config.Fighters.Count) _peerFighter = _control[2];
+            else if (n == 2 && _control[1] == Stop) _peerStopped = true;
+            else ReadRematch(_control.AsSpan(0, n));
+        }
+        WatchAfterMatch();
         if (Phase == MatchPhase.Greeting && _peerFighter >= 0) Begin();
         if (Link.Status == LinkStatus.Lost && Phase is not (MatchPhase.Lost or MatchPhase.Over or MatchPhase.Idle)) Lose();
     }
@@ -166,6 +189,21 @@ public sealed class NetMatch : IBattleDriver
         _framework.Flow.GoTo(FlowScreen.Loading);
     }
 
+    /// <summary>
+    /// The fights came apart (found here, or told by the peer): this side stops and tells the peer, so both end
+    /// with the same line rather than go on with two different fights.
+    /// </summary>
+    private void StopApart((int Frame, uint Local, uint Remote)? found)
+    {
+        Phase = MatchPhase.Lost;
+        LostCount++;
+        Broken = OutOfStep;
+        Link.SendControl([LanLink.ControlKind, Stop]);
+        _engine.Log.Error(found is { } d
+            ? $"netplay: fight {OutOfStep} at frame {d.Frame} (local checksum {d.Local:x8}, remote {d.Remote:x8})"
+            : $"netplay: fight {OutOfStep}: the other side found its fight apart from this one");
+    }
+
     private void Lose()
     {
         var fighting = Phase == MatchPhase.Fighting;
@@ -187,7 +225,8 @@ public sealed class NetMatch : IBattleDriver
     private void Reset()
     {
         Phase = MatchPhase.Idle;
-        (_helloSent, _peerFighter, Session, ConfirmedOver, Broken, Joining) = (false, -1, null, false, null, null);
+        (_helloSent, _peerFighter, Session, ConfirmedOver, Broken, Joining, _peerStopped) = (false, -1, null, false, null, null, false);
+        ForgetChoices();
     }
 
     private int IndexOf(FighterInfo fighter)

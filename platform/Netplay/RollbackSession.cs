@@ -1,5 +1,6 @@
 using Platform.Fighting;
 using Platform.Fighting.Battle;
+using Platform.Fighting.Replays;
 using Platform.Logging;
 
 namespace Platform.Netplay;
@@ -82,6 +83,9 @@ public sealed class RollbackSession
 
     /// <summary>Told each confirmed frame once, in order, with the checksum of its state.</summary>
     public Action<int, uint>? Confirmed { get; set; }
+
+    /// <summary>Told each confirmed step once, in order: both players' inputs and the checksum of the state they led to (a replay's recorder).</summary>
+    public IStepRecorder? Recorder { get; set; }
 
     /// <summary>One frame: take what arrived (rolling back where a prediction was wrong), step unless too far ahead, send.</summary>
     public bool Tick(in FrameInput localInput)
@@ -171,12 +175,22 @@ public sealed class RollbackSession
             var f = ++_confirmed;
             var sum = _sums[f % Window];
             Confirmed?.Invoke(f, sum);
+            if (Recorder != null) Record(f - 1, sum);
             if (f % ChecksumInterval != 0) continue;
             (_lastCheckFrame, _lastCheck) = (f, sum);
             var slot = f / ChecksumInterval % Checks;
             (_localCheckFrames[slot], _localChecks[slot]) = (f, sum);
             Compare(slot);
         }
+    }
+
+    /// <summary>The inputs of step <paramref name="input"/> (the one that led to frame input + 1), confirmed on both sides.</summary>
+    private void Record(int input, uint sum)
+    {
+        ref readonly var local = ref _local[input % Window];
+        ref readonly var remote = ref _remote[input % Window];
+        if (LocalPlayer == 1) Recorder!.Record(local, remote, sum);
+        else Recorder!.Record(remote, local, sum);
     }
 
     private void Compare(int slot)

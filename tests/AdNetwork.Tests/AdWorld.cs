@@ -27,7 +27,7 @@ public sealed class AdWorld : HeadlessWorld
             Screen = screen,
             Resources = new MemoryResources().Set(AdsMaster.SettingsAssetName, AdsJson.Write(settings)),
             Network = reachability,
-            AdNetwork = network ?? new AdNetworkBehaviour { LatencyMin = Latency, LatencyMax = Latency },
+            Setup = EngineSetup.Bare.With(network ?? new AdNetworkBehaviour { LatencyMin = Latency, LatencyMax = Latency }),
         })
     {
         Settings = settings;
@@ -83,4 +83,11 @@ public sealed class AdWorld : HeadlessWorld
     public int Requests(AdType format, string key = "") => Answers.RequestsOf(format, key);
 
     public void Next(AdType format, AdAnswer answer, string key = "") => Answers.Next(format, key, answer);
+
+    /// <summary>Starts the mediator as a first scene's loader does, and steps the frame it starts in.</summary>
+    private void StartMediator()
+    {
+        Engine.CreateObject("Loader").AddComponent<AdsMasterLoader>();
+        Host.StepFrame();
+    }
 }

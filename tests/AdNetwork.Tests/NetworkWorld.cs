@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Harness;
 using Platform.AdSdk;
+using Platform.Core;
 using Platform.Net;
 
 namespace AdNetworkTests;
@@ -11,7 +12,7 @@ public sealed class NetworkWorld : HeadlessWorld
     public NetworkWorld(AdNetworkBehaviour? behaviour = null) : this(new ManualNetwork(), behaviour) { }
 
     private NetworkWorld(ManualNetwork reachability, AdNetworkBehaviour? behaviour)
-        : base(new WorldOptions { Network = reachability, AdNetwork = behaviour ?? new AdNetworkBehaviour { LatencyMin = 1, LatencyMax = 1 } })
+        : base(new WorldOptions { Network = reachability, Setup = EngineSetup.Bare.With(behaviour ?? new AdNetworkBehaviour { LatencyMin = 1, LatencyMax = 1 }) })
     {
         Reachability = reachability;
         MainThread = Environment.CurrentManagedThreadId;

@@ -78,4 +78,11 @@ public sealed class AdsWorld : HeadlessWorld
     private static SceneCatalog Scenes() => new SceneCatalog()
         .Add(new SceneDefinition("First", e => e.CreateObject("FirstThing")))
         .Add(new SceneDefinition("Second", e => e.CreateObject("SecondThing")));
+
+    /// <summary>Starts the mediator as a first scene's loader does, and steps the frame it starts in.</summary>
+    private void StartMediator()
+    {
+        Engine.CreateObject("Loader").AddComponent<AdsMasterLoader>();
+        Host.StepFrame();
+    }
 }

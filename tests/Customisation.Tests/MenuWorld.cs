@@ -11,7 +11,7 @@ namespace CustomisationTests;
 /// <param name="prefs">the store; memory preferences when left out</param>
 /// <param name="adverts">false: no ads settings, so the mediator stays off and a frame is the scene's alone</param>
 public sealed class MenuWorld(IPreferences? prefs = null, bool adverts = true)
-    : HeadlessWorld(new WorldOptions { Prefs = prefs, Scenes = GameScenes(), Setup = GameSetup(), Resources = adverts ? null : new MemoryResources() })
+    : HeadlessWorld(GameWorlds.Options() with { Prefs = prefs, Resources = adverts ? null : new MemoryResources() })
 {
     /// <summary>The silent device every world of this kind plays on, counting what it was asked to play.</summary>
     public new SilentAudio Audio => (SilentAudio)base.Audio;

@@ -38,6 +38,9 @@ public class ProcessStaticsTests
         ["Game.Scenes.ItemLooks.Pictures"] = "the shop's and the menu's item pictures",
         ["Game.Scenes.ItemLooks._made"] = "how many of those pictures are painted so far",
         ["Game.Scenes.MenuBackdrop._picture"] = "the menus' backdrop",
+        // The window library is native and one per process: its button callback is hooked once a window opens.
+        ["Game.Window.MouseTaps._libraryCallback"] = "the library's own button callback, which the hook calls on",
+        ["Game.Window.MouseTaps._presses"] = "the left button's presses the hook counted and the window host takes each frame",
     };
 
     /// <summary>Every mutable static field of the product, by its shown name (<c>Namespace.Type.Field</c>).</summary>

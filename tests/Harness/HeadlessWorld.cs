@@ -1,4 +1,3 @@
-using Platform.AdSdk;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;
@@ -29,15 +28,16 @@ public partial class HeadlessWorld
         // Ad events are raised on pool threads and may log there.
         Log.Line += (level, line) => { lock (_lines) _lines.Add((level, line)); };
         Audio = options.Audio ?? new SilentAudio();
+        // A world plays a returning player unless it asks for the first start's questions.
+        var setup = options.Setup is { } given && !options.AdvertsQuestion ? given.With(ReturningPlayer.Instance) : options.Setup;
         Engine = options.Factory is { } factory
-            ? factory(Clock, Prefs, Log, Audio, options.Scenes, options.Setup)
-            : BareEngine(Clock, Prefs, Log, Audio, options.Scenes, options.Setup);
+            ? factory(Clock, Prefs, Log, Audio, options.Scenes, setup)
+            : BareEngine(Clock, Prefs, Log, Audio, options.Scenes, setup);
         if (options.Network != null) Engine.Network = options.Network;
         if (options.Resources != null) Engine.Resources = options.Resources;
         if (options.Http != null) Engine.Http = options.Http;
         if (options.Paths != null) Engine.Paths = options.Paths;
         if (options.Screen != null) Engine.Screen = options.Screen;
-        if (options.AdNetwork != null) Engine.AdNetwork.Configure(options.AdNetwork, reseed: true);
         Host = new HeadlessHost(Engine, Clock);
     }
 
@@ -48,12 +48,6 @@ public partial class HeadlessWorld
         return new Engine(clock, prefs, log, audio, scenes, setup);
 #pragma warning restore RS0030
     }
-
-    /// <summary>The game's own scenes, built afresh for one world.</summary>
-    public static SceneCatalog GameScenes() => Game.Scenes.GameScenes.Build();
-
-    /// <summary>What the game hands its engine: the ad network's default behaviour and the flow's scenes.</summary>
-    public static EngineSetup GameSetup() => Game.GameApp.Setup();
 
     public IPreferences Prefs { get; }
     public ManualClock Clock { get; }

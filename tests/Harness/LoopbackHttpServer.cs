@@ -1,10 +1,10 @@
 using System.Text;
-using Game.Runner;
+using Platform.Net;
 
 namespace Harness;
 
 /// <summary>The runner's HTTP server on 127.0.0.1 with what tests serve besides: bodies by path, streamed ones, bytes and redirects.</summary>
-public sealed class LoopbackHttpServer(string? folder = null) : ScriptHttpServer(folder)
+public sealed class LoopbackHttpServer(string? folder = null) : LocalHttpServer(folder)
 {
     public void SetBody(string path, string body, string contentType = "application/json") =>
         SetRoute(path, new Route(200, Encoding.UTF8.GetBytes(body), contentType));

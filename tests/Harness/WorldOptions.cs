@@ -1,4 +1,3 @@
-using Platform.AdSdk;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Logging;
@@ -18,10 +17,10 @@ public sealed record WorldOptions
     /// <summary>The store; memory preferences when left out.</summary>
     public IPreferences? Prefs { get; init; }
 
-    /// <summary>The scenes; none when left out (<see cref="HeadlessWorld.GameScenes"/> gives the game's own).</summary>
+    /// <summary>The scenes; none when left out (the game harness's <c>HeadlessWorld.GameScenes()</c> gives the game's own).</summary>
     public SceneCatalog? Scenes { get; init; }
 
-    /// <summary>What the game hands the engine (<c>GameApp.Setup()</c> for the game's scenes); the bare engine's when left out.</summary>
+    /// <summary>What the game hands the engine (<c>GameApp.Setup()</c> for the game's scenes; the ad network's behaviour for its tests); the bare engine's when left out.</summary>
     public EngineSetup? Setup { get; init; }
 
     /// <summary>
@@ -44,6 +43,9 @@ public sealed record WorldOptions
     public AppPaths? Paths { get; init; }
     public ScreenInfo? Screen { get; init; }
 
-    /// <summary>How the simulated ad network answers, its draws started again from the seed; the process default when left out.</summary>
-    public AdNetworkBehaviour? AdNetwork { get; init; }
+    /// <summary>
+    /// Whether the main menu asks the first start's adverts question when the store has no answer. Off by default: a
+    /// world with a setup starts as a returning player's (<see cref="ReturningPlayer"/>), so the menus take presses at once.
+    /// </summary>
+    public bool AdvertsQuestion { get; init; }
 }

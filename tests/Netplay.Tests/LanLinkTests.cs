@@ -28,9 +28,9 @@ public sealed class LanLinkTests
     public void A_port_in_use_is_one_clear_line_and_nothing_listens_for_the_second()
     {
         using var first = new LanLink(LanPair.Clock);
-        Assert.True(first.Host(0, IPAddress.Loopback));
+        Assert.True(first.Host(0, IPAddress.Loopback, LanPair.Code));
         using var second = new LanLink(LanPair.Clock);
-        Assert.False(second.Host(first.Port, IPAddress.Loopback));
+        Assert.False(second.Host(first.Port, IPAddress.Loopback, LanPair.Code));
         Assert.Equal(LinkStatus.Failed, second.Status);
         Assert.Equal($"port {first.Port} is in use: another program, or another copy of the game, has it", second.Problem);
     }
@@ -42,7 +42,7 @@ public sealed class LanLinkTests
     public void A_join_takes_an_IPv4_address_only_and_looks_no_name_up(string address)
     {
         using var link = new LanLink(LanPair.Clock);
-        Assert.False(link.Join(address, 7777));
+        Assert.False(link.Join(address, 7777, LanPair.Code));
         Assert.Equal($"'{address}' is not an IPv4 address", link.Problem);
     }
 
@@ -51,7 +51,7 @@ public sealed class LanLinkTests
     {
         using var pair = new LanPair();
         using var stranger = new LanLink(LanPair.Clock);
-        Assert.True(stranger.Join("127.0.0.1", pair.Host.Port));
+        Assert.True(stranger.Join("127.0.0.1", pair.Host.Port, LanPair.Code));
         pair.Until(() => { stranger.Poll(); return stranger.Status == LinkStatus.Lost; }, "the stranger refused");
         Assert.Equal(1, pair.Host.RejectedConnections);
         Assert.Equal(LinkStatus.Connected, pair.Host.Status);

@@ -12,13 +12,16 @@ internal sealed class LanPair : IDisposable
 
     public static readonly IClock Clock = new SystemClock();
 
+    /// <summary>The room code both ends are given.</summary>
+    public const string Code = "424242";
+
     public readonly LanLink Host = new(Clock), Joiner = new(Clock);
 
     public LanPair(bool connect = true)
     {
-        Assert.True(Host.Host(0, IPAddress.Loopback), Host.Problem);
+        Assert.True(Host.Host(0, IPAddress.Loopback, Code), Host.Problem);
         if (!connect) return;
-        Assert.True(Joiner.Join("127.0.0.1", Host.Port), Joiner.Problem);
+        Assert.True(Joiner.Join("127.0.0.1", Host.Port, Code), Joiner.Problem);
         Until(() => Host.Status == LinkStatus.Connected && Joiner.Status == LinkStatus.Connected, "connected");
     }
 

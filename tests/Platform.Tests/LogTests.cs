@@ -111,13 +111,36 @@ public sealed class LogTests : IDisposable
         Assert.Contains("cannot write the log file", _heard[0].Text);
     }
 
-    /// <summary>A log file on a disk a test fills and frees: writes throw ENOSPC while full.</summary>
+    /// <summary>
+    /// A disk that takes only part of a line before it is full (as a real one does): the part is cut off again, so
+    /// the file holds whole lines only, and the next line after the disk has room starts a line of its own.
+    /// </summary>
+    [Fact]
+    public void A_line_the_disk_takes_only_part_of_is_not_left_in_the_file()
+    {
+        var disk = new FillingDisk();
+        var log = Open(disk: disk.Open);
+        log.Info("before");
+        Assert.True(SpinWait.SpinUntil(() => disk.Written.Length == 1, 10_000));
+        disk.Room = 10;
+        log.Info("a line the disk has room for only ten bytes of");
+        Assert.True(SpinWait.SpinUntil(() => disk.Refused > 0, 10_000));
+        disk.Room = null;
+        log.Info("after");
+        log.Dispose();
+        Assert.Equal(["2026-01-01 12:00:00.000 before", "2026-01-01 12:00:00.000 after"], disk.Written);
+    }
+
+    /// <summary>A log file on a disk a test fills and frees: writes throw ENOSPC while full, after the bytes that fit in <see cref="Room"/>.</summary>
     private sealed class FillingDisk
     {
         private readonly MemoryStream _bytes = new();
         private int _refused;
 
         public volatile bool Full;
+
+        /// <summary>The bytes the disk still takes; null for no end.</summary>
+        public long? Room;
         public int Refused => Volatile.Read(ref _refused);
         public string[] Written => System.Text.Encoding.UTF8.GetString(Bytes()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
@@ -137,19 +160,30 @@ public sealed class LogTests : IDisposable
                     Interlocked.Increment(ref disk._refused);
                     throw new IOException("No space left on device", 28);
                 }
+                if (disk.Room is { } room && room < count)
+                {
+                    lock (disk._bytes) disk._bytes.Write(buffer, offset, (int)room);
+                    disk.Room = 0;
+                    Interlocked.Increment(ref disk._refused);
+                    throw new IOException("No space left on device", 28);
+                }
+                disk.Room -= count;
                 lock (disk._bytes) disk._bytes.Write(buffer, offset, count);
             }
 
             public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
             public override void Flush() { }
             public override bool CanRead => false;
-            public override bool CanSeek => false;
+            public override bool CanSeek => true;
             public override bool CanWrite => true;
             public override long Length => disk._bytes.Length;
             public override long Position { get => Length; set => throw new NotSupportedException(); }
             public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
             public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-            public override void SetLength(long value) => throw new NotSupportedException();
+            public override void SetLength(long value)
+            {
+                lock (disk._bytes) disk._bytes.SetLength(value);
+            }
         }
     }
 }

@@ -27,6 +27,9 @@ public sealed class StoreDir : IDisposable
 
     public SqlitePreferences Open() => new(File, Log, Clock);
 
+    /// <summary>Opens with a disk that refuses a write for space whenever <paramref name="refuse"/> says so.</summary>
+    public SqlitePreferences Open(Func<bool> refuse) => new(File, Log, Clock, refuse);
+
     /// <summary>Opens, runs <paramref name="use"/>, closes.</summary>
     public void With(Action<SqlitePreferences> use)
     {

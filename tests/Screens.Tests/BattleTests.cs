@@ -103,7 +103,7 @@ public sealed class BattleTests
         Assert.True(r.Battle.Over);
         Assert.Same(r.Battle.Player2, r.Battle.Winner);
         Assert.True(r.Banner.GameObject.ActiveSelf);
-        Assert.Equal("K.O.!  Mira wins", r.Banner.Text);
+        Assert.Equal("K.O.!  Rhea wins", r.Banner.Text);
         Assert.Equal(0, r.Battle.Player1.Health);
         r.World.Seconds(3.1);
         Assert.Equal("MainMenu", r.World.Engine.Scenes.Current?.Name);

@@ -22,11 +22,14 @@ public sealed class ScreenWorld : HeadlessWorld
         {
             Audio = audio,
             Scenes = scenes ?? EmptyScenes(),
-            Setup = tools == null ? GameSetup() : GameSetup().With(tools),
+            Setup = tools == null ? Flow : Flow.With(tools),
             // No network unless a test gives one: a room match screen opens no real room.
             Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },
             Paths = new AppPaths("/game/data", "/game/data/StreamingAssets", "/home/player/.local/share/qorn", "/tmp/qorn"),
         }) { }
+
+    /// <summary>The flow's places in the scenes of those names, as the game hands them in.</summary>
+    private static readonly EngineSetup Flow = EngineSetup.Bare.With(new FlowScenes("Intro", "MainMenu", "Story", "NetworkOptions", "RoomMatch", "Loading", "Battle"));
 
     private static SceneCatalog EmptyScenes()
     {

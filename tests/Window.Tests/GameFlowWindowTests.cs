@@ -118,7 +118,7 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
     /// </summary>
     private bool Battle(GameWindow window, Shots shots)
     {
-        var knockOuts = Lines(window, "battle: ", exact: false);
+        var knockOuts = Endings(window);
         Assert.True(Wait.Until(() => XPointer.IsGrabbed(display.Name) && XPointer.IsCursorHidden(display.Name), seconds: 20),
             "the battle does not hold the mouse pointer hidden in the window");
 
@@ -137,7 +137,7 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
         var jumping = HeldUntil(window, "Up", p => (down = Shift(standing, p, FloorEdge, 20, 150).Dy) >= 25);
         output.WriteLine($"the stage moved {down} px down while the fighter jumped");
 
-        if (Lines(window, "battle: ", exact: false) > knockOuts)
+        if (Endings(window) > knockOuts)
         {
             output.WriteLine("the fight ended before the checks were done");
             return false;
@@ -229,6 +229,10 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
             $"the game never logged \"{line}\".\nstdout:\n{window.Game.Stdout}");
 
     /// <summary>How many lines the game has logged that are <paramref name="line"/> (or begin with it).</summary>
+    /// <summary>The battle's lines after its first ("battle: Kai vs Rhea"): how its fights ended.</summary>
+    private static int Endings(GameWindow window) =>
+        window.Game.Stdout.Split('\n').Count(l => l.StartsWith("battle: ", StringComparison.Ordinal) && !l.Contains(" vs ", StringComparison.Ordinal));
+
     private static int Lines(GameWindow window, string line, bool exact = true) =>
         window.Game.Stdout.Split('\n').Count(l => exact ? l.TrimEnd() == line : l.StartsWith(line, StringComparison.Ordinal));
 

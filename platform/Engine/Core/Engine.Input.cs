@@ -48,8 +48,11 @@ public sealed partial class Engine
         for (var b = 0; b < (int)PadButton.Count; b++) Input.SetPad((PadButton)b, pad.IsDown((PadButton)b));
     }
 
-    /// <summary>Whether the current scene gives the keys and the pad to the fighters: no menu focus, and the pad's B strikes.</summary>
-    public bool KeysFight => Scenes.Current?.KeysFight ?? false;
+    /// <summary>
+    /// Whether the current scene gives the keys and the pad to the fighters: no menu focus, and the pad's B strikes.
+    /// Not while a modal layer is up (a pause menu, a result screen): its buttons take the focus then.
+    /// </summary>
+    public bool KeysFight => (Scenes.Current?.KeysFight ?? false) && Modal == null;
 
     private void TakeInput()
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using Platform.Files;
 
 namespace Platform.Logging;
 
@@ -36,15 +37,38 @@ internal sealed class LogFile : IDisposable
         _buffer[count++] = (byte)'\n';
         var stream = Open();
         if (_size > 0 && _size + count > _cap) stream = Cut();
-        stream.Write(_buffer, 0, count);
-        stream.Flush();
+        try
+        {
+            stream.Write(_buffer, 0, count);
+            stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TakeBack(stream);
+            throw;
+        }
         _size += count;
+    }
+
+    /// <summary>
+    /// A disk that fills up mid-line may have taken part of it: the file goes back to its last whole line, so a line is
+    /// in the file whole or not at all (cutting a file needs no room).
+    /// </summary>
+    private void TakeBack(Stream stream)
+    {
+        try
+        {
+            if (stream.CanSeek && stream.Length > _size) stream.SetLength(_size);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { /* left as it is */ }
     }
 
     /// <summary>Opens the file if it is not open; throws what the disk throws.</summary>
     public Stream Open()
     {
         if (_stream != null) return _stream;
+        // Opening a named pipe would wait for a reader for ever.
+        if (FileKind.NotRegular(_path) is { } kind) throw new IOException($"{_path} is {kind}, not a regular file");
         _stream = _open(_path);
         _size = _stream.Length;
         return _stream;
@@ -82,5 +106,11 @@ internal sealed class LogFile : IDisposable
 
     public void Dispose() => Close();
 
-    private static Stream AppendTo(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    // Not FileMode.Append, which refuses to cut back what it wrote; unbuffered, so a refused write is never written again at close.
+    private static Stream AppendTo(string path)
+    {
+        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Platform.Files;
 using SQLitePCL;
 
 namespace Platform.Store;
@@ -18,6 +19,13 @@ public sealed partial class SqlitePreferences
             _log.Error($"preferences: cannot create the data directory for {Path} ({Reason(e)}); nothing will be kept after this run");
             return;
         }
+        // A named pipe would hold the open until something writes into it, and a device or folder holds no store.
+        foreach (var file in new[] { Path, Path + "-wal", Path + "-shm", Path + "-journal" })
+            if (FileKind.NotRegular(file) is { } kind)
+            {
+                _log.Error($"preferences: {file} is {kind}, not a regular file; the store runs in memory and nothing is kept after this run");
+                return;
+            }
         // The look comes first and cannot write: a damaged or foreign file is moved aside with its -wal and
         // -shm before a writable open could replay a log into it.
         var (looked, fault, what) = Look();
@@ -105,6 +113,11 @@ public sealed partial class SqlitePreferences
         Exec(db, "PRAGMA journal_mode=WAL");
         Exec(db, "PRAGMA synchronous=NORMAL");
         Exec(db, "PRAGMA busy_timeout=2000");
+        // Every set is a transaction of at least a page: without a bound the -wal grows by 4 KiB a set until the
+        // next checkpoint, some 4 MB on, which a small disk does not have. Checkpointed every 32 pages and cut
+        // back to 64 KiB after each, it stays under some 140 KB.
+        Exec(db, $"PRAGMA wal_autocheckpoint={WalCheckpointPages}");
+        Exec(db, $"PRAGMA journal_size_limit={WalLimitBytes}");
         if (check) QuickCheck(db);
         var h = db.Handle!;
         try

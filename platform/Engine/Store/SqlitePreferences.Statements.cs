@@ -41,6 +41,11 @@ public sealed partial class SqlitePreferences
 
     private void Step(sqlite3_stmt st)
     {
+        if (_refuseForSpace?.Invoke() == true)
+        {
+            raw.sqlite3_reset(st);
+            throw new SqliteException("database or disk is full", raw.SQLITE_FULL);
+        }
         var rc = raw.sqlite3_step(st);
         if (rc == raw.SQLITE_DONE)
         {

@@ -31,7 +31,7 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     private sqlite3_stmt? _upsert, _delete;
     private int _batchDepth;
     private bool _inTransaction;
-    private bool _batchFailed;
+    private bool _batchFailed, _batchFailedForSpace;
     private bool _writeFailureLogged;
     private bool _retryOpen;
     private double _nextOpenTry;
@@ -42,13 +42,20 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Rows not as the game writes them each get a line, up to this many; then one line counts the rest.</summary>
     private const int MaxOddRowLines = 10;
 
-    public SqlitePreferences(string path, GameLog log, IClock clock)
+    /// <summary>The -wal's checkpoint interval in pages, and the size it is cut back to after a checkpoint.</summary>
+    public const int WalCheckpointPages = 32, WalLimitBytes = 64 * 1024;
+
+    /// <param name="refuseForSpace">asked before each statement that writes; true fails it as a full disk does (tests)</param>
+    public SqlitePreferences(string path, GameLog log, IClock clock, Func<bool>? refuseForSpace = null)
     {
         Path = path;
         _log = log;
         _clock = clock;
+        _refuseForSpace = refuseForSpace;
         Open();
     }
+
+    private readonly Func<bool>? _refuseForSpace;
 
     public string Path { get; }
 
@@ -106,15 +113,23 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
         if (_batchDepth == 0) throw new InvalidOperationException("CommitBatch without BeginBatch");
         if (--_batchDepth > 0) return;
         var failed = _batchFailed;
-        _batchFailed = false;
-        if (!_inTransaction) return;
+        var forSpace = _batchFailedForSpace;
+        _batchFailed = _batchFailedForSpace = false;
+        if (!_inTransaction)
+        {
+            // A press refused for space at its BEGIN: room made, its sets are written together.
+            if (forSpace && MadeRoom()) WriteUnwritten(retry: false);
+            return;
+        }
         _inTransaction = false;
         try
         {
-            // A press whose sets could not all be written writes none: they stay in memory and go with the next set.
+            // A press whose sets could not all be written writes none: they stay in memory and go with the next set,
+            // or, when the disk was short of room, together at once after a checkpoint has made some.
             if (failed)
             {
                 Rollback();
+                if (forSpace && MadeRoom()) WriteUnwritten(retry: false);
                 return;
             }
             Exec("COMMIT");
@@ -122,8 +137,9 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
         }
         catch (SqliteException e)
         {
-            WriteFailed(e);
             Rollback();
+            if (IsFull(e) && MadeRoom()) WriteUnwritten(retry: false);
+            else WriteFailed(e);
         }
     }
 
@@ -172,11 +188,14 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
         catch (SqliteException e)
         {
             _batchFailed = true;
-            WriteFailed(e);
+            // Short of room: said only if the press's retry after a checkpoint fails too.
+            if (IsFull(e)) _batchFailedForSpace = true;
+            else WriteFailed(e);
         }
     }
 
-    private void WriteUnwritten()
+    /// <summary>Writes every key not yet on disk; <paramref name="retry"/>: once more after a checkpoint when the disk is short of room.</summary>
+    private void WriteUnwritten(bool retry = true)
     {
         try
         {
@@ -200,10 +219,28 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
             }
             Written();
         }
+        catch (SqliteException e) when (retry && IsFull(e) && MadeRoom())
+        {
+            WriteUnwritten(retry: false);
+        }
         catch (SqliteException e)
         {
             WriteFailed(e);
         }
+    }
+
+    // SQLITE_FULL: the disk (or the file system's quota) has no room for the write.
+    private static bool IsFull(SqliteException e) => e.SqliteErrorCode == raw.SQLITE_FULL;
+
+    /// <summary>
+    /// Copies the -wal into the database and cuts the -wal to nothing, which gives its room back to the disk;
+    /// true when it ran (the retry then has that room).
+    /// </summary>
+    private bool MadeRoom()
+    {
+        if (_db?.Handle is not { } h) return false;
+        Rollback();
+        return raw.sqlite3_wal_checkpoint_v2(h, null, raw.SQLITE_CHECKPOINT_TRUNCATE, out _, out _) == raw.SQLITE_OK;
     }
 
     private void Written()

@@ -11,8 +11,8 @@ namespace Platform.Fighting.Battle;
 /// player 1 from the layer's player-1 input (keyboard, on-screen controls), player 2 from the computer or
 /// player-2 input; or, with a <see cref="Driver"/> (a network session), by the driver from the local input.
 /// The fight begins <see cref="StartDelay"/> seconds (frames of the step) after the battle starts, and once
-/// a fighter is down the winner is shown and, <see cref="EndDelay"/> seconds later, the flow returns to the
-/// main menu. Presentation reads the state and never writes it. Nothing is made in a steady frame.
+/// a fighter is down the winner is shown and, <see cref="EndDelay"/> seconds later, <see cref="AfterMatch"/> runs
+/// (the result screen; without one the flow returns to the main menu). Presentation reads the state and never writes it. Nothing is made in a steady frame.
 /// </summary>
 public sealed class FightBattle : Component
 {
@@ -33,6 +33,9 @@ public sealed class FightBattle : Component
     public float StartDistance { get; set; } = 2.5f;
     public bool Player2IsComputer { get; set; } = true;
 
+    /// <summary>Hears each step of a local fight (a replay's recorder); a network session tells its own of the confirmed steps.</summary>
+    public Replays.IStepRecorder? Recorder { get; set; }
+
     /// <summary>Steps the simulation in place of the local loop (a network session); null for a local fight.</summary>
     public IBattleDriver? Driver { get; set; }
 
@@ -49,6 +52,9 @@ public sealed class FightBattle : Component
     /// <summary>The finished match, for the result screen; null while it goes on or when it broke off.</summary>
     public MatchResult? Result { get; private set; }
 
+    /// <summary>What follows a finished match once <see cref="EndDelay"/> has passed; null: the main menu.</summary>
+    public Action? AfterMatch { get; set; }
+
     /// <summary>While set, a local fight stands still (its timer too); a fight driven over the network goes on.</summary>
     public bool Paused { get; set; }
 
@@ -63,6 +69,7 @@ public sealed class FightBattle : Component
         Player2 = new Fighter(Simulation, 2, config.Player2Character!);
         if (Name1 != null) Name1.Text = Player1.Info.DisplayName;
         if (Name2 != null) Name2.Text = Player2.Info.DisplayName;
+        Engine.Log.Info($"battle: {Player1.Info.DisplayName} vs {Player2.Info.DisplayName}");
         _bar1Full = HealthBar1?.Rect ?? default;
         _bar2Full = HealthBar2?.Rect ?? default;
         Place();
@@ -98,6 +105,7 @@ public sealed class FightBattle : Component
         if (Over || Paused) return;
         var player2 = Player2IsComputer ? Simulation.ComputerInput() : Framework.Current(2);
         Simulation.Step(Framework.Current(1), player2);
+        Recorder?.Record(Framework.Current(1), player2, Simulation.Checksum());
         if (Simulation.IsOver) End();
     }
 
@@ -114,7 +122,7 @@ public sealed class FightBattle : Component
             Banner.GameObject.SetActive(true);
         }
         Engine.Log.Info($"battle: {Winner.Info.DisplayName} wins");
-        Framework.DelayAction(this, () => Framework.Flow.GoTo(FlowScreen.MainMenu), EndDelay);
+        Framework.DelayAction(this, AfterMatch ?? (() => Framework.Flow.GoTo(FlowScreen.MainMenu)), EndDelay);
     }
 
     /// <summary>A fight that cannot go on (the other side is gone): no winner, the reason on the banner, then the main menu.</summary>

@@ -60,6 +60,55 @@ public class FolderLockTests
 
     private const int DataFolderLockExit = Platform.Store.DataFolderLock.InUseExitCode;
 
+    /// <summary>What a player or a cleaner may do to the folder while a copy runs, or before it starts.</summary>
+    public static TheoryData<string> Tamperings => ["delete game.lock", "game.lock a folder before the first copy", "move prefs.db away"];
+
+    /// <summary>
+    /// Whatever is done to the files in the folder, a second copy never runs on the store of the first: the lock is
+    /// on something the running game keeps (the folder itself), not on a file that can go from under it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Tamperings))]
+    public void A_second_copy_is_refused_whatever_happened_to_the_files_in_the_folder(string tampering)
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var lockFile = Path.Combine(data, Platform.Store.DataFolderLock.FileName);
+        if (tampering == "game.lock a folder before the first copy") Directory.CreateDirectory(lockFile);
+        using var first = Holder(data, folder.Path);
+        try
+        {
+            if (tampering == "delete game.lock") File.Delete(lockFile);
+            if (tampering == "move prefs.db away") File.Move(Path.Combine(data, Game.GameApp.StoreFileName), folder.File("moved.db"));
+            var second = GameProcessRun.Script("pref-int SavedCash 1\nexpect-pref-int SavedCash 1\n", data, scriptFolder: folder.Path);
+            Assert.True(second.Exit == DataFolderLockExit, second.ToString());
+            Assert.Contains("in use", Assert.Single(second.Lines));
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+    }
+
+    /// <summary>
+    /// No lock can be had (here: the folder cannot even be made, a file is where it should be): the game says so in
+    /// one line and runs on memory, and writes nowhere, rather than run on a store another copy may hold.
+    /// </summary>
+    [Fact]
+    public void Without_the_lock_the_game_runs_on_memory_after_one_line_and_writes_nothing()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("file"), "not a folder");
+        var data = Path.Combine(folder.File("file"), "data");
+        var run = GameProcessRun.Script("pref-int SavedCash 5\nexpect-pref-int SavedCash 5\n", data, scriptFolder: folder.Path);
+        Assert.True(run.Exit == 0, run.ToString());
+        var said = Assert.Single(run.Lines, l => !l.StartsWith("ok ", StringComparison.Ordinal) && l != "1 passed, 0 failed");
+        Assert.StartsWith("error: cannot lock the data folder " + data, said);
+        Assert.EndsWith("running without the store: nothing bought or set in this run is kept", said);
+        Assert.Equal("not a folder", File.ReadAllText(folder.File("file")));
+    }
+
     private static string Buying(Category category) =>
         "scene Shop\nclick Tab" + category + "\n" +
         string.Concat(Catalogue.InCategory(category).Select(i => $"click {i.Key}\nframes 1\n"));

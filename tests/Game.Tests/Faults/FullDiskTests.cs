@@ -9,7 +9,7 @@ public class FullDiskTests
     private static string[] Said(ScriptResult run) =>
         run.Lines.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal) || l.StartsWith("error: ", StringComparison.Ordinal)).ToArray();
 
-    [Fact]
+    [OwnDiskFact]
     public void A_game_started_on_a_full_disk_runs_on_what_its_store_held_ends_cleanly_and_the_next_start_with_room_writes()
     {
         using var disk = new FullDisk(2048);
@@ -48,7 +48,7 @@ public class FullDiskTests
     /// the first set after. The game is held at a known line without a clock: the test does not read its output
     /// until it has freed the disk, so the game waits on a full pipe in the middle of a block of checks.
     /// </summary>
-    [Fact]
+    [OwnDiskFact]
     public async Task Purchases_made_while_the_disk_was_full_are_written_once_it_has_room()
     {
         using var disk = new FullDisk(2048);
@@ -84,6 +84,30 @@ public class FullDiskTests
         }
         var kept = GameProcessRun.Script("expect-pref-int Shirts01 1000\nexpect-pref-int Shirts02 1000\nexpect-pref-int SavedCash 98000\n", data, disk.Enter, scripts.Path);
         Assert.True(kept.Exit == 0, kept.ToString());
+    }
+
+    /// <summary>
+    /// A 3 MiB disk, room for the data many times over: 2000 grants of 250 are all kept, to the next start, and the log
+    /// holds whole lines only (its -wal once grew by a page a grant until it filled the disk after some 750).
+    /// </summary>
+    [OwnDiskFact]
+    public void Two_thousand_grants_on_a_small_disk_are_all_kept()
+    {
+        using var disk = new FullDisk(3072);
+        using var scripts = new TempFolder();
+        var data = disk.Inside + "/data";
+        var grants = "scene MainMenu\n" + string.Concat(Enumerable.Repeat("call coin.p250_coin\n", 2000)) + "expect-pref-int SavedCash 500350\n";
+        var run = GameProcessRun.Script(grants, data, disk.Enter, scripts.Path);
+        Assert.True(run.Exit == 0, string.Join('\n', run.Lines.Where(l => !l.StartsWith("ok ", StringComparison.Ordinal)).Take(20)));
+        Assert.Empty(Said(run));
+        var wal = Path.Combine(disk.Outside, "data", Game.GameApp.StoreFileName + "-wal");
+        var walBytes = File.Exists(wal) ? new FileInfo(wal).Length : 0;
+        Assert.True(walBytes < 256 * 1024, $"the -wal is {walBytes} bytes");
+
+        var next = GameProcessRun.Script("expect-pref-int SavedCash 500350\n", data, disk.Enter, scripts.Path);
+        Assert.True(next.Exit == 0, next.ToString());
+        var log = File.ReadAllLines(Path.Combine(disk.Outside, "data", Game.GameApp.LogFileName));
+        Assert.All(log, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l));
     }
 
     /// <summary>A thread of the game is blocked writing to its stdout pipe (Linux names the wait in /proc).</summary>

@@ -19,8 +19,9 @@ public sealed class BattleSceneTests
     {
         var w = new GameWorld("Battle");
         w.Seconds(1);
-        Assert.Equal("Kaito", w.Component<Label>("FighterName1").Text);
-        Assert.Equal("Mira", w.Component<Label>("FighterName2").Text);
+        Assert.Equal("Kai", w.Component<Label>("FighterName1").Text);
+        Assert.Equal("Rhea", w.Component<Label>("FighterName2").Text);
+        Assert.Contains(w.Lines, l => l.Text == "battle: Kai vs Rhea");
         Assert.Empty(w.Errors);
     }
 

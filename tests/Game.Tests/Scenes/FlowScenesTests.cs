@@ -87,9 +87,15 @@ public sealed class FlowScenesTests
     public void Loading_shows_both_fighters_and_the_stage_then_starts_the_battle()
     {
         var w = new GameWorld("Loading");
-        Assert.Equal("Kaito", w.Component<Label>("NamePlayer1").Text);
-        Assert.Equal("Mira", w.Component<Label>("NamePlayer2").Text);
-        Assert.Same(FightConfig.DefaultFighters[0].BigPortrait, w.Component<Image>("PortraitPlayer1").Texture);
+        Assert.Equal("Kai", w.Component<Label>("NamePlayer1").Text);
+        Assert.Equal("Rhea", w.Component<Label>("NamePlayer2").Text);
+        // The fighters as rendered in their looks, not the roster's flat portraits.
+        foreach (var (side, fighter) in new[] { ("PortraitPlayer1", FightConfig.DefaultFighters[0]), ("PortraitPlayer2", FightConfig.DefaultFighters[1]) })
+        {
+            var shown = w.Component<Image>(side).Texture!;
+            Assert.Equal(Game.Scenes.FighterPortrait.Size, shown.Width);
+            Assert.NotSame(fighter.BigPortrait, shown);
+        }
         Assert.Same(FightConfig.DefaultStages[0].Screenshot, w.Component<Image>("ScreenshotStage").Texture);
         Assert.True(w.Component<Animator>("ScreenshotStage").Enabled);
         Assert.Equal("Harbour Dusk", w.Component<Label>("NameStage").Text);

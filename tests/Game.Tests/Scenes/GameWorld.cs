@@ -1,3 +1,5 @@
+using Game;
+using Game.Scenes;
 using Harness;
 using Platform.Audio;
 using Platform.Core;
@@ -15,16 +17,17 @@ namespace GameTests.Scenes;
 public sealed class GameWorld : HeadlessWorld
 {
     /// <param name="adverts">false: no ads settings, so the mediator stays off and a frame is the scene's alone</param>
+    /// <param name="dataFolder">the player's data folder (replays go there); a folder all these worlds share when null</param>
     /// <param name="join">the room the room match screen joins, as <c>--join</c> gives it</param>
-    public GameWorld(string? scene = null, IAudioDevice? audio = null, bool adverts = true, string? join = null)
+    public GameWorld(string? scene = null, IAudioDevice? audio = null, bool adverts = true, string? dataFolder = null, string? join = null)
         : base(new WorldOptions
         {
-            Scenes = GameScenes(),
-            Setup = Game.GameApp.Setup(join: join),
+            Factory = GameEngine.Create,
+            Setup = GameApp.Setup(room: join == null ? null : new RoomAtStart(join, null)),
             Audio = audio,
             Resources = adverts ? null : new MemoryResources(),
             Network = new ManualNetwork { Reachability = NetworkReachability.NotReachable },
-            Paths = AppPaths.BesideExecutable(Path.Combine(Path.GetTempPath(), "qorn-screens-tests")),
+            Paths = AppPaths.BesideExecutable(dataFolder ?? Path.Combine(Path.GetTempPath(), "qorn-screens-tests")),
         })
     {
         if (scene != null) Load(scene);

@@ -3,14 +3,15 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Game.Runner;
+namespace Platform.Net;
 
 /// <summary>
-/// The play runner's <c>http-serve</c> on the framework's own server (HttpListener), on 127.0.0.1 only: the files of
+/// A small HTTP server for the play runner's <c>http-serve</c> and the tests, on the framework's own server
+/// (HttpListener), on 127.0.0.1 only: the files of
 /// a folder by path, chosen paths answered with a status, a body, a redirect or never, and the GETs of each path
 /// counted. Disposing it stops it and lets go of every waiting client.
 /// </summary>
-public class ScriptHttpServer : IDisposable
+public class LocalHttpServer : IDisposable
 {
     private const int PortTries = 20;
 
@@ -26,7 +27,7 @@ public class ScriptHttpServer : IDisposable
     protected sealed record Route(int Status, byte[] Body, string ContentType, string? Location = null, bool Hang = false, bool Streamed = false);
 
     /// <param name="folder">files served by path below it; null for none</param>
-    public ScriptHttpServer(string? folder = null)
+    public LocalHttpServer(string? folder = null)
     {
         _folder = folder == null ? null : Path.GetFullPath(folder);
         (_listener, Port) = Listen();

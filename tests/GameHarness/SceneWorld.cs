@@ -7,7 +7,7 @@ namespace Harness;
 /// <summary>The game's own scenes in a headless world, with the player's presses by button name.</summary>
 /// <param name="adverts">false: no ads settings, so the mediator stays off and a frame is the scene's alone</param>
 public sealed class SceneWorld(IPreferences? prefs = null, bool adverts = true)
-    : HeadlessWorld(new WorldOptions { Prefs = prefs, Scenes = GameScenes(), Setup = GameSetup(), Resources = adverts ? null : new MemoryResources() })
+    : HeadlessWorld(GameWorlds.Options() with { Prefs = prefs, Resources = adverts ? null : new MemoryResources() })
 {
     /// <summary>The silent device every world of this kind plays on, counting what it was asked to play.</summary>
     public new SilentAudio Audio => (SilentAudio)base.Audio;

@@ -1,0 +1,55 @@
+using Platform.Core;
+using Platform.Fighting.Replays;
+using Platform.Ui;
+
+namespace Game.Scenes;
+
+/// <summary>Reads the shelf's replays on a worker thread, then lays out a button per replay (two columns of ten).</summary>
+public sealed class ReplayList : Component
+{
+    private Task<List<(string Path, Replay? Replay, string? Problem)>>? _reading;
+
+    public Label? Status { get; set; }
+    public Button? Back { get; set; }
+    public ReplayShelf? Shelf { get; set; }
+
+    /// <summary>The files' reading on the worker thread, from the list's first frame on.</summary>
+    public Task Reading => _reading ?? Task.CompletedTask;
+
+    /// <summary>The replays as read, once they are; null before.</summary>
+    public IReadOnlyList<(string Path, Replay? Replay, string? Problem)>? Entries { get; private set; }
+
+    protected override void OnStart()
+    {
+        var shelf = Shelf!;
+        _reading = Task.Run(() => shelf.Files().Select(path =>
+        {
+            var replay = ReplayShelf.Read(path, out var problem);
+            return (path, replay, problem);
+        }).ToList());
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_reading is not { IsCompleted: true } done || Entries != null) return;
+        Entries = done.IsCompletedSuccessfully ? done.Result : [];
+        if (Status != null)
+            Status.Text = Entries.Count == 0 ? "No replays yet: every finished match leaves one here"
+                : $"The newest {Entries.Count} of your matches  \u00b7  Enter or a click plays one  \u00b7  Esc goes back";
+        for (var i = 0; i < Entries.Count && i < ReplaysScene.Rows * ReplaysScene.Columns; i++)
+        {
+            var (path, replay, problem) = Entries[i];
+            var rect = new UiRect(120 + i / ReplaysScene.Rows * 530, 126 + i % ReplaysScene.Rows * 51, 510, 44);
+            var caption = replay != null ? ReplaysScene.Line(replay) : $"{Path.GetFileName(path)}: {problem}";
+            var button = Ui.Button(Engine, GameObject, $"Replay{i + 1}", rect, caption, replay == null ? null : () => Play(replay), Theme.PanelLight, Theme.Small);
+            button.Interactable = replay != null;
+            if (i == 0 && replay != null) Engine.Ui.Focus.First = button;
+        }
+    }
+
+    private void Play(Replay replay)
+    {
+        ReplayScene.Playing = replay;
+        Engine.Scenes.Load(ReplayScene.Name);
+    }
+}

@@ -1,0 +1,37 @@
+using Platform.Core;
+using Platform.Fighting.Replays;
+using Platform.Ui;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The list of replays kept in the data folder, newest first: the date, the fighters and the winner of each, a
+/// press plays it. The files are read on a worker thread and the list is laid out once they are in; a file that
+/// cannot be read stands in the list as a greyed line saying why.
+/// </summary>
+public static class ReplaysScene
+{
+    public const string Name = "Replays";
+    public const int Rows = 10, Columns = 2;
+
+    public static void Build(Engine e)
+    {
+        var canvas = Ui.Backdrop(e);
+        Ui.TopBar(e, canvas, 90);
+        Ui.Text(e, canvas, "Title", new UiRect(0, 22, Canvas.Width, 50), "REPLAYS", Theme.Title, Theme.Accent, TextAlign.Center);
+        var back = Ui.Button(e, canvas, "Back", new UiRect(24, 20, 140, 50), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
+        Ui.Frame(e, canvas, "ListFrame", new UiRect(100, 110, 1080, 540));
+        var status = Ui.Text(e, canvas, "ReplaysStatus", new UiRect(0, 660, Canvas.Width, 30), "Reading the replays\u2026", Theme.Small, Theme.Muted, TextAlign.Center);
+        var list = canvas.AddComponent<ReplayList>();
+        (list.Status, list.Back, list.Shelf) = (status, back, ReplayShelf.InDataFolder(e.Paths.Persistent));
+        e.Ui.Focus.First = back;
+    }
+
+    /// <summary>One line of the list: 01-02 21:05  Kaito vs Mira  Kaito wins  0:48.</summary>
+    public static string Line(Replay r)
+    {
+        var seconds = (int)r.Seconds;
+        var outcome = r.Winner == 0 ? "a draw" : $"{r.WinnerName} wins";
+        return $"{r.RecordedAt:MM-dd HH:mm}  {r.Player1.Name} vs {r.Player2.Name}{(r.Player2.IsComputer ? " (CPU)" : "")}  \u00b7  {outcome}  \u00b7  {seconds / 60}:{seconds % 60:00}";
+    }
+}

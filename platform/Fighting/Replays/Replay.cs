@@ -1,0 +1,66 @@
+using Platform.Fighting.Battle;
+
+namespace Platform.Fighting.Replays;
+
+/// <summary>
+/// One finished fight as a replay keeps it: what rebuilds its <see cref="FightRules"/> (both fighters by their
+/// place in the roster, the stage, the ring's measures, the seed, who the computer played and how strongly),
+/// every step's two inputs, and how it ended (the winner and the checksum of the final state). The looks and the
+/// names are for the list of replays only; the fight does not read them.
+/// </summary>
+public sealed class Replay
+{
+    /// <summary>
+    /// The fight step's own version: a replay plays back bit for bit only on the step that made it, so this goes up
+    /// whenever the step or the rules it reads change what they do.
+    /// </summary>
+    public const int StepVersion = 1;
+
+    /// <summary>No computer on that side: a player's inputs.</summary>
+    public const int Human = -1;
+
+    public required string GameVersion { get; init; }
+    public int Step { get; init; } = StepVersion;
+    public required DateTime RecordedAt { get; init; }
+    public required ReplaySide Player1 { get; init; }
+    public required ReplaySide Player2 { get; init; }
+    public required int Stage { get; init; }
+    public required string StageName { get; init; }
+    public uint Seed { get; init; }
+    public required float RingHalfWidth { get; init; }
+    public required float StartDistance { get; init; }
+    public required double StartDelay { get; init; }
+
+    /// <summary>The match's winner, 1 or 2 (0 for a draw).</summary>
+    public required int Winner { get; init; }
+
+    /// <summary>The checksum of the fight's state after its last step, as the fight itself saw it.</summary>
+    public required uint Checksum { get; init; }
+
+    /// <summary>Each step's inputs, player 1's and player 2's, in order; as many as the fight's frames.</summary>
+    public required FrameInput[] Inputs1 { get; init; }
+    public required FrameInput[] Inputs2 { get; init; }
+
+    public int Frames => Inputs1.Length;
+
+    /// <summary>The fight's length in seconds of the fixed step.</summary>
+    public double Seconds => Frames / (double)FightRules.FramesPerSecond;
+
+    public string WinnerName => Winner switch { 1 => Player1.Name, 2 => Player2.Name, _ => "draw" };
+
+    /// <summary>The fight's rules again, from the roster this game has; null with the reason when a fighter or the stage is not in it.</summary>
+    public FightRules? Rules(IReadOnlyList<FighterInfo> fighters, IReadOnlyList<StageInfo> stages, out string? problem)
+    {
+        problem = Player1.Fighter < 0 || Player1.Fighter >= fighters.Count ? $"fighter {Player1.Fighter} ({Player1.Name}) is not in this game's roster"
+            : Player2.Fighter < 0 || Player2.Fighter >= fighters.Count ? $"fighter {Player2.Fighter} ({Player2.Name}) is not in this game's roster"
+            : Stage < 0 || Stage >= stages.Count ? $"stage {Stage} ({StageName}) is not in this game's roster"
+            : null;
+        return problem == null ? new FightRules(fighters[Player1.Fighter], fighters[Player2.Fighter], RingHalfWidth, StartDistance, StartDelay) : null;
+    }
+}
+
+/// <summary>One side of a replay: the fighter's place in the roster and name, the computer's level or <see cref="Replay.Human"/>, and the loadout's looks as a line.</summary>
+public sealed record ReplaySide(int Fighter, string Name, int Level = Replay.Human, string Looks = "")
+{
+    public bool IsComputer => Level != Replay.Human;
+}

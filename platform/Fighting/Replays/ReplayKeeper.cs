@@ -1,0 +1,94 @@
+using Platform.Core;
+using Platform.Fighting.Battle;
+
+namespace Platform.Fighting.Replays;
+
+/// <summary>
+/// Records the battle beside it and, once its match is finished (a knock-out, not a broken link), puts the
+/// replay on the shelf and logs <c>battle: replay FILE checksum X</c>, X being the checksum of the fight's
+/// final state as the fight saw it. In a network match the recorder hears the session's confirmed steps, so
+/// both sides write the same fight; the final state is the one of the knock-out's frame.
+/// </summary>
+public sealed class ReplayKeeper : Component
+{
+    private Task<string?>? _writing;
+    private string? _path;
+
+    public FightBattle? Battle { get; set; }
+    public ReplayRecorder Recorder { get; } = new();
+
+    /// <summary>Where the replays go; the data folder's <c>replays/</c> unless set.</summary>
+    public ReplayShelf? Shelf { get; set; }
+
+    public string GameVersion { get; set; } = "dev";
+    public string Looks1 { get; set; } = "";
+    public string Looks2 { get; set; } = "";
+
+    /// <summary>The replay's writing, once the match is finished: done when the file is on disk, with the reason when it could not be.</summary>
+    public Task<string?>? Writing => _writing;
+
+    /// <summary>The file this battle's replay went to, once written; null before.</summary>
+    public string? Written { get; private set; }
+
+    protected override void OnStart()
+    {
+        if (Battle != null) Battle.Recorder = Recorder;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Battle == null) return;
+        if (_writing == null)
+        {
+            if (Battle.Over && Battle.Result != null) Save(Battle);
+            return;
+        }
+        if (!_writing.IsCompleted || Written != null) return;
+        if (_writing.Result is { } problem) Engine.Log.Warning($"battle: the replay {_path} could not be written ({problem})");
+        Written = _path;
+    }
+
+    private void Save(FightBattle battle)
+    {
+        var s = battle.Simulation.State;
+        var frames = s.OverFrame;
+        if (Recorder.Count < frames)
+        {
+            Engine.Log.Warning($"battle: no replay, {Recorder.Count} steps recorded of {frames}");
+            _writing = Task.FromResult<string?>(null);
+            return;
+        }
+        var config = Engine.Fighting.Config;
+        var (in1, in2) = Recorder.Inputs(frames);
+        var computer = battle.Driver == null && battle.Player2IsComputer;
+        var replay = new Replay
+        {
+            GameVersion = GameVersion,
+            RecordedAt = Engine.Clock.LocalNow,
+            Player1 = Side(config, battle.Player1.Info, Replay.Human, Looks1),
+            Player2 = Side(config, battle.Player2.Info, computer ? (int)config.ComputerLevel : Replay.Human, Looks2),
+            Stage = Math.Max(0, IndexOf(config.Stages, config.SelectedStage)),
+            StageName = config.SelectedStage?.Name ?? "",
+            RingHalfWidth = battle.RingHalfWidth,
+            StartDistance = battle.StartDistance,
+            StartDelay = battle.StartDelay,
+            Winner = s.Winner,
+            Checksum = Recorder.ChecksumAt(frames),
+            Inputs1 = in1,
+            Inputs2 = in2,
+        };
+        var shelf = Shelf ??= ReplayShelf.InDataFolder(Engine.Paths.Persistent);
+        (_path, _writing) = shelf.Save(replay);
+        Engine.Log.Info($"battle: replay {_path} checksum {replay.Checksum:x8}");
+    }
+
+    private static ReplaySide Side(FightConfig config, FighterInfo info, int level, string looks) =>
+        new(IndexOf(config.Fighters, info), info.DisplayName, level, looks);
+
+    private static int IndexOf<T>(IReadOnlyList<T> all, T? item) where T : class
+    {
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] == item) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Text.RegularExpressions;
+using GameTests.Runner;
+using Harness;
+using Platform.Fighting;
+using Platform.Fighting.Battle;
+using Platform.Fighting.Replays;
+using Platform.Input;
+using Platform.Netplay;
+using Platform.Ui;
+using Game;
+using Game.Scenes;
+
+namespace GameTests.Scenes;
+
+/// <summary>A finished fight's replay: written to the data folder, logged, listed, played in the window's scene and headless to the same checksum.</summary>
+[Collection(ProcessState.Collection)]
+public sealed partial class ReplaySceneTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [GeneratedRegex("^battle: replay (.+) checksum ([0-9a-f]{8})$")]
+    private static partial Regex ReplayLine();
+
+    /// <summary>A fight against the computer, player 1 on the keyboard walking and striking at random, to its knock-out and its replay on disk.</summary>
+    private async Task<(GameWorld World, string File, string Checksum)> Fight(uint seed)
+    {
+        var w = new GameWorld("Battle", dataFolder: _data.Path);
+        var inputs = new RandomInputs(seed);
+        var battle = w.Component<FightBattle>("FightHud");
+        w.FramesUntil(() =>
+        {
+            var i = inputs.Next();
+            w.Hold(Key.Right, i.Horizontal > Fixed.Zero);
+            w.Hold(Key.Left, i.Horizontal < Fixed.Zero);
+            w.Hold(Key.J, i.IsDown(FightButton.Button1));
+            w.Hold(Key.K, i.IsDown(FightButton.Button2));
+            return battle.Over;
+        }, "the knock-out", 60 * 120);
+        var keeper = w.Component<ReplayKeeper>("FightHud");
+        // Written on a worker thread, in the machine's time rather than the world's frames.
+        Assert.Null(await keeper.Writing!.WaitAsync(TimeSpan.FromSeconds(30)));
+        var line = w.Lines.Select(l => ReplayLine().Match(l.Text)).Single(m => m.Success);
+        return (w, line.Groups[1].Value, line.Groups[2].Value);
+    }
+
+    [Fact]
+    public async Task A_finished_fight_writes_its_replay_which_plays_headless_to_the_checksum_the_fight_logged()
+    {
+        var (w, file, checksum) = await Fight(1);
+        Assert.Equal(Path.Combine(_data.Path, ReplayShelf.FolderName), Path.GetDirectoryName(file));
+        Assert.True(File.Exists(file));
+        var battle = w.Component<FightBattle>("FightHud");
+        Assert.Equal(battle.Simulation.Checksum().ToString("x8"), checksum);
+
+        var replay = ReplayShelf.Read(file, out var problem);
+        Assert.True(replay != null, problem);
+        Assert.Equal((0, 1, Replay.Human, (int)ComputerLevel.Normal), (replay.Player1.Fighter, replay.Player2.Fighter, replay.Player1.Level, replay.Player2.Level));
+        Assert.Equal(battle.Simulation.Frame, replay.Frames);
+        Assert.Equal(battle.Simulation.State.Winner, replay.Winner);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, ReplayRun.Run(file, output, error));
+        Assert.Equal($"replay: {file} checksum {checksum}", output.ToString().Trim());
+        Assert.Empty(error.ToString());
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_training_fight_writes_no_replay()
+    {
+        var w = new GameWorld(dataFolder: _data.Path);
+        w.Fight.Config.CurrentGameMode = GameMode.TrainingMode;
+        w.Load("Battle");
+        w.Frames(2);
+        Assert.Empty(w.Engine.FindComponents<ReplayKeeper>());
+    }
+
+    [Fact]
+    public async Task The_replay_scene_plays_the_fight_again_to_its_checksum_and_pauses_steps_and_changes_speed_by_key()
+    {
+        var (_, file, checksum) = await Fight(2);
+        var w = new GameWorld(dataFolder: _data.Path);
+        ReplayScene.Playing = ReplayShelf.Read(file, out _);
+        w.Load(ReplayScene.Name);
+        var battle = w.Component<FightBattle>("FightHud");
+        w.Frames(2);
+        var driver = (ReplayDriver)battle.Driver!;
+        Assert.False(battle.Player2IsComputer);
+        w.Seconds(4);
+        var at = driver.Frame;
+        w.PressKey(Key.Space);
+        Assert.True(driver.Paused);
+        var paused = driver.Frame;
+        w.Seconds(1);
+        Assert.Equal(paused, driver.Frame);
+        Assert.Contains("paused", w.Component<Label>("ReplayState").Text);
+        w.PressKey(Key.Period);
+        Assert.Equal(paused + 1, driver.Frame);
+        w.PressKey(Key.Space);
+        for (var i = 0; i < 2; i++) w.PressKey(Key.Equal);
+        var fast = driver.Frame;
+        w.Frames(10);
+        Assert.Equal(fast + 40, driver.Frame);
+        Assert.Contains("4\u00d7", w.Component<Label>("ReplayState").Text);
+        for (var i = 0; i < 5; i++) w.PressKey(Key.Minus);
+        var slow = driver.Frame;
+        w.Frames(10);
+        Assert.Equal(slow + 5, driver.Frame);
+        Assert.True(at > 0);
+        for (var i = 0; i < 3; i++) w.PressKey(Key.Equal);
+        w.FramesUntil(() => driver.FinalChecksum != null, "the replay's end", 60 * 120);
+        Assert.Equal(checksum, driver.FinalChecksum!.Value.ToString("x8"));
+        Assert.True(driver.DivergedAt < 0);
+        w.FramesUntil(() => battle.Over, "the knock-out shown", 10);
+        Assert.Contains("ended as recorded", w.Component<Label>("ReplayState").Text);
+        Assert.Empty(w.Engine.FindComponents<ReplayKeeper>());
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public async Task The_replays_list_shows_the_newest_twenty_newest_first_and_a_damaged_file_as_a_greyed_line()
+    {
+        var shelf = ReplayShelf.InDataFolder(_data.Path);
+        var fought = ReplayShelf.Read((await Fight(3)).File, out _)!;
+        for (var i = 0; i < 22; i++) await shelf.Save(fought).Written.WaitAsync(TimeSpan.FromSeconds(10));
+        var files = shelf.Files();
+        Assert.Equal(ReplayShelf.DefaultKeep, files.Count);
+        Assert.StartsWith("0023-", Path.GetFileName(files[0]));
+        Assert.StartsWith("0004-", Path.GetFileName(files[^1]));
+        File.WriteAllText(files[1], "not a replay");
+
+        var w = new GameWorld(dataFolder: _data.Path);
+        w.Load(GameScenes.MainMenu);
+        w.Press("Replays");
+        w.FramesUntilScene(ReplaysScene.Name);
+        var list = w.Component<ReplayList>("Canvas");
+        w.Frames();
+        await list.Reading.WaitAsync(TimeSpan.FromSeconds(30));
+        w.Frames();
+        Assert.NotNull(list.Entries);
+        var top = w.Component<Button>("Replay1");
+        Assert.Contains("Kaito vs Mira (CPU)", top.Text);
+        Assert.Contains($"{fought.WinnerName} wins", top.Text);
+        Assert.Contains(fought.RecordedAt.ToString("MM-dd HH:mm"), top.Text);
+        var damaged = w.Component<Button>("Replay2");
+        Assert.False(damaged.Interactable);
+        Assert.Contains("not a replay file", damaged.Text);
+        Assert.NotNull(w.Object("Replay20"));
+        Assert.Null(w.Engine.Find("Replay21"));
+        w.Press("Replay1");
+        w.FramesUntilScene(ReplayScene.Name);
+        w.PressKey(Key.Escape);
+        w.FramesUntilScene(ReplaysScene.Name);
+    }
+}

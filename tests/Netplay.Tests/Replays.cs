@@ -1,0 +1,51 @@
+using Platform.Fighting;
+using Platform.Fighting.Battle;
+using Platform.Fighting.Replays;
+using Platform.Netplay;
+
+namespace NetplayTests;
+
+/// <summary>Replays of the fights of <see cref="Fights"/>: recorded from random inputs, or made of given inputs.</summary>
+internal static class Replays
+{
+    public static Replay Of(ReplayRecorder recorder, int frames, uint checksum, int winner = 1, int level2 = Replay.Human, double startDelay = 0)
+    {
+        var (a, b) = recorder.Inputs(frames);
+        return new Replay
+        {
+            GameVersion = "test",
+            RecordedAt = new DateTime(2026, 12, 24, 21, 5, 0, DateTimeKind.Local),
+            Player1 = new ReplaySide(0, FightConfig.DefaultFighters[0].DisplayName, Replay.Human, "Katana, Visor"),
+            Player2 = new ReplaySide(2, FightConfig.DefaultFighters[2].DisplayName, level2),
+            Stage = 1,
+            StageName = FightConfig.DefaultStages[1].Name,
+            RingHalfWidth = 2.4f,
+            StartDistance = 1.0f,
+            StartDelay = startDelay,
+            Winner = winner,
+            Checksum = checksum,
+            Inputs1 = a,
+            Inputs2 = b,
+        };
+    }
+
+    /// <summary>A fight of random inputs to its knock-out (player 2 the computer when <paramref name="computer"/>), recorded as the battle records it.</summary>
+    public static Replay Fought(uint seed, bool computer = false, double startDelay = 0)
+    {
+        var sim = Fights.New(startDelay);
+        var recorder = new ReplayRecorder();
+        var (a, b) = (new RandomInputs(seed), new RandomInputs(seed + 1000));
+        for (var i = 0; i < 100_000 && !sim.IsOver; i++)
+        {
+            var p1 = a.Next();
+            var p2 = computer ? sim.ComputerInput() : b.Next();
+            sim.Step(p1, p2);
+            recorder.Record(p1, p2, sim.Checksum());
+        }
+        Assert.True(sim.IsOver);
+        return Of(recorder, sim.Frame, sim.Checksum(), sim.State.Winner, computer ? (int)ComputerLevel.Normal : Replay.Human, startDelay);
+    }
+
+    public static ReplayPlayer Player(Replay r) =>
+        ReplayPlayer.For(r, FightConfig.DefaultFighters, FightConfig.DefaultStages, out var problem) ?? throw new InvalidOperationException(problem);
+}
