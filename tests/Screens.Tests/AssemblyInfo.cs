@@ -1,2 +1,2 @@
-// The engine of the process and the video tool folder are process-wide, so tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test class runs beside the others: every world has its own engine, and nothing the screens, the fighting
+// layer or the video player read is process-wide (tests/Game.Tests/ProcessStaticsTests.cs holds that).
