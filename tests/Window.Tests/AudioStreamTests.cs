@@ -104,7 +104,7 @@ public sealed class AudioStreamTests : IDisposable
     {
         var clock = new ManualClock();
         var device = new CountingDevice(_audio);
-        var engine = GameEngine.Create(clock, new MemoryPreferences(), new GameLog(), device);
+        var engine = GameEngine.Create(clock, new MemoryPreferences(), new GameLog(), device, setup: GameApp.Setup(returningPlayer: true));
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(BattleScene.Name);
         // Past "FIGHT!" and the computer's first punch and kick: what a fight uses once has been made.

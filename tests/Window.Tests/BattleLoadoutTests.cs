@@ -216,7 +216,7 @@ internal sealed class LoadoutMirror
         GlobalCharacter.ForgetRun();
         Wallet.ForgetRun();
         var clock = new ManualClock();
-        Engine = GameEngine.Create(clock, Prefs, new GameLog());
+        Engine = GameEngine.Create(clock, Prefs, new GameLog(), setup: GameApp.Setup(returningPlayer: true));
         _host = new HeadlessHost(Engine, clock);
     }
 

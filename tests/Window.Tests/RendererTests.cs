@@ -192,7 +192,7 @@ public sealed unsafe class RendererTests : IDisposable
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", 5000);
-        var engine = GameEngine.Create(new ManualClock(), prefs, new GameLog());
+        var engine = GameEngine.Create(new ManualClock(), prefs, new GameLog(), setup: GameApp.Setup(returningPlayer: true));
         engine.Scenes.Load(GameScenes.Shop);
         engine.Step();
         Frame(engine); // first sight of every string

@@ -20,7 +20,8 @@ public static class SceneLayout
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
         var clock = new ManualClock();
-        var engine = GameEngine.Create(clock, prefs, new GameLog());
+        // As the window tests' game processes play: a returning player, whose data folder holds the adverts answer.
+        var engine = GameEngine.Create(clock, prefs, new GameLog(), setup: GameApp.Setup(returningPlayer: true));
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(scene);
         host.StepFrames(2);
