@@ -39,7 +39,7 @@ public sealed class ReplayList : Component
         for (var i = 0; i < Entries.Count && i < ReplaysScene.Rows * ReplaysScene.Columns; i++)
         {
             var (path, replay, problem) = Entries[i];
-            var rect = new UiRect(120 + i / ReplaysScene.Rows * 530, 126 + i % ReplaysScene.Rows * 51, 510, 44);
+            var rect = new UiRect(120 + i / ReplaysScene.Rows * 530, 124 + i % ReplaysScene.Rows * 49, 510, 42);
             var caption = replay != null ? ReplaysScene.Line(replay) : $"{Path.GetFileName(path)}: {problem}";
             var button = Ui.Button(Engine, GameObject, $"Replay{i + 1}", rect, caption, replay == null ? null : () => Play(replay), Theme.PanelLight, Theme.Small);
             button.Interactable = replay != null;
