@@ -43,7 +43,8 @@ public sealed class ReplayList : Component
             var caption = replay != null ? ReplaysScene.Line(replay) : $"{Path.GetFileName(path)}: {problem}";
             var button = Ui.Button(Engine, GameObject, $"Replay{i + 1}", rect, caption, replay == null ? null : () => Play(replay), Theme.PanelLight, Theme.Small);
             button.Interactable = replay != null;
-            if (i == 0 && replay != null) Engine.Ui.Focus.First = button;
+            // The newest replay takes the focus from Back, unless the player has moved it meanwhile.
+            if (i == 0 && replay != null && (Engine.Ui.Focus.Focused == null || Engine.Ui.Focus.Focused == Back)) Engine.Ui.Focus.Set(button);
         }
     }
 

@@ -149,7 +149,8 @@ public sealed partial class ReplaySceneTests : IDisposable
         Assert.Contains("not a replay file", damaged.Text);
         Assert.NotNull(w.Object("Replay20"));
         Assert.Null(w.Engine.Find("Replay21"));
-        w.Press("Replay1");
+        Assert.Equal(top, w.Engine.Ui.Focus.Focused);
+        w.PressKey(Key.Enter);
         w.FramesUntilScene(ReplayScene.Name);
         w.PressKey(Key.Escape);
         w.FramesUntilScene(ReplaysScene.Name);

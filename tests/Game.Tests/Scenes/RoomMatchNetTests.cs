@@ -2,6 +2,7 @@ using Harness;
 using System.Net.Sockets;
 using System.Net;
 using Game.Scenes;
+using Platform.Fighting;
 using Platform.Fighting.Battle;
 using Platform.Net;
 using Platform.Netplay;
@@ -23,9 +24,9 @@ public sealed class RoomMatchNetTests
         return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
-    private static GameWorld Room(int port, string? join = null)
+    private static GameWorld Room(int port, string? join = null, string? dataFolder = null)
     {
-        var w = new GameWorld();
+        var w = new GameWorld(dataFolder: dataFolder);
         w.Engine.Network = new ManualNetwork { Reachability = NetworkReachability.ViaLocalArea };
         w.Engine.NetMatch.HostBind = IPAddress.Loopback;
         w.Fight.Config.NetworkPort = port;
@@ -144,5 +145,39 @@ public sealed class RoomMatchNetTests
         host.FramesUntilScene("MainMenu", 200);
         Assert.Equal(MatchPhase.Idle, a.Phase);
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public async Task Both_sides_of_a_finished_match_write_its_replay_and_both_play_back_to_the_checksum_each_logged()
+    {
+        using var folders = new Runner.TempFolder();
+        var port = FreePort();
+        var host = Room(port, dataFolder: Path.Combine(folders.Path, "host"));
+        var joiner = Room(0, join: $"127.0.0.1:{port}", dataFolder: Path.Combine(folders.Path, "join"));
+        host.Engine.NetMatch.UseRandomInputs(21);
+        joiner.Engine.NetMatch.UseRandomInputs(22);
+        // Fighters of little health, the same on both sides, so random fighting ends in a few seconds.
+        var roster = FightConfig.DefaultFighters.Select(f => new FighterInfo(f.DisplayName, f.Color) { WalkSpeed = f.WalkSpeed, MaxHealth = 20 }).ToArray();
+        host.Fight.Config.Fighters = joiner.Fight.Config.Fighters = roster;
+        Both(host, joiner, () => host.Scene == "Battle" && joiner.Scene == "Battle");
+        var (fightA, fightB) = (host.Component<FightBattle>("FightHud"), joiner.Component<FightBattle>("FightHud"));
+        Both(host, joiner, () => fightA.Over && fightB.Over, 6000);
+        var files = new List<string>();
+        foreach (var w in new[] { host, joiner })
+        {
+            var keeper = w.Component<Platform.Fighting.Replays.ReplayKeeper>("FightHud");
+            Assert.Null(await keeper.Writing!.WaitAsync(TimeSpan.FromSeconds(30)));
+            var line = Assert.Single(w.Lines, l => l.Text.StartsWith("battle: replay ", StringComparison.Ordinal)).Text;
+            var file = line["battle: replay ".Length..line.IndexOf(" checksum ", StringComparison.Ordinal)];
+            var player = Platform.Fighting.Replays.ReplayPlayer.For(Platform.Fighting.Replays.ReplayShelf.Read(file, out _)!, roster, FightConfig.DefaultStages, out _)!;
+            Assert.Equal(line[^8..], player.PlayToEnd().ToString("x8"));
+            Assert.True(player.Matches);
+            files.Add(file);
+        }
+        var (ra, rb) = (Platform.Fighting.Replays.ReplayShelf.Read(files[0], out _)!, Platform.Fighting.Replays.ReplayShelf.Read(files[1], out _)!);
+        Assert.Equal((ra.Checksum, ra.Frames, ra.Winner), (rb.Checksum, rb.Frames, rb.Winner));
+        Assert.Equal(ra.Inputs1, rb.Inputs1);
+        Assert.Equal(ra.Inputs2, rb.Inputs2);
+        Assert.Equal(fightA.Simulation.State.OverFrame, ra.Frames);
     }
 }
