@@ -1,4 +1,5 @@
 using Game.Scenes;
+using Game.Settings;
 using Platform.AdSdk;
 using Platform.Audio;
 using Platform.Core;
@@ -36,11 +37,14 @@ public sealed class GameApp : IDisposable
         // Before the log and the store: a second copy on this folder touches neither.
         _folderLock = DataFolderLock.Take(DataDir);
         Log = new GameLog(Path.Combine(DataDir, LogFileName), console, clock, onLogLine);
+        Log.Info(GameVersion.LogLine);
         Store = new SqlitePreferences(Path.Combine(DataDir, StoreFileName), Log, clock);
         // A folder that refuses the lock file mostly refuses the store too, and the store has said so.
         if (_folderLock.Problem is { } problem && Store.IsPersistent) Log.Warning(problem);
         // Set before any scene loads, so a scene's "%Persistent%" already means this data directory.
         Engine = new Engine(clock, Store, Log, audio, scenes ?? GameScenes.Build(), Setup(ads)) { Paths = AppPaths.BesideExecutable(DataDir) };
+        // Read and applied before the first frame: the window's size, the volumes, the bindings, the adverts answer.
+        GameSettings.Of(Engine);
     }
 
     private readonly DataFolderLock _folderLock;

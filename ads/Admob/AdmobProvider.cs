@@ -56,10 +56,13 @@ public class AdmobProvider : AdProvider
 
     public override void ShowReward() => rewardedManager?.Show(null);
 
-    /// <summary>A new request for one load: in test mode with a test device id set, that device is added.</summary>
+    /// <summary>
+    /// A new request for one load: personalised only with the player's yes; in test mode with a test device id set,
+    /// that device is added.
+    /// </summary>
     public static AdRequest CreateAdRequest()
     {
-        var builder = new AdRequestBuilder();
+        var builder = new AdRequestBuilder().SetPersonalised(AdsMaster.PersonalisedAds);
         var settings = AdsMaster.settings;
         if (settings is { admobDebug: true } && !string.IsNullOrWhiteSpace(settings.admobTestDeviceId)) builder.AddTestDevice(settings.admobTestDeviceId);
         return builder.Build();

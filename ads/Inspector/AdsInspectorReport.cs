@@ -63,6 +63,7 @@ public sealed class AdsInspectorReport
             ["saved time scale", AdsMaster.SavedTimeScale is { } saved ? saved.ToString("0.##", CultureInfo.InvariantCulture) : "none"],
             ["dispatcher queue", MainThreadDispatcher.QueueLength.ToString(CultureInfo.InvariantCulture)],
             ["full-screen adverts", network.Screens.Count.ToString(CultureInfo.InvariantCulture)],
+            ["adverts", AdsMaster.ConsentText],
             ["network", network.Behaviour.ToString()],
             ["network started", network.AppId ?? "no"],
             ["remote configuration", AdsMaster.RemoteStatus],
@@ -72,7 +73,12 @@ public sealed class AdsInspectorReport
         var eventRows = new List<string[]> { new[] { "real s", "event", "format", "unit", "thread" } };
         foreach (var e in network.RecentEvents())
         {
-            var what = e.Kind == AdEventKind.FailedToLoad ? $"failed ({e.Error})" : Words(e.Kind.ToString());
+            var what = e.Kind switch
+            {
+                AdEventKind.FailedToLoad => $"failed ({e.Error})",
+                AdEventKind.Request => e.Personalised == true ? "request, personalised" : "request, not personalised",
+                _ => Words(e.Kind.ToString()),
+            };
             eventRows.Add([Invariant($"{e.At:0.00}"), what, Format(e.Format), ShortUnit(e.UnitId), e.Thread == main ? $"{e.Thread} (main)" : e.Thread.ToString(CultureInfo.InvariantCulture)]);
         }
         return new AdsInspectorReport(heading, left.ToArray(), new Section("network events, last 20, oldest first", eventRows.ToArray()));

@@ -169,6 +169,7 @@ public sealed partial class AdsMaster : Component
         remoteDownload = null;
         RemoteStatus = "off";
         CreateAdmobProvider = DefaultAdmobProvider;
+        Consent = AdConsent.NotAsked;
         ForgetInterstitialRun();
         ForgetRewardedRun();
         ForgetLibraryRun();

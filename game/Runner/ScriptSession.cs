@@ -30,6 +30,8 @@ public sealed partial class ScriptSession : IDisposable
         Passed = resume?.Passed ?? 0;
         Failed = resume?.Failed ?? 0;
         Clock = new ManualClock(HeadlessRun.SystemStart());
+        // A script plays a returning player: the first start's adverts question would hold its first presses.
+        Settings.AdvertsQuestion.AskOnFirstStart = false;
         App = new GameApp(dataDir, Clock, onLogLine: OnLogLine, scenes: scenes, ads: ads);
         Host = new HeadlessHost(App.Engine, Clock);
     }

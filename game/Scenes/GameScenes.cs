@@ -22,5 +22,6 @@ public static class GameScenes
         .Add(new SceneDefinition(RoomMatchScene.Name, RoomMatchScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(StoryScene.Name, StoryScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(LoadingScene.Name, LoadingScene.Build) { BackTo = MainMenu })
-        .Add(new SceneDefinition(BattleScene.Name, e => { BattleScene.Build(e); BattleFlow.Build(e); }) { BackTo = MainMenu, KeysFight = true });
+        .Add(new SceneDefinition(BattleScene.Name, e => { BattleScene.Build(e); BattleFlow.Build(e); }) { BackTo = MainMenu, KeysFight = true })
+        .Add(new SceneDefinition(SettingsScene.Name, SettingsScene.Build) { BackTo = MainMenu });
 }

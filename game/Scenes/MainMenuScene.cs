@@ -1,4 +1,5 @@
 using Economy;
+using Game.Settings;
 using Platform.Core;
 using Platform.Ui;
 
@@ -7,6 +8,9 @@ namespace Game.Scenes;
 /// <summary>The main menu: title, wallet, coin grants, the ways into the game, quit; back asks before quitting. The focus starts on Shop.</summary>
 public static class MainMenuScene
 {
+    // Settings and the controls page open over the menu rather than as scenes of their own.
+    private const string ControlsName = "Controls";
+
     /// <summary>Menu entries in order: button name, caption, scene it opens (null: quit).</summary>
     private static readonly (string Name, string Caption, string? Scene)[] Entries =
     [
@@ -15,6 +19,8 @@ public static class MainMenuScene
         ("Story", "Story", StoryScene.Name),
         ("Network", "Network", NetworkOptionsScene.Name),
         ("Ads", "Ads", AdsDemoScene.Name),
+        ("Settings", "Settings", SettingsScene.Name),
+        ("Controls", "Controls", ControlsName),
         ("Quit", "Quit", null),
     ];
 
@@ -28,7 +34,7 @@ public static class MainMenuScene
     {
         var canvas = Ui.Backdrop(e);
         Ui.TopBar(e, canvas, 90);
-        Ui.Frame(e, canvas, "MenuFrame", new UiRect(300, 128, 680, 508));
+        Ui.Frame(e, canvas, "MenuFrame", new UiRect(300, 128, 680, 528));
         Ui.Text(e, canvas, "Title", new UiRect(0, 150, Canvas.Width, 80), "QORN FIGHTER", Theme.Title + 16, Theme.Accent, TextAlign.Center);
         Ui.Text(e, canvas, "Subtitle", new UiRect(0, 235, Canvas.Width, 30), "Dress your fighter. Step into the ring.", Theme.Body, Theme.Muted, TextAlign.Center);
         WalletBar.Build(e, canvas, new UiRect(860, 18, 400, 54), new UiRect(24, 22, 380, 46));
@@ -39,16 +45,25 @@ public static class MainMenuScene
         for (var i = 0; i < Entries.Length; i++)
         {
             var (name, caption, scene) = Entries[i];
-            Action action = scene == null ? e.Quit : () => e.Scenes.Load(scene);
-            var rect = new UiRect(330 + i % 2 * 320, 310 + i / 2 * 84, 300, 64);
+            Action action = scene switch
+            {
+                null => e.Quit,
+                SettingsScene.Name => () => SettingsOverlay.Open(e),
+                ControlsName => () => ControlsPage.Open(e),
+                _ => () => e.Scenes.Load(scene),
+            };
+            var rect = new UiRect(330 + i % 2 * 320, 280 + i / 2 * 72, 300, 60);
             var button = Ui.Button(e, canvas, name, rect, caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
             if (i == 0) e.Ui.Focus.First = button;
         }
         for (var i = 0; i < MoreEntries.Length; i++)
         {
             var (name, caption, scene) = MoreEntries[i];
-            Ui.Button(e, canvas, name, new UiRect(330 + i * 210, 562, 200, 52), caption, () => e.Scenes.Load(scene), Theme.PanelLight, Theme.Body);
+            Ui.Button(e, canvas, name, new UiRect(330 + i * 210, 568, 200, 48), caption, () => e.Scenes.Load(scene), Theme.PanelLight, Theme.Body);
         }
+        // Bottom right of the frame: which build this is, for a player's report.
+        Ui.Text(e, canvas, "Version", new UiRect(640, 620, 320, 28), "version " + GameVersion.Text, Theme.Small - 2, Theme.Muted, TextAlign.Right);
         QuitConfirm.Build(e, canvas);
+        AdvertsQuestion.BuildIfUnanswered(e);
     }
 }

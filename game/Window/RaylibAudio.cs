@@ -59,6 +59,11 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
     }
 
+    public void SetMasterVolume(float volume)
+    {
+        if (IsAvailable) Raylib.SetMasterVolume(Math.Clamp(volume, 0, 1));
+    }
+
     public IAudioStream? OpenStream(int sampleRate, int channels)
     {
         if (!IsAvailable || sampleRate <= 0 || channels is < 1 or > 2) return null;

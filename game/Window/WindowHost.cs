@@ -1,5 +1,6 @@
 using Platform.Audio;
 using Platform.Time;
+using Game.Settings;
 using Raylib_cs;
 
 namespace Game.Window;
@@ -7,7 +8,8 @@ namespace Game.Window;
 /// <summary>
 /// The game in a real window (Raylib-cs): a resizable 1280×720 window at 60 frames a second with vsync, the
 /// machine's clock, the mouse and keys fed to the engine, the cursor shown, hidden or locked as the game asks,
-/// sound on the default device when there is one, one frame drawn per step. F11 toggles fullscreen;
+/// sound on the default device when there is one, one frame drawn per step. The window's size and fullscreen follow
+/// the settings (<see cref="WindowMode"/>); F11 toggles fullscreen and the settings keep it;
 /// Esc goes back through the engine (a modal layer or the scene takes it; it quits from a scene with nowhere to go back to).
 /// </summary>
 public static class WindowHost
@@ -78,11 +80,13 @@ public static class WindowHost
             var frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);
             var input = new WindowInput();
             var cursor = new WindowCursor();
+            var window = new WindowMode();
             var shot = ShotState.NotAsked;
             for (var frame = 1; frame <= frames; frame++)
             {
                 if (Raylib.WindowShouldClose()) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameSettings.Of(engine).SetFullscreen(!engine.Window.Fullscreen);
+                window.Follow(engine.Window);
                 input.Read(engine, CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 engine.Step();
                 if (engine.QuitRequested) break;

@@ -114,7 +114,7 @@ public sealed partial class AdNetwork : IBackgroundEvents
         else if (_engine.Network.Reachability == NetworkReachability.NotReachable) (answer, code) = (AdAnswer.Failed, AdErrorCode.NetworkError);
         if (RequestHook?.Invoke(new AdRequestInfo(ad, ad.Format, ad.UnitId)) is { } forced) answer = forced;
         var now = _engine.Clock.RealSeconds;
-        Record(new NetworkEventRecord(now, AdEventKind.Request, ad.Format, ad.UnitId, Environment.CurrentManagedThreadId, null));
+        Record(new NetworkEventRecord(now, AdEventKind.Request, ad.Format, ad.UnitId, Environment.CurrentManagedThreadId, null, request.Personalised));
         if (answer == AdAnswer.Silent) return;
         var test = IsSampleUnit(ad.UnitId) || request.TestDevices.Contains(DeviceId);
         var kind = answer == AdAnswer.Loaded ? AdEventKind.Loaded : AdEventKind.FailedToLoad;

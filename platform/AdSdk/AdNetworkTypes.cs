@@ -72,15 +72,23 @@ public sealed class AdEventArgs(AdEventKind kind, long sequence, AdErrorCode? er
 /// <summary>One load request: made by <see cref="AdRequestBuilder"/>, one per load.</summary>
 public sealed class AdRequest
 {
-    internal AdRequest(string[] testDevices) => TestDevices = testDevices;
+    internal AdRequest(string[] testDevices, bool personalised)
+    {
+        TestDevices = testDevices;
+        Personalised = personalised;
+    }
 
     /// <summary>Devices that should get test adverts for this request.</summary>
     public IReadOnlyList<string> TestDevices { get; }
+
+    /// <summary>Whether the player allowed adverts chosen for them; a request not told so is not personalised.</summary>
+    public bool Personalised { get; }
 }
 
 public sealed class AdRequestBuilder
 {
     private readonly List<string> _testDevices = new(1);
+    private bool _personalised;
 
     public AdRequestBuilder AddTestDevice(string deviceId)
     {
@@ -88,11 +96,21 @@ public sealed class AdRequestBuilder
         return this;
     }
 
-    public AdRequest Build() => new(_testDevices.ToArray());
+    /// <summary>Asks for adverts chosen for the player (only with their yes); a request is not personalised unless told.</summary>
+    public AdRequestBuilder SetPersonalised(bool personalised)
+    {
+        _personalised = personalised;
+        return this;
+    }
+
+    public AdRequest Build() => new(_testDevices.ToArray(), _personalised);
 }
 
 /// <summary>A request as the network's request hook sees it, on the main thread, before the network answers.</summary>
 public readonly record struct AdRequestInfo(NetworkAd Ad, AdFormat Format, string UnitId);
 
-/// <summary>One line of the network's record of recent events: what, for which unit, when (real seconds) and on which thread.</summary>
-public readonly record struct NetworkEventRecord(double At, AdEventKind Kind, AdFormat Format, string UnitId, int Thread, AdErrorCode? Error);
+/// <summary>
+/// One line of the network's record of recent events: what, for which unit, when (real seconds) and on which thread;
+/// a request also says whether it asked for personalised adverts.
+/// </summary>
+public readonly record struct NetworkEventRecord(double At, AdEventKind Kind, AdFormat Format, string UnitId, int Thread, AdErrorCode? Error, bool? Personalised = null);

@@ -66,7 +66,7 @@ public sealed class FightAudio
         if (EnsureStream() == null && _engine.Audio.IsAvailable)
         {
             // A device without streams still plays the sound, as a one-shot that "stop all sounds" cannot reach.
-            _engine.Audio.PlayOneShot(sound, SoundVolume);
+            _engine.Audio.PlayOneShot(sound, SoundVolume * _engine.Volume.Effects);
             return;
         }
         var slot = 0;
@@ -97,8 +97,10 @@ public sealed class FightAudio
         if (n <= 0) return;
         var mix = _mix.AsSpan(0, n * Channels);
         mix.Clear();
-        Add(mix, ref _music, MusicVolume, loop: true);
-        for (var i = 0; i < _voices.Length; i++) Add(mix, ref _voices[i], SoundVolume, loop: false);
+        // The player's music and effects volumes scale the layer's own, read afresh each mix so a change is heard at once.
+        Add(mix, ref _music, MusicVolume * _engine.Volume.Music, loop: true);
+        var effects = SoundVolume * _engine.Volume.Effects;
+        for (var i = 0; i < _voices.Length; i++) Add(mix, ref _voices[i], effects, loop: false);
         for (var i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
         stream.Write(mix);
     }

@@ -1,5 +1,5 @@
 using Platform.Core;
-using Platform.Input;
+using Platform.Fighting.Controls;
 using Platform.Routines;
 
 namespace Platform.Fighting;
@@ -33,6 +33,17 @@ public sealed class FightingFramework
     public FightConfig Config { get; } = new();
     public ScreenFlow Flow { get; }
     public FightAudio Audio { get; }
+
+    /// <summary>Both players' key and pad bindings: every keyboard and pad reading of the fight goes through them.</summary>
+    public ControlBindings Controls { get; } = new();
+
+    /// <summary>An enabled keyboard controller of <paramref name="player"/> is in the scene.</summary>
+    public bool HasKeyboardPlayer(int player)
+    {
+        for (var i = 0; i < _controllers.Count; i++)
+            if (_controllers[i] is KeyboardController { IsActiveAndEnabled: true } c && c.Player == player) return true;
+        return false;
+    }
 
     /// <summary>Whether the Bluetooth play add-on is installed; none ships with the game.</summary>
     public bool IsBluetoothAddonInstalled { get; set; }
@@ -121,16 +132,17 @@ public sealed class FightingFramework
             if (v == Fixed.Zero) v = e.Vertical;
             buttons |= e.Buttons;
         }
-        if (!any && player == 1) return Keyboard(Engine.Input);
+        if (!any && player == 1) return Keyboard();
         return new FrameInput(h, v, buttons);
     }
 
-    private static FrameInput Keyboard(InputState keys)
+    private FrameInput Keyboard()
     {
         var buttons = FightButtons.None;
         var all = InputReference.Standard;
+        var input = Engine.Input;
         for (var i = 2; i < all.Length; i++)
-            if (KeyboardInput.Read(keys, all[i]).Pressed) buttons |= (FightButtons)(1 << (int)all[i].Button);
-        return new FrameInput(KeyboardInput.Read(keys, InputReference.Horizontal).Axis, KeyboardInput.Read(keys, InputReference.Vertical).Axis, buttons);
+            if (Controls.Read(input, 1, all[i], alone: true).Pressed) buttons |= (FightButtons)(1 << (int)all[i].Button);
+        return new FrameInput(Controls.Read(input, 1, InputReference.Horizontal, true).Axis, Controls.Read(input, 1, InputReference.Vertical, true).Axis, buttons);
     }
 }

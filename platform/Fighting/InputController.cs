@@ -1,5 +1,4 @@
 using Platform.Core;
-using Platform.Input;
 
 namespace Platform.Fighting;
 
@@ -56,39 +55,12 @@ public abstract class InputController : Component
 }
 
 /// <summary>
-/// The keyboard and the gamepad as a controller: arrows, WASD, the d-pad or the left stick move; J or the pad's A
-/// punch (button 1), K or B kick (button 2), L or X is button 3, Y jumps (button 4); Enter, Space or Start start,
-/// Esc or the pad's Back go back.
+/// The keyboard and the gamepad as a controller, through the players' bindings (<see cref="FightingFramework.Controls"/>):
+/// by default player 1 on WASD and F G H T, player 2 on the arrows and J K L I or the keypad, each on a pad of their own;
+/// Enter, Space or Start start, Esc or the pad's Back go back. Player 1 alone also answers to player 2's keys.
 /// </summary>
 public sealed class KeyboardController : InputController
 {
-    public override InputEvent ReadInput(InputReference? input) => input == null ? InputEvent.Neutral : KeyboardInput.Read(Engine.Input, input);
-}
-
-/// <summary>The keyboard's and the pad's reading of an input, shared by <see cref="KeyboardController"/> and the layer's fallback for player 1.</summary>
-public static class KeyboardInput
-{
-    private static readonly Key[] ButtonKeys = [Key.J, Key.K, Key.L, Key.Count, Key.Enter, Key.Escape];
-    private static readonly PadButton[] ButtonPads = [PadButton.A, PadButton.B, PadButton.X, PadButton.Y, PadButton.Start, PadButton.Back];
-
-    public static InputEvent Read(InputState keys, InputReference input) => input.Kind switch
-    {
-        // Right over left and up over down, as the on-screen pad decides.
-        InputKind.HorizontalAxis => InputEvent.FromAxis(Axis(keys, Key.Right, Key.D, PadButton.Right, PadButton.StickRight, Key.Left, Key.A, PadButton.Left, PadButton.StickLeft)),
-        InputKind.VerticalAxis => InputEvent.FromAxis(Axis(keys, Key.Up, Key.W, PadButton.Up, PadButton.StickUp, Key.Down, Key.S, PadButton.Down, PadButton.StickDown)),
-        _ => InputEvent.FromButton(IsButtonHeld(keys, input.Button)),
-    };
-
-    private static bool IsButtonHeld(InputState keys, FightButton button)
-    {
-        if (keys.IsPadHeld(ButtonPads[(int)button])) return true;
-        var key = ButtonKeys[(int)button];
-        if (button == FightButton.Start && keys.IsHeld(Key.Space)) return true;
-        return key != Key.Count && keys.IsHeld(key);
-    }
-
-    private static Fixed Axis(InputState keys, Key plus, Key plusToo, PadButton plusPad, PadButton plusStick, Key minus, Key minusToo, PadButton minusPad, PadButton minusStick) =>
-        keys.IsHeld(plus) || keys.IsHeld(plusToo) || keys.IsPadHeld(plusPad) || keys.IsPadHeld(plusStick) ? Fixed.One
-        : keys.IsHeld(minus) || keys.IsHeld(minusToo) || keys.IsPadHeld(minusPad) || keys.IsPadHeld(minusStick) ? Fixed.MinusOne
-        : Fixed.Zero;
+    public override InputEvent ReadInput(InputReference? input) =>
+        input == null ? InputEvent.Neutral : Framework.Controls.Read(Engine.Input, Player, input, alone: !Framework.HasKeyboardPlayer(2));
 }

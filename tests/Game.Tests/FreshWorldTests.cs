@@ -35,6 +35,7 @@ public class FreshWorldTests
         ["current engine"] = (_ => { }, w => Engine.Current == w.Engine),
         ["video tool folder"] = (_ => Platform.Video.FfmpegDecoder.ToolFolder = "/nowhere", _ => Platform.Video.FfmpegDecoder.ToolFolder == null),
         ["room to join"] = (_ => RoomMatchScene.JoinTarget = "127.0.0.1:7777", _ => RoomMatchScene.JoinTarget == null),
+        ["adverts answer"] = (_ => AdsMaster.Consent = AdConsent.Personalised, _ => AdsMaster.Consent == AdConsent.NotAsked),
     };
 
     [Theory]

@@ -23,6 +23,7 @@ public partial class HeadlessWorld
     {
         ProcessState.Reset();
         options ??= new WorldOptions();
+        Game.Settings.AdvertsQuestion.AskOnFirstStart = options.AdvertsQuestion;
         Prefs = options.Prefs ?? new MemoryPreferences();
         Clock = options.Start is { } start ? new ManualClock(start) : new ManualClock();
         Log = options.Log ?? new GameLog();

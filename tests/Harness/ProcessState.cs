@@ -29,6 +29,7 @@ public static class ProcessState
         FfmpegDecoder.ToolFolder = null;
         RoomMatchScene.JoinTarget = null;
         ReplayScene.Playing = null;
+        Game.Settings.AdvertsQuestion.AskOnFirstStart = true;
         // The world's own engine becomes the current one as it is made; none before it is left current meanwhile.
         Engine.ForgetCurrent();
     }

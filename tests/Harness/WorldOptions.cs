@@ -39,4 +39,10 @@ public sealed record WorldOptions
 
     /// <summary>How the simulated ad network answers, its draws started again from the seed; the process default when left out.</summary>
     public AdNetworkBehaviour? AdNetwork { get; init; }
+
+    /// <summary>
+    /// Whether the main menu asks the first start's adverts question when the store has no answer. Off by default: a
+    /// world starts as a returning player's, so the menus take presses at once.
+    /// </summary>
+    public bool AdvertsQuestion { get; init; }
 }

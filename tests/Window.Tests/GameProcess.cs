@@ -65,17 +65,19 @@ public sealed class GameProcess : IDisposable
         _process.Dispose();
     }
 
-    /// <summary>A fresh data directory, optionally with a balance already saved (as an earlier session would leave it).</summary>
-    public static string NewDataDir(int? savedCash = null)
+    /// <summary>
+    /// A fresh data directory, optionally with a balance already saved (as an earlier session would leave it). The
+    /// adverts question is answered (No) unless <paramref name="firstStart"/>, so the main menu takes clicks at once.
+    /// </summary>
+    public static string NewDataDir(int? savedCash = null, bool firstStart = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "qorn-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        if (savedCash is { } cash)
-        {
-            using var log = new GameLog();
-            using var store = new SqlitePreferences(Path.Combine(dir, GameApp.StoreFileName), log, new ManualClock());
-            store.SetInt("SavedCash", cash);
-        }
+        if (savedCash == null && firstStart) return dir;
+        using var log = new GameLog();
+        using var store = new SqlitePreferences(Path.Combine(dir, GameApp.StoreFileName), log, new ManualClock());
+        if (savedCash is { } cash) store.SetInt("SavedCash", cash);
+        if (!firstStart) store.SetInt(Game.Settings.SettingKeys.PersonalisedAds, 0);
         return dir;
     }
 }

@@ -35,6 +35,9 @@ public interface IAudioDevice
     /// when the device has none to give. The caller disposes it.
     /// </summary>
     IAudioStream? OpenStream(int sampleRate, int channels) => null;
+
+    /// <summary>Scales everything the device plays, in [0, 1]; a device without its own master ignores it.</summary>
+    void SetMasterVolume(float volume) { }
 }
 
 /// <summary>Interleaved float samples in [-1, 1] queued to the device; writes never wait.</summary>
@@ -56,12 +59,17 @@ public sealed class SilentAudio : IAudioDevice
     public bool IsAvailable => false;
     public int Played { get; private set; }
     public string? LastClip { get; private set; }
+    public float LastVolume { get; private set; }
+    public float MasterVolume { get; private set; } = 1;
 
     public void PlayOneShot(SoundClip clip, float volume)
     {
         Played++;
         LastClip = clip.Name;
+        LastVolume = volume;
     }
+
+    public void SetMasterVolume(float volume) => MasterVolume = volume;
 }
 
 /// <summary>Plays one-shot sounds for its scene object.</summary>
@@ -72,6 +80,6 @@ public sealed class AudioSource : Component
     public void PlayOneShot(SoundClip? clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        Engine.Audio.PlayOneShot(clip, Volume);
+        Engine.Audio.PlayOneShot(clip, Volume * Engine.Volume.Effects);
     }
 }

@@ -24,6 +24,9 @@ public sealed partial class Engine
     public IPreferences Preferences { get; }
     public GameLog Log { get; }
     public IAudioDevice Audio { get; }
+
+    /// <summary>The player's master, music and effects volumes; the master reaches <see cref="Audio"/> at once.</summary>
+    public SoundLevels Volume { get; }
     public InputState Input { get; } = new();
     public UiSystem Ui { get; }
     public ImmediateGui Gui { get; }
@@ -49,4 +52,7 @@ public sealed partial class Engine
 
     /// <summary>What the game asks of the mouse cursor; the window host follows it.</summary>
     public CursorState Cursor { get; } = new();
+
+    /// <summary>What the game asks of its window (fullscreen, size); the window host follows it, others ignore it.</summary>
+    public WindowRequest Window { get; } = new();
 }

@@ -40,6 +40,7 @@ public sealed partial class Engine
         Preferences = preferences;
         Log = log;
         Audio = audio ?? new SilentAudio();
+        Volume = new SoundLevels(Audio);
         Time = new FrameTime(clock.RealSeconds);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this, scenes ?? new SceneCatalog());

@@ -66,6 +66,9 @@ public sealed class InputState
     /// <summary>Went down this frame whatever layer is up: for a developer's tool drawn over every layer (the ads inspector), never for the game.</summary>
     public bool WasPressedOverLayers(Key key) => _pressed[(int)key];
 
+    /// <summary>A pad button that went down this frame whatever layer is up: for a layer that reads the pad itself (binding a button).</summary>
+    public bool WasPadPressedOverLayers(PadButton button) => _padPressed[(int)button];
+
     /// <summary>What went down this frame whatever layer is up, for the engine's own handling (back, focus).</summary>
     internal bool RawPressed(Key key) => _pressed[(int)key];
     internal bool RawPadPressed(PadButton button) => _padPressed[(int)button];

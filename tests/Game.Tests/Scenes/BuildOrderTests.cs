@@ -12,8 +12,8 @@ public sealed class BuildOrderTests
     {
         var names = GameScenes.Build().Scenes.Select(s => s.Name).ToArray();
         Assert.Equal(["Boot", "Intro", "MainMenu", "Shop", "Customisation"], names[..5]);
-        Assert.Equal(["NetworkOptions", "RoomMatch", "Story", "Loading", "Battle"], names[^5..]);
-        Assert.True(names.Length == 10 || names[5] == "AdsDemo");
+        Assert.Equal(["NetworkOptions", "RoomMatch", "Story", "Loading", "Battle", "Settings"], names[^6..]);
+        Assert.True(names.Length == 11 || names[5] == "AdsDemo");
     }
 
     [Fact]

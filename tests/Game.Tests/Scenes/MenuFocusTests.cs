@@ -49,7 +49,7 @@ public sealed class MenuFocusTests : IDisposable
         { "MainMenu", "", "Shop" },
         { "MainMenu", "Down", "Story" },
         { "MainMenu", "Right", "Customise" },
-        { "MainMenu", "Down Down Right", "Quit" },
+        { "MainMenu", "Down Down Down Right", "Quit" },
         { "MainMenu", "S D", "Network" },
         { "MainMenu", "pad:Down pad:Right", "Network" },
         { "MainMenu", "pad:StickDown pad:StickDown", "Ads" },

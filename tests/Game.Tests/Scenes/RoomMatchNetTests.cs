@@ -158,9 +158,11 @@ public sealed class RoomMatchNetTests
         joiner.Engine.NetMatch.UseRandomInputs(22);
         // Fighters of little health, the same on both sides, so random fighting ends in a few seconds.
         var roster = FightConfig.DefaultFighters.Select(f => new FighterInfo(f.DisplayName, f.Color) { WalkSpeed = f.WalkSpeed, MaxHealth = 20 }).ToArray();
-        host.Fight.Config.Fighters = joiner.Fight.Config.Fighters = roster;
+        foreach (var config in new[] { host.Fight.Config, joiner.Fight.Config })
+            (config.Fighters, config.Player1Character, config.Player2Character) = (roster, null, null);
         Both(host, joiner, () => host.Scene == "Battle" && joiner.Scene == "Battle");
         var (fightA, fightB) = (host.Component<FightBattle>("FightHud"), joiner.Component<FightBattle>("FightHud"));
+        Assert.Equal((20, 20), (fightA.Player1.Info.MaxHealth, fightB.Player2.Info.MaxHealth));
         Both(host, joiner, () => fightA.Over && fightB.Over, 6000);
         var files = new List<string>();
         foreach (var w in new[] { host, joiner })

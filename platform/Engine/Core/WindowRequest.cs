@@ -1,0 +1,20 @@
+namespace Platform.Core;
+
+/// <summary>
+/// What the game asks of its window: fullscreen or a window of a size. The window host follows it every frame and
+/// writes back what F11 toggles; the headless host has no window and only keeps it.
+/// </summary>
+public sealed class WindowRequest
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public bool Fullscreen { get; set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+
+    public void SetSize(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+}

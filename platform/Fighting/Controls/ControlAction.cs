@@ -1,0 +1,36 @@
+namespace Platform.Fighting.Controls;
+
+/// <summary>What a player can bind: the four directions and the four attack buttons.</summary>
+public enum ControlAction { Left, Right, Up, Down, LightPunch, HeavyPunch, LightKick, HeavyKick }
+
+/// <summary>How each action is named on screen and where it lands in a step's input.</summary>
+public static class ControlActions
+{
+    public static readonly ControlAction[] All = Enum.GetValues<ControlAction>();
+
+    public static int Count => All.Length;
+
+    /// <summary>The action's name as the settings and the controls page show it.</summary>
+    public static string Caption(ControlAction action) => action switch
+    {
+        ControlAction.Left => "Left",
+        ControlAction.Right => "Right",
+        ControlAction.Up => "Up / jump",
+        ControlAction.Down => "Down / crouch",
+        ControlAction.LightPunch => "Light punch",
+        ControlAction.HeavyPunch => "Heavy punch",
+        ControlAction.LightKick => "Light kick",
+        ControlAction.HeavyKick => "Heavy kick",
+        _ => action.ToString(),
+    };
+
+    /// <summary>The fight's button an attack action presses; null for a direction.</summary>
+    public static FightButton? Button(ControlAction action) => action switch
+    {
+        ControlAction.LightPunch => FightButton.Button1,
+        ControlAction.HeavyPunch => FightButton.Button2,
+        ControlAction.LightKick => FightButton.Button3,
+        ControlAction.HeavyKick => FightButton.Button4,
+        _ => null,
+    };
+}
