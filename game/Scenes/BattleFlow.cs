@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Fighting.Controls;
 using Platform.Fighting.Replays;
 using Platform.Netplay;
 using Platform.Render;
@@ -43,7 +44,9 @@ public static class BattleFlow
         var hud = Ui.Group(e, null, "FightHud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
         var battle = hud.AddComponent<FightBattle>();
         (battle.Player1Model, battle.Player2Model) = local == 1 ? (player, opponent) : (opponent, player);
-        (battle.Driver, battle.Player2IsComputer) = (net, net == null);
+        // Versus here: a second player on this machine plays player 2 on their own keys or pad.
+        var twoHere = net == null && fw.Config.SecondPlayerHere && fw.Config.CurrentGameMode == GameMode.VersusMode;
+        (battle.Driver, battle.Player2IsComputer) = (net, net == null && !twoHere);
         (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.0f, 60);
         (battle.HealthBar1, battle.Name1) = HealthBar(e, hud, 1, 40);
         (battle.HealthBar2, battle.Name2) = HealthBar(e, hud, 2, 740);
@@ -68,6 +71,13 @@ public static class BattleFlow
         InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Back leaves");
         hud.AddComponent<coolBtStart>().BTShow = controls;
         hud.AddComponent<KeyboardController>();
+        if (twoHere)
+        {
+            hud.AddComponent<KeyboardController>().Player = 2;
+            var both = TwoPlayersHint(fw);
+            hint.Text = both;
+            if (hint.GameObject.GetComponent<InputHint>() is { } h) (h.Keys, h.Pad) = (both, both);
+        }
         if (replay == null) BattleReplay.Add(e, hud, battle);
         hud.AddComponent<CursorLockHide>();
 
@@ -84,6 +94,17 @@ public static class BattleFlow
         var pose = opponent.AddComponent<FighterPose>();
         (pose.Battle, pose.Player) = (battle, 2);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
+    }
+
+    /// <summary>Both players' keys, from the bindings: "P1 W A S D, F G H T  ·  P2 ...  ·  Esc leaves".</summary>
+    private static string TwoPlayersHint(FightingFramework fw)
+    {
+        string Keys(int p)
+        {
+            var c = fw.Controls.Player(p);
+            return string.Concat(ControlActions.All.Select(a => ControlBindings.KeyName(c.KeyOf(a)) + (a == ControlAction.Down ? ", " : a == ControlAction.HeavyKick ? "" : " ")));
+        }
+        return $"P1 {Keys(1)}  \u00b7  P2 {Keys(2)}  \u00b7  or a pad each  \u00b7  Esc leaves";
     }
 
     /// <summary>The computer's fighter: the bare body with a sash of its colour.</summary>

@@ -27,6 +27,7 @@ public static class MainMenuScene
     /// <summary>The row of smaller entries under them: the ways to fight and watch on this machine.</summary>
     private static readonly (string Name, string Caption, string Scene)[] MoreEntries =
     [
+        ("Versus", "Versus", VersusScene.Name),
         ("Replays", "Replays", ReplaysScene.Name),
     ];
 
@@ -34,7 +35,7 @@ public static class MainMenuScene
     {
         var canvas = Ui.Backdrop(e);
         Ui.TopBar(e, canvas, 90);
-        Ui.Frame(e, canvas, "MenuFrame", new UiRect(300, 128, 680, 528));
+        Ui.Frame(e, canvas, "MenuFrame", new UiRect(300, 128, 680, 538));
         Ui.Text(e, canvas, "Title", new UiRect(0, 150, Canvas.Width, 80), "QORN FIGHTER", Theme.Title + 16, Theme.Accent, TextAlign.Center);
         Ui.Text(e, canvas, "Subtitle", new UiRect(0, 235, Canvas.Width, 30), "Dress your fighter. Step into the ring.", Theme.Body, Theme.Muted, TextAlign.Center);
         WalletBar.Build(e, canvas, new UiRect(860, 18, 400, 54), new UiRect(24, 22, 380, 46));
@@ -59,10 +60,11 @@ public static class MainMenuScene
         for (var i = 0; i < MoreEntries.Length; i++)
         {
             var (name, caption, scene) = MoreEntries[i];
-            Ui.Button(e, canvas, name, new UiRect(330 + i * 210, 568, 200, 48), caption, () => e.Scenes.Load(scene), Theme.PanelLight, Theme.Body);
+            // Low enough under the grid that a step right from its last row still reaches Quit, not this row's middle.
+            Ui.Button(e, canvas, name, new UiRect(330 + i * 210, 584, 200, 46), caption, () => e.Scenes.Load(scene), Theme.PanelLight, Theme.Body);
         }
         // Bottom right of the frame: which build this is, for a player's report.
-        Ui.Text(e, canvas, "Version", new UiRect(640, 620, 320, 28), "version " + GameVersion.Text, Theme.Small - 2, Theme.Muted, TextAlign.Right);
+        Ui.Text(e, canvas, "Version", new UiRect(640, 634, 320, 26), "version " + GameVersion.Text, Theme.Small - 2, Theme.Muted, TextAlign.Right);
         QuitConfirm.Build(e, canvas);
         AdvertsQuestion.BuildIfUnanswered(e);
     }

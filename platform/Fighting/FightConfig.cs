@@ -69,6 +69,9 @@ public sealed class FightConfig
 
     public int NetworkPort { get; set; } = DefaultNetworkPort;
 
+    /// <summary>A second player on this machine plays player 2 (versus here), not the computer.</summary>
+    public bool SecondPlayerHere { get; set; }
+
     /// <summary>How strong the computer plays player 2 in a local fight against it.</summary>
     public Battle.ComputerLevel ComputerLevel { get; set; } = Battle.ComputerLevel.Normal;
 

@@ -4,6 +4,7 @@ using System.Net;
 using Game.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Battle;
+using Platform.Input;
 using Platform.Net;
 using Platform.Netplay;
 using Platform.Ui;
@@ -154,16 +155,24 @@ public sealed class RoomMatchNetTests
         var port = FreePort();
         var host = Room(port, dataFolder: Path.Combine(folders.Path, "host"));
         var joiner = Room(0, join: $"127.0.0.1:{port}", dataFolder: Path.Combine(folders.Path, "join"));
-        host.Engine.NetMatch.UseRandomInputs(21);
-        joiner.Engine.NetMatch.UseRandomInputs(22);
-        // Fighters of little health, the same on both sides, so random fighting ends in a few seconds.
+        // Fighters of little health, the same on both sides, so a few punches end the fight.
         var roster = FightConfig.DefaultFighters.Select(f => new FighterInfo(f.DisplayName, f.Color) { WalkSpeed = f.WalkSpeed, MaxHealth = 20 }).ToArray();
         foreach (var config in new[] { host.Fight.Config, joiner.Fight.Config })
             (config.Fighters, config.Player1Character, config.Player2Character) = (roster, null, null);
         Both(host, joiner, () => host.Scene == "Battle" && joiner.Scene == "Battle");
         var (fightA, fightB) = (host.Component<FightBattle>("FightHud"), joiner.Component<FightBattle>("FightHud"));
         Assert.Equal((20, 20), (fightA.Player1.Info.MaxHealth, fightB.Player2.Info.MaxHealth));
-        Both(host, joiner, () => fightA.Over && fightB.Over, 6000);
+        // The host walks in and punches, now and then a kick; the joiner stands.
+        var frame = 0;
+        Both(host, joiner, () =>
+        {
+            frame++;
+            host.Hold(Key.D, frame % 40 < 20);
+            host.Hold(Key.F, frame % 40 is 25 or 26);
+            host.Hold(Key.G, frame % 80 is 35 or 36);
+            return fightA.Over && fightB.Over || frame > 6000;
+        }, 7000);
+        Assert.True(fightA.Over && fightB.Over, $"health {fightA.Player1.Health} {fightA.Player2.Health} / {fightB.Player1.Health} {fightB.Player2.Health}, frame {fightA.Simulation.Frame}, confirmed {host.Engine.NetMatch.Session?.ConfirmedFrame}");
         var files = new List<string>();
         foreach (var w in new[] { host, joiner })
         {
