@@ -94,6 +94,7 @@ public sealed class DeterminismTests
         for (var i = 0; i < 20; i++) sim.Step(new FrameInput(Fixed.One, Fixed.Zero, FightButtons.None), FrameInput.Neutral);
         sim.Step(new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button2), FrameInput.Neutral);
         for (var i = 0; i < 60; i++) sim.Step(new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button2), FrameInput.Neutral);
-        Assert.Equal(FightConfig.DefaultFighters[2].MaxHealth - Strike.Kick.Damage, sim.State.P2.Health);
+        var kick = Array.Find(FightConfig.DefaultFighters[0].Moves, m => m.Input == MoveInput.Stand && m.Buttons == FightButtons.Button2)!;
+        Assert.Equal(FightConfig.DefaultFighters[2].MaxHealth - kick.Damage, sim.State.P2.Health);
     }
 }

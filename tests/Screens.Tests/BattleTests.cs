@@ -76,7 +76,8 @@ public sealed class BattleTests
         r.World.PressKey(Key.K); // a kick
         r.World.Seconds(1);
         var p2 = r.Battle.Player2;
-        Assert.Equal(p2.Info.MaxHealth - Strike.Kick.Damage, p2.Health);
+        var kick = Array.Find(r.Battle.Player1.Info.Moves, m => m.Input == MoveInput.Stand && m.Buttons == FightButtons.Button2)!;
+        Assert.Equal(p2.Info.MaxHealth - kick.Damage, p2.Health);
         Assert.Equal(500f * p2.Health / p2.Info.MaxHealth, r.Bar2.Rect!.Value.Width, 3);
         Assert.Equal(1240, r.Bar2.Rect!.Value.X + r.Bar2.Rect!.Value.Width, 3); // the right-hand bar keeps its outer end
     }
