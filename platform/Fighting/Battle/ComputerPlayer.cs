@@ -10,11 +10,11 @@ namespace Platform.Fighting.Battle;
 internal static class ComputerPlayer
 {
     /// <summary>How one level plays: reaction frames, frames between thoughts, and percent chances.</summary>
-    private readonly record struct Level(int Reaction, int Think, int Block, int AntiAir, int Punish, int Chain, int Attack, int Projectile, int Jump);
+    private readonly record struct Level(int Reaction, int Think, int Block, int AntiAir, int Punish, int Chain, int Attack, int Projectile, int Jump, int Reversal, int Guard, int Escape);
 
-    private static readonly Level Easy = new(Reaction: 26, Think: 26, Block: 20, AntiAir: 10, Punish: 0, Chain: 10, Attack: 30, Projectile: 10, Jump: 4);
-    private static readonly Level Normal = new(Reaction: 17, Think: 12, Block: 62, AntiAir: 45, Punish: 30, Chain: 55, Attack: 50, Projectile: 22, Jump: 7);
-    private static readonly Level Hard = new(Reaction: 10, Think: 6, Block: 88, AntiAir: 85, Punish: 90, Chain: 92, Attack: 60, Projectile: 30, Jump: 8);
+    private static readonly Level Easy = new(Reaction: 26, Think: 32, Block: 20, AntiAir: 10, Punish: 0, Chain: 10, Attack: 22, Projectile: 10, Jump: 4, Reversal: 3, Guard: 10, Escape: 10);
+    private static readonly Level Normal = new(Reaction: 17, Think: 12, Block: 62, AntiAir: 45, Punish: 50, Chain: 55, Attack: 50, Projectile: 22, Jump: 7, Reversal: 40, Guard: 55, Escape: 50);
+    private static readonly Level Hard = new(Reaction: 10, Think: 6, Block: 88, AntiAir: 85, Punish: 90, Chain: 92, Attack: 60, Projectile: 30, Jump: 8, Reversal: 50, Guard: 65, Escape: 75);
 
     private enum Plan { None, WalkIn, WalkOut, Block, CrouchBlock, Press, PressCrouching, Sequence, JumpIn }
 
@@ -45,11 +45,25 @@ internal static class ComputerPlayer
         }
         if (s.Phase != RoundPhase.Fight) return FrameInput.Neutral;
         var level = kind == FightPlayer.Easy ? Easy : kind == FightPlayer.Hard ? Hard : Normal;
+        // Grabbed: the escape is a guess made as the throw lands (no one sees a throw in time), once a throw.
+        if (me.Action == FighterAction.Thrown)
+        {
+            if (me.Frames != 1 || !Roll(ref ai, level.Escape)) return FrameInput.Neutral;
+            return new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button1 | FightButtons.Button2);
+        }
         var mine = rules.Of(player);
         var theirs = rules.Of(3 - player);
         var seen = ai.Seen[Math.Max(0, s.Frame - level.Reaction) % ComputerState.SeenFrames];
         var dist = FightStep.Abs(seen.X - me.X);
         var free = me.Move == 0 && me.Grounded && me.Action is FighterAction.Idle or FighterAction.Walk or FighterAction.Crouch;
+        // An opponent that keeps attacking builds up pressure, which makes the computer keep its guard up.
+        if (seen.Move != 0 && seen.Frames == 0) ai.Pressure = Math.Min(90, ai.Pressure + 15);
+        else if (ai.Pressure > 0) ai.Pressure--;
+
+        // Blockstun about to end with the attacker close: a reversal, the invincible anti-air through its next attack.
+        if (me.Action == FighterAction.Block && me.Stun == 3 && dist <= Reach(mine, MoveInput.ForwardDownForward, FightButtons.Button3) + Fixed.FromDouble(0.3)
+            && Roll(ref ai, level.Reversal))
+            return Begin(ref ai, Plan.Sequence, 3, 1, me.Facing);
 
         // A contact of its own: chain a light into a heavy, cancel a heavy into a special, once a move.
         if (me.Move != 0 && me.Contact == 1 && ai.DecidedChain != s.Frame - me.Frames)
@@ -126,6 +140,7 @@ internal static class ComputerPlayer
             if (roll < 88) return Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing);
             return FrameInput.Neutral;
         }
+        if (ai.Pressure > 25 && Roll(ref ai, level.Guard)) return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
         if (roll < 12 && dist <= throwReach) return Begin(ref ai, Plan.Press, 1, (int)(FightButtons.Button1 | FightButtons.Button2), me.Facing);
         if (roll < level.Attack)
         {
@@ -190,13 +205,12 @@ internal static class ComputerPlayer
         return FrameInput.Neutral;
     }
 
+    /// <summary>Random buttons every frame (each down a quarter of the time), walking at the opponent: no motions, no guard.</summary>
     private static FrameInput Mash(ref ComputerState ai, int facing)
     {
         var r = Next(ref ai);
         var buttons = (FightButtons)(r & 0xF) & (FightButtons)((r >> 4) & 0xF);
-        var h = ((r >> 8) % 4) switch { 0 => -facing, 1 => 0, _ => facing };
-        var v = ((r >> 12) % 10) switch { 0 => 1, 1 or 2 => -1, _ => 0 };
-        return new FrameInput((Fixed)h, (Fixed)v, buttons);
+        return new FrameInput((Fixed)facing, Fixed.Zero, buttons);
     }
 
     /// <summary>How far the fighter's move for an input and button reaches (its table read, no move named).</summary>

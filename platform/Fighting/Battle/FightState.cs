@@ -101,7 +101,7 @@ public struct ComputerState
     public const int SeenFrames = 32;
 
     public uint Random;
-    public int Plan, PlanFrames, PlanStep, NextThought;
+    public int Plan, PlanFrames, PlanStep, NextThought, Pressure;
 
     /// <summary>The start frame of the last opponent's attack or jump it decided about, so it decides once each.</summary>
     public int DecidedAttack, DecidedJump, DecidedChain, DecidedPunish;
