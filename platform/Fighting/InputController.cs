@@ -56,9 +56,9 @@ public abstract class InputController : Component
 }
 
 /// <summary>
-/// The keyboard and the gamepad as a controller: arrows, WASD, the d-pad or the left stick move; J or the pad's A
-/// punch (button 1), K or B kick (button 2), L or X is button 3, Y jumps (button 4); Enter, Space or Start start,
-/// Esc or the pad's Back go back.
+/// The keyboard and the gamepad as a controller: arrows, WASD, the d-pad or the left stick move (up jumps, down
+/// crouches); J or the pad's A light punch (button 1), K or B light kick (button 2), U or X heavy punch (button 3),
+/// I or Y heavy kick (button 4); Enter, Space or Start start, Esc or the pad's Back go back.
 /// </summary>
 public sealed class KeyboardController : InputController
 {
@@ -68,8 +68,16 @@ public sealed class KeyboardController : InputController
 /// <summary>The keyboard's and the pad's reading of an input, shared by <see cref="KeyboardController"/> and the layer's fallback for player 1.</summary>
 public static class KeyboardInput
 {
-    private static readonly Key[] ButtonKeys = [Key.J, Key.K, Key.L, Key.Count, Key.Enter, Key.Escape];
-    private static readonly PadButton[] ButtonPads = [PadButton.A, PadButton.B, PadButton.X, PadButton.Y, PadButton.Start, PadButton.Back];
+    /// <summary>Each button's key and pad button, in <see cref="FightButton"/> order: the one table a key binding changes.</summary>
+    public static readonly (FightButton Button, Key Key, PadButton Pad)[] Bindings =
+    [
+        (FightButton.Button1, Key.J, PadButton.A),
+        (FightButton.Button2, Key.K, PadButton.B),
+        (FightButton.Button3, Key.U, PadButton.X),
+        (FightButton.Button4, Key.I, PadButton.Y),
+        (FightButton.Start, Key.Enter, PadButton.Start),
+        (FightButton.Back, Key.Escape, PadButton.Back),
+    ];
 
     public static InputEvent Read(InputState keys, InputReference input) => input.Kind switch
     {
@@ -81,8 +89,8 @@ public static class KeyboardInput
 
     private static bool IsButtonHeld(InputState keys, FightButton button)
     {
-        if (keys.IsPadHeld(ButtonPads[(int)button])) return true;
-        var key = ButtonKeys[(int)button];
+        var (_, key, pad) = Bindings[(int)button];
+        if (keys.IsPadHeld(pad)) return true;
         if (button == FightButton.Start && keys.IsHeld(Key.Space)) return true;
         return key != Key.Count && keys.IsHeld(key);
     }

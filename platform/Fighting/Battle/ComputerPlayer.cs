@@ -12,8 +12,8 @@ internal static class ComputerPlayer
     /// <summary>How one level plays: reaction frames, frames between thoughts, and percent chances.</summary>
     private readonly record struct Level(int Reaction, int Think, int Block, int AntiAir, int Punish, int Chain, int Attack, int Projectile, int Jump, int Reversal, int Guard, int Escape);
 
-    private static readonly Level Easy = new(Reaction: 26, Think: 32, Block: 20, AntiAir: 10, Punish: 0, Chain: 10, Attack: 22, Projectile: 10, Jump: 4, Reversal: 3, Guard: 10, Escape: 10);
-    private static readonly Level Normal = new(Reaction: 17, Think: 12, Block: 62, AntiAir: 45, Punish: 50, Chain: 55, Attack: 50, Projectile: 22, Jump: 7, Reversal: 40, Guard: 55, Escape: 50);
+    private static readonly Level Easy = new(Reaction: 26, Think: 36, Block: 20, AntiAir: 10, Punish: 0, Chain: 10, Attack: 18, Projectile: 10, Jump: 4, Reversal: 3, Guard: 10, Escape: 10);
+    private static readonly Level Normal = new(Reaction: 17, Think: 12, Block: 72, AntiAir: 45, Punish: 50, Chain: 55, Attack: 50, Projectile: 22, Jump: 7, Reversal: 40, Guard: 65, Escape: 65);
     private static readonly Level Hard = new(Reaction: 10, Think: 6, Block: 88, AntiAir: 85, Punish: 90, Chain: 92, Attack: 60, Projectile: 30, Jump: 8, Reversal: 50, Guard: 65, Escape: 75);
 
     private enum Plan { None, WalkIn, WalkOut, Block, CrouchBlock, Press, PressCrouching, Sequence, JumpIn }
