@@ -131,8 +131,7 @@ public sealed class FighterPose : Component
         // Falling backwards about the heels, then lying on the floor, not in it; crouching lowers the body.
         var fall = _fall * _fall;
         var yaw = f.Facing * Battle!.FacingYawDegrees * MathF.PI / 180;
-        var lean = f.Action is FighterAction.Punch or FighterAction.Kick or FighterAction.Special ? 0.12f * reach : 0;
-        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, -1.5f * fall - 0.22f * _reel + 0.25f * _crouch + lean, 0);
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, -1.5f * fall - 0.22f * _reel + 0.25f * _crouch, 0);
         t.LocalPosition = new Vector3(f.X, f.Y + 0.14f * fall - CrouchDrop * _crouch * (1 - fall), 0);
         if (Projectile != null)
         {
