@@ -60,7 +60,8 @@ public sealed class FightBattle : Component
         {
             if (_player2IsComputer == value) return;
             _player2IsComputer = value;
-            if (Simulation != null) Begin();
+            // The fight goes on from where it is, with player 2 played the new way.
+            if (Simulation != null) Begin(Simulation.State);
         }
     }
 
@@ -102,20 +103,20 @@ public sealed class FightBattle : Component
         Begin();
     }
 
-    private void Begin()
+    private void Begin(FightState? from = null)
     {
         var config = Framework.Config;
         config.ChooseDefaultsWhereUnset();
         var computer = _player2IsComputer && Driver == null ? FightPlayers.Of(config.ComputerLevel) : FightPlayer.Human;
         Simulation = new FightSimulation(new FightRules(config.Player1Character!, config.Player2Character!, RingHalfWidth, StartDistance, StartDelay,
-            FightPlayer.Human, computer, config.FightSeed));
+            FightPlayer.Human, computer, config.FightSeed), from: from);
         Player1 = new Fighter(Simulation, 1, config.Player1Character!);
         Player2 = new Fighter(Simulation, 2, config.Player2Character!);
         if (Name1 != null) Name1.Text = Player1.Info.DisplayName;
         if (Name2 != null) Name2.Text = Player2.Info.DisplayName;
         if (_bar1Full.Width == 0) _bar1Full = HealthBar1?.Rect ?? default;
         if (_bar2Full.Width == 0) _bar2Full = HealthBar2?.Rect ?? default;
-        _roundsSeen = 0;
+        _roundsSeen = Simulation.State.RoundsPlayed;
         Place();
     }
 

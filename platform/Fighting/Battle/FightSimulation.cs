@@ -10,10 +10,10 @@ public sealed class FightSimulation : IRollbackGame
     private FightState _state;
     private readonly SnapshotRing<FightState> _saved;
 
-    public FightSimulation(FightRules rules, int savedFrames = SnapshotRing<FightState>.DefaultCapacity)
+    public FightSimulation(FightRules rules, int savedFrames = SnapshotRing<FightState>.DefaultCapacity, FightState? from = null)
     {
         Rules = rules;
-        _state = rules.Start();
+        _state = from ?? rules.Start();
         _saved = new SnapshotRing<FightState>(savedFrames);
     }
 

@@ -82,8 +82,8 @@ public struct FighterState
     /// <summary>This fighter's longest combo and all the damage it dealt in the match.</summary>
     public int LongestCombo, DamageDealt;
 
-    /// <summary>Frames left in which a thrown fighter may still escape.</summary>
-    public int ThrowEscape;
+    /// <summary>Frames left in which a thrown fighter may still escape, and the row of the throw that holds it (plus one).</summary>
+    public int ThrowEscape, ThrownBy;
 
     /// <summary>The fighter's projectile: where, which way, frames left (0: none on screen) and the row that sent it.</summary>
     public Fixed ProjectileX;

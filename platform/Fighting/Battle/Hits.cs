@@ -21,10 +21,9 @@ internal static class Hits
             return;
         }
         // Both moves are read before either lands: a trade hits both, though each hit stops the other's move.
-        var m1 = c1 == Contact.None ? null : rules.Player1.Moves[s.P1.Move - 1];
-        var m2 = c2 == Contact.None ? null : rules.Player2.Moves[s.P2.Move - 1];
-        Land(ref s, ref s.P1, ref s.P2, m1, rules.Player2, c1, rules);
-        Land(ref s, ref s.P2, ref s.P1, m2, rules.Player1, c2, rules);
+        var (row1, row2) = (s.P1.Move, s.P2.Move);
+        Land(ref s, ref s.P1, ref s.P2, row1, rules.Player1, rules.Player2, c1, rules);
+        Land(ref s, ref s.P2, ref s.P1, row2, rules.Player2, rules.Player1, c2, rules);
         Held(ref s, ref s.P1, ref s.P2, rules.Player1, rules.Player2, rules);
         Held(ref s, ref s.P2, ref s.P1, rules.Player2, rules.Player1, rules);
     }
@@ -65,9 +64,10 @@ internal static class Hits
 
     private static readonly Fixed Quarter = Fixed.FromDouble(0.25);
 
-    private static void Land(ref FightState s, ref FighterState a, ref FighterState t, Move? m, FighterRules rt, Contact c, FightRules rules)
+    private static void Land(ref FightState s, ref FighterState a, ref FighterState t, int row, FighterRules ra, FighterRules rt, Contact c, FightRules rules)
     {
-        if (m == null) return;
+        if (c == Contact.None) return;
+        var m = ra.Moves[row - 1];
         switch (c)
         {
             case Contact.Hit:
@@ -87,6 +87,7 @@ internal static class Hits
                 t.Frames = 0;
                 t.Stun = rules.ThrowFrames;
                 t.ThrowEscape = rules.ThrowEscapeFrames;
+                t.ThrownBy = row;
                 break;
         }
     }
@@ -107,10 +108,10 @@ internal static class Hits
             }
         }
         if (--t.Stun > 0) return;
-        var m = a.Move != 0 ? ra.Moves[a.Move - 1] : null;
-        Damage(ref a, ref t, rt, m?.Damage ?? 0, rules);
+        var m = ra.Moves[t.ThrownBy - 1];
+        Damage(ref a, ref t, rt, m.Damage, rules);
         Down(ref t, rules);
-        t.X = FightStep.Clamp(t.X + (m?.Pushback ?? Fixed.Zero) * a.Facing, -rules.RingHalfWidth, rules.RingHalfWidth);
+        t.X = FightStep.Clamp(t.X + m.Pushback * a.Facing, -rules.RingHalfWidth, rules.RingHalfWidth);
         s.Hitstop = rules.HitstopHeavy;
     }
 

@@ -93,7 +93,7 @@ public sealed class PadAndKeysTests : IDisposable
     }
 
     [Fact]
-    public void The_pad_walks_punches_kicks_jumps_and_blocks_and_its_b_does_not_leave_the_fight()
+    public void The_pad_walks_strikes_with_its_four_buttons_jumps_and_crouches_and_its_b_does_not_leave_the_fight()
     {
         var fight = Fight();
         var x = fight.Player1.X;
@@ -109,13 +109,20 @@ public sealed class PadAndKeysTests : IDisposable
         Assert.Equal(FighterAction.Kick, fight.Player1.Action);
         Assert.Equal(BattleScene.Name, Scene);
         _s.Host.StepGameSeconds(1);
+        _s.PressPad("X");
+        Assert.Equal(FighterAction.Punch, fight.Player1.Action);
+        Assert.Equal(FightButtons.Button3, fight.Player1.Move!.Buttons); // the heavy punch
+        _s.Host.StepGameSeconds(1);
         _s.PressPad("Y");
+        Assert.Equal(FightButtons.Button4, fight.Player1.Move!.Buttons); // the heavy kick
+        _s.Host.StepGameSeconds(1);
+        _s.PressPad("Up");
         _s.Host.StepFrames(3);
         Assert.True(fight.Player1.Y > 0);
         _s.Host.StepGameSeconds(2);
         _s.Host.Gamepad.Set(PadButton.Down, true);
         _s.Host.StepFrames(2);
-        Assert.Equal(FighterAction.Block, fight.Player1.Action);
+        Assert.Equal(FighterAction.Crouch, fight.Player1.Action);
         _s.Host.Gamepad.Set(PadButton.Down, false);
         Assert.StartsWith("stick/d-pad walk", _s.TextOf("ControlsHint"));
         _s.PressPad("Back");
