@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Fighting;
 using Platform.Fighting.Replays;
 using Platform.Ui;
 
@@ -22,9 +23,12 @@ public sealed class ReplayList : Component
     protected override void OnStart()
     {
         var shelf = Shelf!;
+        var (fighters, stages) = (Engine.Fighting.Config.Fighters, Engine.Fighting.Config.Stages);
         _reading = Task.Run(() => shelf.Files().Select(path =>
         {
+            // A replay this game cannot play (another fight step, a fighter it does not have) is listed with the reason.
             var replay = ReplayShelf.Read(path, out var problem);
+            if (replay != null && ReplayPlayer.For(replay, fighters, stages, out problem) == null) replay = null;
             return (path, replay, problem);
         }).ToList());
     }

@@ -15,7 +15,7 @@ public static class StoryScene
     public const string Clip = "file://" + VideoLocation.StreamingAssets + "/story.ogv";
 
     /// <summary>The story's first fight: against Brann, at the harbour.</summary>
-    public static readonly FighterInfo Opponent = FightConfig.DefaultFighters[2];
+    public static readonly FighterInfo Opponent = FightConfig.DefaultFighters[^1];
     public static readonly StageInfo Stage = FightConfig.DefaultStages[0];
 
     public static void Build(Engine e)

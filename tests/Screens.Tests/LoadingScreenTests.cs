@@ -37,7 +37,7 @@ public sealed class LoadingScreenTests
     public void Both_fighters_and_the_stage_are_shown_from_the_configuration()
     {
         var kai = FightConfig.DefaultFighters[0];
-        var brann = FightConfig.DefaultFighters[2];
+        var brann = FightConfig.DefaultFighters[^1];
         var stage = FightConfig.DefaultStages[1];
         var l = Build((_, c) =>
         {
@@ -45,7 +45,7 @@ public sealed class LoadingScreenTests
             c.Player2Character = brann;
             c.SelectedStage = stage;
         });
-        Assert.Equal("Kaito", l.Screen.namePlayer1!.Text);
+        Assert.Equal("Kai", l.Screen.namePlayer1!.Text);
         Assert.Equal("Brann", l.Screen.namePlayer2!.Text);
         Assert.Same(kai.BigPortrait, l.Screen.portraitPlayer1!.Texture);
         Assert.Same(brann.BigPortrait, l.Screen.portraitPlayer2!.Texture);

@@ -87,8 +87,8 @@ public sealed class FlowScenesTests
     public void Loading_shows_both_fighters_and_the_stage_then_starts_the_battle()
     {
         var w = new GameWorld("Loading");
-        Assert.Equal("Kaito", w.Component<Label>("NamePlayer1").Text);
-        Assert.Equal("Mira", w.Component<Label>("NamePlayer2").Text);
+        Assert.Equal("Kai", w.Component<Label>("NamePlayer1").Text);
+        Assert.Equal("Rhea", w.Component<Label>("NamePlayer2").Text);
         Assert.Same(FightConfig.DefaultFighters[0].BigPortrait, w.Component<Image>("PortraitPlayer1").Texture);
         Assert.Same(FightConfig.DefaultStages[0].Screenshot, w.Component<Image>("ScreenshotStage").Texture);
         Assert.True(w.Component<Animator>("ScreenshotStage").Enabled);

@@ -1,5 +1,6 @@
 using Harness;
 using Game.Scenes;
+using Platform.Fighting;
 using Platform.Fighting.Battle;
 using Platform.Fighting.Controls;
 using Platform.Input;
@@ -11,6 +12,8 @@ namespace GameTests.Scenes;
 [Collection(ProcessState.Collection)]
 public sealed class VersusTests
 {
+    private static string Roster(int i) => FightConfig.DefaultFighters[i].DisplayName;
+
     private static GameWorld Pick()
     {
         var w = new GameWorld(GameScenes.MainMenu);
@@ -45,13 +48,13 @@ public sealed class VersusTests
         var pick = w.Component<VersusPick>("Canvas");
         Assert.Contains("THE COMPUTER", w.Component<Label>("State2").Text);
         Tap(w, Key.D);
-        Assert.Equal("Mira", w.Component<Label>("Name1").Text);
+        Assert.Equal(Roster(1), w.Component<Label>("Name1").Text);
         Tap(w, Key.F);
         w.FramesUntilScene(LoadingScene.Name);
         Assert.Equal("OPPONENT", w.Component<Label>("PlayerCaption2").Text);
         var battle = ToTheFight(w);
         Assert.True(battle.Player2IsComputer);
-        Assert.Equal("Mira", battle.Player1.Info.DisplayName);
+        Assert.Equal(Roster(1), battle.Player1.Info.DisplayName);
         Assert.False(pick.SecondPlayerHere);
     }
 
@@ -62,18 +65,18 @@ public sealed class VersusTests
         Tap(w, Key.Right); // player 2 joins
         Assert.Equal("choosing", w.Component<Label>("State2").Text);
         Tap(w, Key.Right);
-        Assert.Equal("Brann", w.Component<Label>("Name2").Text);
-        Assert.Equal("Kaito", w.Component<Label>("Name1").Text);
+        Assert.Equal(Roster(2), w.Component<Label>("Name2").Text);
+        Assert.Equal(Roster(0), w.Component<Label>("Name1").Text);
         Tap(w, Key.J);
         Assert.Equal("READY", w.Component<Label>("State2").Text);
         Tap(w, Key.Left); // ready: the pick holds
-        Assert.Equal("Brann", w.Component<Label>("Name2").Text);
+        Assert.Equal(Roster(2), w.Component<Label>("Name2").Text);
         Tap(w, Key.F);
         w.FramesUntilScene(LoadingScene.Name);
         Assert.Equal("PLAYER 2", w.Component<Label>("PlayerCaption2").Text);
         var battle = ToTheFight(w);
         Assert.False(battle.Player2IsComputer);
-        Assert.Equal(("Kaito", "Brann"), (battle.Player1.Info.DisplayName, battle.Player2.Info.DisplayName));
+        Assert.Equal((Roster(0), Roster(2)), (battle.Player1.Info.DisplayName, battle.Player2.Info.DisplayName));
 
         // Every default key of either player moves or strikes with that player's fighter only.
         foreach (var (key, owner) in new[] { (Key.A, 1), (Key.Right, 2), (Key.Kp6, 2), (Key.D, 1) })
