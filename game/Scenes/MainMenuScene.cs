@@ -21,22 +21,28 @@ public static class MainMenuScene
         ("Ads", "Ads", AdsDemoScene.Name),
         ("Settings", "Settings", SettingsScene.Name),
         ("Controls", "Controls", ControlsName),
-        ("Replays", "Replays", ReplaysScene.Name),
         ("Quit", "Quit", null),
+    ];
+
+    /// <summary>The row of smaller entries under them: the ways to fight and watch on this machine.</summary>
+    private static readonly (string Name, string Caption, string Scene)[] MoreEntries =
+    [
+        ("Versus", "Versus", VersusScene.Name),
+        ("Replays", "Replays", ReplaysScene.Name),
     ];
 
     public static void Build(Engine e)
     {
         var canvas = Ui.Backdrop(e);
         Ui.TopBar(e, canvas, 90);
-        Ui.Frame(e, canvas, "MenuFrame", new UiRect(300, 128, 680, 480));
+        Ui.Frame(e, canvas, "MenuFrame", new UiRect(300, 128, 680, 538));
         Ui.Text(e, canvas, "Title", new UiRect(0, 150, Canvas.Width, 80), "QORN FIGHTER", Theme.Title + 16, Theme.Accent, TextAlign.Center);
         Ui.Text(e, canvas, "Subtitle", new UiRect(0, 235, Canvas.Width, 30), "Dress your fighter. Step into the ring.", Theme.Body, Theme.Muted, TextAlign.Center);
         WalletBar.Build(e, canvas, new UiRect(860, 18, 400, 54), new UiRect(24, 22, 380, 46));
         canvas.AddComponent<coin_Start>();
         e.CreateObject("ShowBanner").AddComponent<qorn.ad.ShowBanner>();
 
-        // Three to a row, in reading order, clear of a banner at the bottom of the screen.
+        // Two to a row, in reading order, clear of a banner at the bottom of the screen.
         for (var i = 0; i < Entries.Length; i++)
         {
             var (name, caption, scene) = Entries[i];
@@ -47,12 +53,18 @@ public static class MainMenuScene
                 ControlsName => () => ControlsPage.Open(e),
                 _ => () => e.Scenes.Load(scene),
             };
-            var rect = new UiRect(330 + i % 3 * 210, 310 + i / 3 * 84, 200, 64);
+            var rect = new UiRect(330 + i % 2 * 320, 280 + i / 2 * 72, 300, 60);
             var button = Ui.Button(e, canvas, name, rect, caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
             if (i == 0) e.Ui.Focus.First = button;
         }
+        for (var i = 0; i < MoreEntries.Length; i++)
+        {
+            var (name, caption, scene) = MoreEntries[i];
+            // Low enough under the grid that a step right from its last row still reaches Quit, not this row's middle.
+            Ui.Button(e, canvas, name, new UiRect(330 + i * 210, 584, 200, 46), caption, () => e.Scenes.Load(scene), Theme.PanelLight, Theme.Body);
+        }
         // Bottom right of the frame: which build this is, for a player's report.
-        Ui.Text(e, canvas, "Version", new UiRect(640, 572, 320, 28), "version " + GameVersion.Text, Theme.Small - 2, Theme.Muted, TextAlign.Right);
+        Ui.Text(e, canvas, "Version", new UiRect(640, 634, 320, 26), "version " + GameVersion.Text, Theme.Small - 2, Theme.Muted, TextAlign.Right);
         QuitConfirm.Build(e, canvas);
         AdvertsQuestion.BuildIfUnanswered(e);
     }

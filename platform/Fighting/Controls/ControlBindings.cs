@@ -112,7 +112,7 @@ public sealed class ControlBindings
         var me = Player(player);
         var other = alone && player == 1 ? Player(2) : null;
         bool Held(ControlAction a) => me.IsHeld(input, a) || (other?.IsHeld(input, a) ?? false);
-        bool Stick(PadButton b) => me.Pad == 0 && input.IsPadHeld(b);
+        bool Stick(PadButton b) => input.IsPadHeld(me.Pad, b);
         switch (reference.Kind)
         {
             // Right over left and up over down, as the on-screen pad decides.
@@ -125,8 +125,8 @@ public sealed class ControlBindings
         }
         return InputEvent.FromButton(reference.Button switch
         {
-            FightButton.Start => input.IsHeld(Key.Enter) || input.IsHeld(Key.Space) || (me.Pad == 0 && input.IsPadHeld(PadButton.Start)),
-            FightButton.Back => input.IsHeld(Key.Escape) || (me.Pad == 0 && input.IsPadHeld(PadButton.Back)),
+            FightButton.Start => input.IsHeld(Key.Enter) || input.IsHeld(Key.Space) || input.IsPadHeld(me.Pad, PadButton.Start),
+            FightButton.Back => input.IsHeld(Key.Escape) || input.IsPadHeld(me.Pad, PadButton.Back),
             var b => Held(ActionOf(b)),
         });
     }

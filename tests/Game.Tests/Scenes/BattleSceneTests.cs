@@ -89,15 +89,15 @@ public sealed class BattleSceneTests
     }
 
     [Fact]
-    public void A_knock_out_names_the_winner_and_the_main_menu_follows()
+    public void The_match_names_the_winner_and_the_main_menu_follows()
     {
         var w = new GameWorld("Battle");
         var fight = Fight(w);
         w.Seconds(3.1);
-        for (var i = 0; i < 6000 && !fight.Over; i++) w.Frames();
+        for (var i = 0; i < 20_000 && !fight.Over; i++) w.Frames();
         Assert.True(fight.Over);
         Assert.True(w.Object("KnockOutBanner").ActiveSelf);
-        Assert.StartsWith("K.O.!", w.Component<Label>("KnockOutBanner").Text);
+        Assert.Equal(fight.Winner == null ? "DRAW" : fight.Winner.Info.DisplayName + " wins", w.Component<Label>("KnockOutBanner").Text);
         Assert.InRange(w.FramesUntilScene("MainMenu", 400), 170, 200);
         Assert.Empty(w.Errors);
     }

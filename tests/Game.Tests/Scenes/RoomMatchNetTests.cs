@@ -2,7 +2,9 @@ using Harness;
 using System.Net.Sockets;
 using System.Net;
 using Game.Scenes;
+using Platform.Fighting;
 using Platform.Fighting.Battle;
+using Platform.Input;
 using Platform.Net;
 using Platform.Netplay;
 using Platform.Ui;
@@ -23,9 +25,9 @@ public sealed class RoomMatchNetTests
         return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
-    private static GameWorld Room(int port, string? join = null)
+    private static GameWorld Room(int port, string? join = null, string? dataFolder = null)
     {
-        var w = new GameWorld(join: join);
+        var w = new GameWorld(join: join, dataFolder: dataFolder);
         w.Engine.Network = new ManualNetwork { Reachability = NetworkReachability.ViaLocalArea };
         w.Engine.NetMatch.HostBind = IPAddress.Loopback;
         w.Fight.Config.NetworkPort = port;
@@ -136,5 +138,49 @@ public sealed class RoomMatchNetTests
         host.FramesUntilScene("MainMenu", 200);
         Assert.Equal(MatchPhase.Idle, a.Phase);
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public async Task Both_sides_of_a_finished_match_write_its_replay_and_both_play_back_to_the_checksum_each_logged()
+    {
+        using var folders = new Runner.TempFolder();
+        var port = FreePort();
+        var host = Room(port, dataFolder: Path.Combine(folders.Path, "host"));
+        var joiner = Room(0, join: $"127.0.0.1:{port}", dataFolder: Path.Combine(folders.Path, "join"));
+        // Fighters of little health, the same on both sides, so a few punches end the fight.
+        var roster = FightConfig.DefaultFighters.Select(f => new FighterInfo(f.DisplayName, f.Color) { WalkSpeed = f.WalkSpeed, MaxHealth = 20 }).ToArray();
+        foreach (var config in new[] { host.Fight.Config, joiner.Fight.Config })
+            (config.Fighters, config.Player1Character, config.Player2Character) = (roster, null, null);
+        Both(host, joiner, () => host.Scene == "Battle" && joiner.Scene == "Battle");
+        var (fightA, fightB) = (host.Component<FightBattle>("FightHud"), joiner.Component<FightBattle>("FightHud"));
+        Assert.Equal((20, 20), (fightA.Player1.Info.MaxHealth, fightB.Player2.Info.MaxHealth));
+        // The host walks in and punches, now and then a kick; the joiner stands.
+        var frame = 0;
+        Both(host, joiner, () =>
+        {
+            frame++;
+            host.Hold(Key.D, frame % 40 < 20);
+            host.Hold(Key.F, frame % 40 is 25 or 26);
+            host.Hold(Key.G, frame % 80 is 35 or 36);
+            return fightA.Over && fightB.Over || frame > 6000;
+        }, 7000);
+        Assert.True(fightA.Over && fightB.Over, $"health {fightA.Player1.Health} {fightA.Player2.Health} / {fightB.Player1.Health} {fightB.Player2.Health}, frame {fightA.Simulation.Frame}, confirmed {host.Engine.NetMatch.Session?.ConfirmedFrame}");
+        var files = new List<string>();
+        foreach (var w in new[] { host, joiner })
+        {
+            var keeper = w.Component<Platform.Fighting.Replays.ReplayKeeper>("FightHud");
+            Assert.Null(await keeper.Writing!.WaitAsync(TimeSpan.FromSeconds(30)));
+            var line = Assert.Single(w.Lines, l => l.Text.StartsWith("battle: replay ", StringComparison.Ordinal)).Text;
+            var file = line["battle: replay ".Length..line.IndexOf(" checksum ", StringComparison.Ordinal)];
+            var player = Platform.Fighting.Replays.ReplayPlayer.For(Platform.Fighting.Replays.ReplayShelf.Read(file, out _)!, roster, FightConfig.DefaultStages, out _)!;
+            Assert.Equal(line[^8..], player.PlayToEnd().ToString("x8"));
+            Assert.True(player.Matches);
+            files.Add(file);
+        }
+        var (ra, rb) = (Platform.Fighting.Replays.ReplayShelf.Read(files[0], out _)!, Platform.Fighting.Replays.ReplayShelf.Read(files[1], out _)!);
+        Assert.Equal((ra.Checksum, ra.Frames, ra.Winner), (rb.Checksum, rb.Frames, rb.Winner));
+        Assert.Equal(ra.Inputs1, rb.Inputs1);
+        Assert.Equal(ra.Inputs2, rb.Inputs2);
+        Assert.Equal(fightA.Simulation.State.OverFrame, ra.Frames);
     }
 }
