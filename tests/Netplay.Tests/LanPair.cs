@@ -1,5 +1,6 @@
 using System.Net;
 using Platform.Netplay;
+using Platform.Logging;
 using Platform.Time;
 
 namespace NetplayTests;
@@ -15,20 +16,32 @@ internal sealed class LanPair : IDisposable
     /// <summary>The room code both ends are given.</summary>
     public const string Code = "424242";
 
-    public readonly LanLink Host = new(Clock), Joiner = new(Clock);
+    public readonly LanLink Host, Joiner;
 
-    public LanPair(bool connect = true)
+    /// <summary>Both links' log lines, host's and joiner's together.</summary>
+    public readonly List<string> Log = [];
+
+    /// <summary>The relay the joiner reaches the host through, when asked for.</summary>
+    public readonly UdpRelay? Relay;
+
+    public LanPair(bool connect = true, bool relay = false)
     {
+        var log = new GameLog();
+        log.Line += (_, line) => { lock (Log) Log.Add(line); };
+        (Host, Joiner) = (new LanLink(Clock, log), new LanLink(Clock, log));
         Assert.True(Host.Host(0, IPAddress.Loopback, Code), Host.Problem);
+        if (relay) Relay = new UdpRelay(Host.Port);
         if (!connect) return;
-        Assert.True(Joiner.Join("127.0.0.1", Host.Port, Code), Joiner.Problem);
+        Assert.True(Joiner.Join("127.0.0.1", Relay?.Port ?? Host.Port, Code), Joiner.Problem);
         Until(() => Host.Status == LinkStatus.Connected && Joiner.Status == LinkStatus.Connected, "connected");
     }
 
     public void Poll()
     {
         Host.Poll();
+        Relay?.Pump();
         Joiner.Poll();
+        Relay?.Pump();
     }
 
     /// <summary>Polls both ends until <paramref name="done"/> holds, a millisecond's pause between rounds; fails after <see cref="Patience"/> rounds.</summary>
@@ -64,5 +77,6 @@ internal sealed class LanPair : IDisposable
     {
         Host.Dispose();
         Joiner.Dispose();
+        Relay?.Dispose();
     }
 }
