@@ -52,9 +52,12 @@ internal sealed class LanPair : IDisposable
             if (round == Patience) Assert.Fail($"not {what} after {Patience} rounds: host {Host.Status} {Host.Problem}, joiner {Joiner.Status} {Joiner.Problem}");
             Poll();
             each?.Invoke();
-            Task.Delay(1).Wait();
+            Breathe();
         }
     }
+
+    /// <summary>A millisecond's pause of the test's thread, so the other end's packets can arrive.</summary>
+    public static void Breathe() => Task.Delay(1).Wait();
 
     /// <summary>A fight of random inputs over the pair until both sides confirm <paramref name="frames"/>; both sides' sessions.</summary>
     public (RollbackSession Host, RollbackSession Joiner, List<uint> HostSums, List<uint> JoinerSums) Fight(int frames, Action? each = null)

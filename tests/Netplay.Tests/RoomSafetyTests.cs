@@ -183,4 +183,26 @@ public sealed class RoomSafetyTests
         Assert.Equal("the other side's address changed and nothing from there proved it was the same game", pair.Host.Problem);
         Assert.True(pair.Host.Unauthenticated > 0);
     }
+
+    [Fact]
+    public void Tagging_and_checking_every_packet_makes_nothing_on_the_frame_thread()
+    {
+        using var pair = new LanPair();
+        var (host, joiner) = (new RollbackSession(Fights.New(), pair.Host, 1), new RollbackSession(Fights.New(), pair.Joiner, 2));
+        var (ia, ib) = (new RandomInputs(1), new RandomInputs(2));
+        pair.Until(() => host.ConfirmedFrame >= 200 && joiner.ConfirmedFrame >= 200, "200 frames", () => { host.Tick(ia.Next()); joiner.Tick(ib.Next()); });
+        long made = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            pair.Host.Poll();
+            pair.Joiner.Poll();
+            host.Tick(ia.Next());
+            joiner.Tick(ib.Next());
+            made += GC.GetAllocatedBytesForCurrentThread() - before;
+            LanPair.Breathe(); // the pause is the test's, outside the counted frame
+        }
+        Assert.Equal(0, made);
+        Assert.True(host.Stats.PacketsReceived > 200 && pair.Host.Unauthenticated == 0, host.Stats.ToString());
+    }
 }
