@@ -63,14 +63,13 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
         {
             Match.Close();
             Tell("No network: join one to open a room");
+            ShowOwn();
             return;
         }
         if (joinTarget == null)
         {
             Match.Host(Port);
-            if (myInfoText != null)
-                myInfoText.Text = "IP: " + GetOwnAddress() + "\nPort: " + Port.ToString(CultureInfo.InvariantCulture)
-                    + "\nCode: " + (Match.Code.Length > 0 ? Match.Code : "none (no room)");
+            ShowOwn();
         }
         else if (JoinTarget.TryParse(joinTarget, Port, out var target, out var problem))
         {
@@ -89,6 +88,14 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
             return;
         }
         Refresh();
+    }
+
+    /// <summary>This machine's address and port, and the room's code once a room is open.</summary>
+    private void ShowOwn()
+    {
+        if (myInfoText == null) return;
+        myInfoText.Text = "IP: " + GetOwnAddress() + "\nPort: " + Port.ToString(CultureInfo.InvariantCulture)
+            + (Match.Code.Length > 0 ? "\nCode: " + Match.Code : "");
     }
 
     protected override void OnUpdate()
