@@ -205,4 +205,16 @@ public sealed class RoomSafetyTests
         Assert.Equal(0, made);
         Assert.True(host.Stats.PacketsReceived > 200 && pair.Host.Unauthenticated == 0, host.Stats.ToString());
     }
+
+    public static TheoryData<DisconnectReason> Reasons => [.. Enum.GetValues<DisconnectReason>()];
+
+    [Theory]
+    [MemberData(nameof(Reasons))]
+    public void Every_reason_a_link_is_lost_for_is_said_in_words_for_a_player(DisconnectReason reason)
+    {
+        var words = LanLink.Words(reason);
+        Assert.DoesNotContain(reason.ToString(), words);
+        Assert.DoesNotContain("(" + (int)reason + ")", words);
+        Assert.Matches("^[a-z]", words);
+    }
 }
