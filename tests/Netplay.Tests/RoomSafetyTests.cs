@@ -217,4 +217,30 @@ public sealed class RoomSafetyTests
         Assert.DoesNotContain("(" + (int)reason + ")", words);
         Assert.Matches("^[a-z]", words);
     }
+
+    [Fact]
+    public void A_joiner_let_in_by_a_game_that_never_asks_for_the_code_gives_up_with_a_reason()
+    {
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += request => request.Accept(); // an older game: any key, no handshake
+        var other = new NetManager(listener);
+        using var joiner = new LanLink(LanPair.Clock);
+        try
+        {
+            Assert.True(other.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0));
+            Assert.True(joiner.Join("127.0.0.1", other.LocalPort, LanPair.Code));
+            for (var round = 0; joiner.Status != LinkStatus.Lost; round++)
+            {
+                Assert.True(round < LanPair.Patience, $"still {joiner.Status}");
+                other.PollEvents();
+                joiner.Poll();
+                LanPair.Breathe();
+            }
+        }
+        finally
+        {
+            other.Stop();
+        }
+        Assert.Equal("the game there did not let this one in (another version of the game?)", joiner.Problem);
+    }
 }
