@@ -2,6 +2,7 @@ using System.Numerics;
 using Customisation;
 using Platform.Core;
 using Platform.Fighting;
+using Platform.Netplay;
 using Platform.Render;
 using Platform.Ui;
 
@@ -73,7 +74,9 @@ public static class BattleScene
 
         var lines = BattleLoadout.Lines();
         var card = Ui.Panel(e, hud, "LoadoutCard", new UiRect(956, 84, 308, 52 + lines.Count * 30), Theme.Panel.WithAlpha(210), 0.08f);
-        Ui.Text(e, card, "LoadoutTitle", new UiRect(16, 12, 276, 28), "PLAYER 1", Theme.Body, Theme.Accent);
+        // The fighter dressed is this side's: player 2 on the joiner of a network match.
+        var player = e.NetMatch.BattleDriver?.LocalPlayer ?? 1;
+        Ui.Text(e, card, "LoadoutTitle", new UiRect(16, 12, 276, 28), player == 1 ? "PLAYER 1" : "PLAYER 2", Theme.Body, Theme.Accent);
         for (var i = 0; i < lines.Count; i++)
         {
             var (key, caption, value) = lines[i];

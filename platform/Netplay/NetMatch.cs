@@ -70,7 +70,7 @@ public sealed partial class NetMatch : IBattleDriver
     public void UseRandomInputs(uint seed) => (_random, _randomInputs) = (new RandomInputs(seed), true);
 
     /// <summary>The room's code, shown on the host's screen for the friend to type; empty outside a room.</summary>
-    public string Code => Phase == MatchPhase.Idle ? "" : Link.Code;
+    public string Code => Phase is MatchPhase.Idle or MatchPhase.Failed ? "" : Link.Code;
 
     /// <summary>
     /// Opens the room on <paramref name="port"/> of <see cref="HostBind"/> with a fresh code (or <paramref name="code"/>,

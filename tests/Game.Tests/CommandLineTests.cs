@@ -13,6 +13,11 @@ public sealed class CommandLineTests
         { ["--data-dir", ""], "--data-dir: give a folder (an empty name is none)" },
         { ["--frames", "-5"], "--frames: give a whole number of frames of at least 1 (not -5)" },
         { ["--frames", "0"], "--frames: give a whole number of frames of at least 1 (not 0)" },
+        { ["--port", "0"], "--port: give a port from 1 to 65535 (not 0)" },
+        { ["--port", "65536"], "--port: give a port from 1 to 65535 (not 65536)" },
+        { ["--join", "255.255.255.255/123456"], "--join: '255.255.255.255' is the broadcast address, not one machine: give the address shown on the host's screen" },
+        { ["--join", "0x7f.0.0.1/123456"], "--join: '0x7f.0.0.1' is not an IPv4 address such as 192.168.1.20" },
+        { ["--join", "127.0.0.1:7790"], "--join: add the room code shown on the host's screen after a slash, such as 192.168.1.20:7777/123456" },
     };
 
     [Theory]
