@@ -11,8 +11,14 @@ public sealed class CommandLineTests
         { ["--scene", "Ads"], "--scene: no scene named 'Ads'; the scenes are Boot, Intro, MainMenu, Shop, Customisation, AdsDemo, NetworkOptions, RoomMatch, Story, Loading, Battle" },
         { ["--scene", "mainmenu"], "--scene: no scene named 'mainmenu'; the scenes are Boot, Intro, MainMenu, Shop, Customisation, AdsDemo, NetworkOptions, RoomMatch, Story, Loading, Battle" },
         { ["--data-dir", ""], "--data-dir: give a folder (an empty name is none)" },
-        { ["--frames", "-5"], "--frames: give a whole number of frames of at least 1 (not -5)" },
-        { ["--frames", "0"], "--frames: give a whole number of frames of at least 1 (not 0)" },
+        { ["--frames", "-5"], "--frames: give a whole number of frames from 1 to 100000000 (not -5)" },
+        { ["--frames", "0"], "--frames: give a whole number of frames from 1 to 100000000 (not 0)" },
+        { ["--frames", "100000001"], "--frames: give a whole number of frames from 1 to 100000000 (not 100000001)" },
+        { ["--frames", "1e30"], "--frames: give a whole number of frames from 1 to 100000000 (not 1e30)" },
+        { ["--frames", "abc"], "--frames: give a whole number of frames from 1 to 100000000 (not abc)" },
+        { ["--scene"], "Required argument missing for option: '--scene' (--help lists the options)" },
+        { ["--bogus"], "Unrecognized command or argument '--bogus' (--help lists the options)" },
+        { ["stray"], "Unrecognized command or argument 'stray' (--help lists the options)" },
     };
 
     [Theory]
