@@ -9,9 +9,10 @@ namespace Platform.Ui;
 /// <see cref="First"/> button (or the first pressable one in draw order) takes it; the arrows, WASD, the d-pad
 /// and the left stick move it to the nearest pressable button in that direction; Enter, Space and the pad's A
 /// press it, as a click does; the pointer moving over a button moves the focus there. Only a button that a
-/// click at its centre would reach can hold the focus, so a covered one (under a dialog or an advert) cannot.
-/// When the focused button goes (hidden, greyed, covered), the focus moves to the pressable button nearest to
-/// where the player last put it, and comes back there once it can. Off in a scene where the keys fight.
+/// click at its centre would reach can hold the focus, so a covered one (under a dialog or an advert) cannot;
+/// a greyed one can, so the keyboard reaches it as the mouse does and a press on it can say why it is greyed.
+/// When the focused button goes (hidden, covered), the focus moves to the button nearest to where the player
+/// last put it, and comes back there once it can. Off in a scene where the keys fight.
 /// </summary>
 public sealed class Focus
 {
@@ -50,9 +51,9 @@ public sealed class Focus
         _anchor = button == null ? null : Centre(button);
     }
 
-    /// <summary>Whether a click at the button's centre would press it: shown, interactable, on the canvas and on top there.</summary>
+    /// <summary>Whether a click at the button's centre would reach it: shown, on the canvas and on top there (greyed or not).</summary>
     public bool CanTake(Button b) =>
-        b is { IsActiveAndEnabled: true, Interactable: true } && Centre(b) is var c && OnCanvas(c) && _engine.Ui.HitTest(c) == b;
+        b is { IsActiveAndEnabled: true } && Centre(b) is var c && OnCanvas(c) && _engine.Ui.HitTest(c) == b;
 
     internal void Process(bool layoutChanged, Button? hoverMovedTo)
     {
@@ -61,9 +62,9 @@ public sealed class Focus
             Focused = null;
             return;
         }
-        if (hoverMovedTo != null && hoverMovedTo.Interactable) Set(hoverMovedTo);
+        if (hoverMovedTo != null) Set(hoverMovedTo);
         // Cheap checks every frame; the walk and hit tests only when the focused button went or something moved, showed or hid.
-        var gone = Focused is not null and not { IsActiveAndEnabled: true, Interactable: true };
+        var gone = Focused is not null and not { IsActiveAndEnabled: true };
         if (gone || (layoutChanged && (Focused == null || !CanTake(Focused)))) Refocus();
         if (Driver != null) return;
         var input = _engine.Input;
