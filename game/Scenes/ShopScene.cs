@@ -104,7 +104,7 @@ public static class ShopScene
         var buy = Ui.Button(e, cover, item.Key, new UiRect(10, 4, 170, 46), $"Buy {ItemLooks.Price(item.Price)}", shop.PurchaseHandlers[item.Index].Run, Theme.Buy);
         shop.BuyButtons[item.Index] = buy.GameObject;
         ItemBadge.Build(e, card, item.Key + "Badge", new UiRect(96, 14, 84, 26), cover, buy.GameObject);
-        RefusalLine.Build(e, card, item, buy, new UiRect(8, 90, 174, 28));
+        RefusalLine.Build(e, card, item, buy, new UiRect(4, 90, 182, 28));
     }
 
     /// <summary>

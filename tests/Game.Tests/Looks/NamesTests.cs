@@ -78,7 +78,7 @@ public partial class NamesTests
 
     private static void Must(GameObject o, string text, string named, List<string> wrong)
     {
-        if (!Names.IsName(named.Trim())) wrong.Add($"{o.Name} \"{text}\": \"{named}\" is no name of the table");
+        if (!Names.IsName(named.Replace('\n', ' ').Trim())) wrong.Add($"{o.Name} \"{text}\": \"{named}\" is no name of the table");
     }
 
     [GeneratedRegex(@"^Step \d of \d · (.+)$")]
