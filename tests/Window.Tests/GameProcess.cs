@@ -167,6 +167,20 @@ public sealed class GameWindow : IDisposable
         Tools.Text("xdotool", _display, "mouseup", "1");
     }
 
+    /// <summary>
+    /// Moves the mouse onto the middle of a canvas rect and clicks with no hold: press and release reach the window
+    /// together, between two frames, as a touchpad's tap or a fast mouse's click does.
+    /// </summary>
+    public void Tap(UiRect canvasRect)
+    {
+        var picture = Capture();
+        var centre = CanvasView.Fit(picture.Width, picture.Height)
+            .ToScreen(new(canvasRect.X + canvasRect.Width / 2, canvasRect.Y + canvasRect.Height / 2));
+        Tools.Text("xdotool", _display, "mousemove", "--window", WindowId, ((int)centre.X).ToString(), ((int)centre.Y).ToString());
+        Wait.For(0.2);
+        Tools.Text("xdotool", _display, "click", "1");
+    }
+
     public void Key(string key)
     {
         Tools.Text("xdotool", _display, "keydown", key);

@@ -15,7 +15,8 @@ namespace WindowTests;
 public static class SceneLayout
 {
     /// <param name="dialogOpen">with the scene's back pressed first (the main menu's quit dialog open)</param>
-    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false)
+    /// <param name="hidden">the object may be hidden as the scene opens (a notice that comes up later)</param>
+    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false, bool hidden = false)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
@@ -34,7 +35,7 @@ public static class SceneLayout
         }
         var found = engine.FindAll(name);
         Assert.True(found.Count == 1, $"the scene {scene} has {found.Count} objects named {name}");
-        Assert.True(found[0].ActiveInHierarchy, $"{name} is not shown in {scene}");
+        Assert.True(hidden || found[0].ActiveInHierarchy, $"{name} is not shown in {scene}");
         return UiSystem.AbsoluteRect(found[0]);
     }
 }
