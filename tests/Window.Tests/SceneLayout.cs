@@ -21,6 +21,8 @@ public static class SceneLayout
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
+        // As the window's data folder has it (GameProcess.NewDataDir): the adverts question answered.
+        prefs.SetInt(Game.Settings.SettingKeys.PersonalisedAds, 0);
         var clock = new ManualClock();
         var engine = new Engine(clock, prefs, new GameLog(), null, GameScenes.Build(), GameApp.Setup());
         var host = new HeadlessHost(engine, clock);

@@ -5,13 +5,13 @@ namespace Platform.Fighting.Controls;
 /// <summary>
 /// Both players' key and pad bindings, the one place the fight's input is read from. A key belongs to one action of
 /// one player only, and a pad button to one action of its pad: a bind that would share one is refused with a line
-/// saying who holds it. Keys the menus and the window keep for themselves (back, confirm, fullscreen, the ads
+/// saying who holds it. Keys the menus and the window keep for themselves (back, confirm, pause, fullscreen, the ads
 /// inspector) and the pads' Start, Back and stick cannot be bound. Start and back stay fixed: Enter, Space or the
 /// pad's Start; Esc or the pad's Back.
 /// </summary>
 public sealed class ControlBindings
 {
-    public static readonly Key[] ReservedKeys = [Key.Escape, Key.Enter, Key.Space, Key.F9, Key.F11];
+    public static readonly Key[] ReservedKeys = [Key.Escape, Key.Enter, Key.Space, Key.P, Key.Pause, Key.F9, Key.F11];
     public static readonly PadButton[] ReservedPads =
         [PadButton.Start, PadButton.Back, PadButton.Guide, PadButton.StickUp, PadButton.StickDown, PadButton.StickLeft, PadButton.StickRight];
 
