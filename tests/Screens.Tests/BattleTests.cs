@@ -73,7 +73,7 @@ public sealed class BattleTests
         r.World.Hold(Key.Right, true);
         r.World.Seconds(1);
         r.World.Hold(Key.Right, false);
-        r.World.PressKey(Key.K); // a kick
+        r.World.PressKey(Key.L); // a (light) kick: the fight's second button
         r.World.Seconds(1);
         var p2 = r.Battle.Player2;
         Assert.Equal(p2.Info.MaxHealth - Strike.Kick.Damage, p2.Health);

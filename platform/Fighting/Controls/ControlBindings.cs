@@ -34,9 +34,9 @@ public sealed class ControlBindings
 
     public static readonly Key[] Player2SecondKeys = [Key.Kp4, Key.Kp6, Key.Kp8, Key.Kp2, Key.Kp7, Key.Kp9, Key.Kp1, Key.Kp3];
 
-    /// <summary>Each player on a pad of their own, laid out alike: the d-pad moves, A B punch, X Y kick.</summary>
+    /// <summary>Each player on a pad of their own, laid out alike: the d-pad moves, A light punch, B light kick, X heavy punch, Y heavy kick.</summary>
     public static readonly PadButton[] DefaultPad =
-        [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.A, PadButton.B, PadButton.X, PadButton.Y];
+        [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.A, PadButton.X, PadButton.B, PadButton.Y];
 
     public static Key DefaultKey(int player, ControlAction action, int slot) =>
         slot == 0 ? DefaultKeys[player - 1][(int)action] : player == 2 ? Player2SecondKeys[(int)action] : Key.Count;
@@ -134,8 +134,8 @@ public sealed class ControlBindings
     private static ControlAction ActionOf(FightButton button) => button switch
     {
         FightButton.Button1 => ControlAction.LightPunch,
-        FightButton.Button2 => ControlAction.HeavyPunch,
-        FightButton.Button3 => ControlAction.LightKick,
+        FightButton.Button2 => ControlAction.LightKick,
+        FightButton.Button3 => ControlAction.HeavyPunch,
         _ => ControlAction.HeavyKick,
     };
 
