@@ -16,13 +16,14 @@ public static class SceneLayout
 {
     /// <param name="dialogOpen">with the scene's back pressed first (the main menu's quit dialog open)</param>
     /// <param name="hidden">the object may be hidden as the scene opens (a notice that comes up later)</param>
-    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false, bool hidden = false)
+    /// <param name="firstStart">as a first start: the adverts question not yet answered</param>
+    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false, bool hidden = false, bool firstStart = false)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
         var clock = new ManualClock();
-        // As the window tests' game processes play: a returning player, whose data folder holds the adverts answer.
-        var engine = GameEngine.Create(clock, prefs, new GameLog(), setup: GameApp.Setup(returningPlayer: true));
+        // As the window tests' game processes play: a returning player, whose data folder holds the adverts answer (unless a first start).
+        var engine = GameEngine.Create(clock, prefs, new GameLog(), setup: GameApp.Setup(returningPlayer: !firstStart));
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(scene);
         host.StepFrames(2);
