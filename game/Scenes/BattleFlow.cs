@@ -47,11 +47,11 @@ public static class BattleFlow
         (battle.HealthBar1, battle.Name1) = HealthBar(e, hud, 1, 40);
         (battle.HealthBar2, battle.Name2) = HealthBar(e, hud, 2, 740);
         // Below the loadout card and the on-screen buttons, above the health bars.
-        battle.Banner = Ui.Text(e, hud, "KnockOutBanner", new UiRect(240, 452, 800, 80), "", Theme.Title + 4, Theme.Danger, TextAlign.Center);
+        battle.Banner = Plate(e, hud, "KnockOutBanner", new UiRect(240, 452, 800, 80), "", Theme.Title + 4, Theme.FightRed);
         battle.Banner.GameObject.SetActive(false);
 
-        var ready = Banner(e, hud, "ReadyBanner", 150, "GET READY", Theme.Accent).GameObject;
-        var go = Banner(e, hud, "FightBanner", 150, "FIGHT!", Theme.Danger).GameObject;
+        var ready = Banner(e, hud, "ReadyBanner", "GET READY", Theme.Accent).GameObject;
+        var go = Banner(e, hud, "FightBanner", "FIGHT!", Theme.FightRed).GameObject;
         go.AddComponent<FadeAfter>(); // the countdown keeps the banner shown; after a second it is see-through
         go.SetActive(false);
         var countdown = hud.AddComponent<coolDownTime3sec>();
@@ -102,13 +102,27 @@ public static class BattleFlow
 
     private static (GameObject Bar, Label Name) HealthBar(Engine e, GameObject hud, int player, float x)
     {
-        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 4, 660, 508, 32), Theme.Panel, 0.3f);
+        // The frame holds the name too, so it reads on the panel and not over whatever the stage shows there.
+        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 8, 620, 516, 76), Theme.Panel, 0.2f);
         var bar = Ui.Panel(e, hud, $"HealthBar{player}", new UiRect(x, 664, 500, 24), player == 1 ? Theme.Buy : Theme.Accent, 0.3f);
         var name = Ui.Text(e, hud, $"FighterName{player}", new UiRect(x, 624, 500, 34), "", Theme.Body, Rgba.White, player == 1 ? TextAlign.Left : TextAlign.Right);
         frame.GetComponent<Image>()!.BlocksClicks = false;
         return (bar, name);
     }
 
-    private static Label Banner(Engine e, GameObject hud, string name, float y, string text, Rgba color) =>
-        Ui.Text(e, hud, name, new UiRect(0, y, Canvas.Width, 90), text, Theme.Title + 24, color, TextAlign.Center);
+    private static Label Banner(Engine e, GameObject hud, string name, string text, Rgba color) =>
+        Plate(e, hud, name, new UiRect(340, 150, 600, 90), text, Theme.Title + 24, color);
+
+    /// <summary>
+    /// A line over the stage on a dark plate of its own: the sky and the ring change with the stage, and no colour
+    /// reads on all of them. The plate lets clicks through to what lies beneath.
+    /// </summary>
+    public static Label Plate(Engine e, GameObject parent, string name, UiRect rect, string text, float size, Rgba color)
+    {
+        var o = Ui.Panel(e, parent, name, rect, Theme.Cover, 0.3f);
+        o.GetComponent<Image>()!.BlocksClicks = false;
+        var label = o.AddComponent<Label>();
+        (label.Text, label.FontSize, label.Color, label.Align) = (text, size, color, TextAlign.Center);
+        return label;
+    }
 }
