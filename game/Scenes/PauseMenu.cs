@@ -137,7 +137,7 @@ public sealed class FightPause : Component
             Battle.Paused = true;
             _timeScale = Engine.Time.TimeScale;
             Engine.Time.TimeScale = 0;
-            Engine.Log.Info("battle: paused");
+            Engine.Log.Info("pause: shown");
         }
         Show(Menu!, First!);
     }
@@ -163,21 +163,21 @@ public sealed class FightPause : Component
         foreach (var layer in Layers) layer.SetActive(false);
         if (!IsPaused) return;
         Restore();
-        Engine.Log.Info("battle: resumed");
+        Engine.Log.Info("pause: resumed");
     }
 
     /// <summary>Out of a local fight, to the main menu.</summary>
     public void Quit()
     {
         Restore();
-        Engine.Log.Info("battle: quit");
+        Engine.Log.Info("pause: quit the fight");
         Engine.Fighting.Flow.GoTo(FlowScreen.MainMenu);
     }
 
     /// <summary>Out of a network match: the other side is told, the fight ends for both.</summary>
     public void Leave(NetMatch? net)
     {
-        Engine.Log.Info("battle: left the match");
+        Engine.Log.Info("pause: left the match");
         net?.Leave();
         Engine.Fighting.Flow.GoTo(FlowScreen.MainMenu);
     }

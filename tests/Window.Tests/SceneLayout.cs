@@ -17,7 +17,11 @@ namespace WindowTests;
 public static class SceneLayout
 {
     /// <param name="dialogOpen">with the scene's back pressed first (the main menu's quit dialog open)</param>
-    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false)
+    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false) =>
+        RectAfter(scene, name, savedCash, dialogOpen ? [Key.Escape] : []);
+
+    /// <summary>Where <paramref name="name"/> is once <paramref name="keys"/> were pressed in the scene, one after the other (a dialog opened by keys).</summary>
+    public static UiRect RectAfter(string scene, string name, int savedCash, params Key[] keys)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
@@ -26,11 +30,11 @@ public static class SceneLayout
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(scene);
         host.StepFrames(2);
-        if (dialogOpen)
+        foreach (var key in keys)
         {
-            engine.Input.SetKey(Key.Escape, true);
+            engine.Input.SetKey(key, true);
             host.StepFrame();
-            engine.Input.SetKey(Key.Escape, false);
+            engine.Input.SetKey(key, false);
             host.StepFrame();
         }
         var found = engine.FindAll(name);

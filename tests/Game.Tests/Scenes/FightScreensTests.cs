@@ -72,8 +72,8 @@ public sealed class FightScreensTests
         Assert.False(battle.Paused);
         w.Seconds(0.5);
         Assert.True(battle.Simulation.State.Frame > frame);
-        Assert.Equal(1, w.Count("battle: paused"));
-        Assert.Equal(1, w.Count("battle: resumed"));
+        Assert.Equal(1, w.Count("pause: shown"));
+        Assert.Equal(1, w.Count("pause: resumed"));
     }
 
     [Fact]
