@@ -78,8 +78,8 @@ public sealed class BattleSceneTests
         w.Frames(2);
         Assert.False(w.Engine.Cursor.Visible);
         Assert.Equal(CursorLockMode.Locked, w.Engine.Cursor.LockState);
-        w.PressKey(Key.Escape);
-        Assert.True(w.Engine.Cursor.Visible); // the pause menu is for the pointer too
+        w.PressKey(Key.Escape); // the pause menu: the cursor stays held, so it cannot take the focus from Resume
+        Assert.Equal(CursorLockMode.Locked, w.Engine.Cursor.LockState);
         w.Click(PauseMenu.QuitName);
         w.Click(PauseMenu.QuitYesName);
         w.FramesUntilScene("MainMenu");

@@ -152,6 +152,7 @@ public sealed class FightScreensTests
             for (var p = 0; p < 2; p++) Assert.Equal(figures[i, p].ToString(), w.Component<Label>($"ResultValue{i}P{p + 1}").Text);
         Assert.True(r.Damage1 + r.Damage2 > 0);
         Assert.Same(w.Component<Button>(ResultScreen.RematchName), w.Engine.Ui.Focus.Focused);
+        ReachForTheMouse(w); // the mouse moving frees the cursor over the card, as in the fight
         Assert.True(w.Engine.Cursor.Visible);
         // Under the card, no key reaches the fight and the pause does not open.
         w.PressKey(Key.P);
@@ -182,6 +183,7 @@ public sealed class FightScreensTests
     public void The_other_result_buttons_lead_out_of_the_fight(string button, string scene)
     {
         var w = AtResult();
+        ReachForTheMouse(w);
         w.Click(button);
         w.FramesUntilScene(scene, 10);
         Assert.Empty(w.Errors);
