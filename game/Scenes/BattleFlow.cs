@@ -58,11 +58,11 @@ public static class BattleFlow
         battle.Timer = Ui.Text(e, hud, "RoundTimer", new UiRect(580, 644, 120, 52), "60", Theme.Title, Rgba.White, TextAlign.Center);
         battle.RoundText = e.Find("RoundText")?.GetComponent<Label>();
         // Below the loadout card and the on-screen buttons, above the health bars.
-        battle.Banner = Ui.Text(e, hud, "KnockOutBanner", new UiRect(240, 452, 800, 80), "", Theme.Title + 4, Theme.Danger, TextAlign.Center);
+        battle.Banner = Plate(e, hud, "KnockOutBanner", new UiRect(240, 452, 800, 80), "", Theme.Title + 4, Theme.FightRed);
         battle.Banner.GameObject.SetActive(false);
 
-        var ready = Banner(e, hud, "ReadyBanner", 150, "GET READY", Theme.Accent).GameObject;
-        var go = Banner(e, hud, "FightBanner", 150, "FIGHT!", Theme.Danger).GameObject;
+        var ready = Banner(e, hud, "ReadyBanner", "GET READY", Theme.Accent).GameObject;
+        var go = Banner(e, hud, "FightBanner", "FIGHT!", Theme.FightRed).GameObject;
         go.AddComponent<FadeAfter>(); // the countdown keeps the banner shown; after a second it is see-through
         go.SetActive(false);
         var countdown = hud.AddComponent<coolDownTime3sec>();
@@ -143,7 +143,8 @@ public static class BattleFlow
     /// <summary>A fighter's health bar with its name above, two round pips beside the name and its combo counter above them.</summary>
     private static (GameObject Bar, Label Name, Image[] Pips, Label Combo) HealthBar(Engine e, GameObject hud, int player, float x)
     {
-        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 4, 660, 508, 32), Theme.Panel, 0.3f);
+        // The frame holds the name too, so it reads on the panel and not over whatever the stage shows there.
+        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 8, 620, 516, 76), Theme.Panel, 0.2f);
         var bar = Ui.Panel(e, hud, $"HealthBar{player}", new UiRect(x, 664, 500, 24), player == 1 ? Theme.Buy : Theme.Accent, 0.3f);
         var left = player == 1;
         var plate = Ui.Panel(e, hud, $"NamePlate{player}", new UiRect(left ? x - 4 : x + 284, 620, 224, 38), Theme.Panel.WithAlpha(220), 0.3f);
@@ -161,6 +162,19 @@ public static class BattleFlow
         return (bar, name, pips, combo);
     }
 
-    private static Label Banner(Engine e, GameObject hud, string name, float y, string text, Rgba color) =>
-        Ui.Text(e, hud, name, new UiRect(0, y, Canvas.Width, 90), text, Theme.Title + 24, color, TextAlign.Center);
+    private static Label Banner(Engine e, GameObject hud, string name, string text, Rgba color) =>
+        Plate(e, hud, name, new UiRect(340, 150, 600, 90), text, Theme.Title + 24, color);
+
+    /// <summary>
+    /// A line over the stage on a dark plate of its own: the sky and the ring change with the stage, and no colour
+    /// reads on all of them. The plate lets clicks through to what lies beneath.
+    /// </summary>
+    public static Label Plate(Engine e, GameObject parent, string name, UiRect rect, string text, float size, Rgba color)
+    {
+        var o = Ui.Panel(e, parent, name, rect, Theme.Cover, 0.3f);
+        o.GetComponent<Image>()!.BlocksClicks = false;
+        var label = o.AddComponent<Label>();
+        (label.Text, label.FontSize, label.Color, label.Align) = (text, size, color, TextAlign.Center);
+        return label;
+    }
 }

@@ -11,7 +11,8 @@ namespace Game.Scenes;
 /// The way out of a fight, and a breath in it. In a local fight Esc, P, Pause, the pad's Start or the bar's Pause
 /// button stop the fight and its timer (the game's time stands) under a card: Resume (focused), Move list, Quit
 /// fight, which asks first. In a network match the fight cannot stop for one side: the same keys ask "Leave the
-/// match?" while the fight goes on. Every card is a modal layer: back closes it, the focus moves on its buttons.
+/// match?" while the fight goes on. Every card is a modal layer: back closes it, the focus moves on its buttons,
+/// and the mouse, once it moves, points at them.
 /// </summary>
 public static class PauseMenu
 {
@@ -137,17 +138,19 @@ public sealed class FightPause : Component
             Battle.Paused = true;
             _timeScale = Engine.Time.TimeScale;
             Engine.Time.TimeScale = 0;
-            Engine.Log.Info("battle: paused");
+            Engine.Log.Info("pause: shown");
         }
         Show(Menu!, First!);
     }
 
-    /// <summary>Shows one card alone, its button focused, the cursor free to point at it.</summary>
+    /// <summary>
+    /// Shows one card alone, its button focused. The cursor stays as it was: freed by a key, it would jump to where
+    /// the mouse lies and take the focus with it; the mouse moving frees it, as in the fight.
+    /// </summary>
     public void Show(GameObject card, Button focus)
     {
         foreach (var layer in Layers) layer.SetActive(layer == card);
         if (LeaveConfirm is { } ask) ask.Card.SetActive(ask.Card == card);
-        Engine.Cursor.Release();
         Engine.Ui.Focus.Set(focus);
     }
 
@@ -163,21 +166,21 @@ public sealed class FightPause : Component
         foreach (var layer in Layers) layer.SetActive(false);
         if (!IsPaused) return;
         Restore();
-        Engine.Log.Info("battle: resumed");
+        Engine.Log.Info("pause: resumed");
     }
 
     /// <summary>Out of a local fight, to the main menu.</summary>
     public void Quit()
     {
         Restore();
-        Engine.Log.Info("battle: quit");
+        Engine.Log.Info("pause: quit the fight");
         Engine.Fighting.Flow.GoTo(FlowScreen.MainMenu);
     }
 
     /// <summary>Out of a network match: the other side is told, the fight ends for both.</summary>
     public void Leave(NetMatch? net)
     {
-        Engine.Log.Info("battle: left the match");
+        Engine.Log.Info("pause: left the match");
         net?.Leave();
         Engine.Fighting.Flow.GoTo(FlowScreen.MainMenu);
     }

@@ -10,7 +10,7 @@ namespace Game.Scenes;
 /// combo and the damage dealt; then Rematch (focused), Change fighter and Main menu. It lies over the stage
 /// rather than being a scene of its own, so the fighters stay in view and a network match keeps its link and
 /// session until both sides chose. In a network match a rematch waits for the other side, whose choice shows.
-/// While it is up it takes the keys, the pad and the pointer; the cursor is free.
+/// While it is up it takes the keys, the pad and the pointer; the cursor is freed as in the fight, by moving the mouse.
 /// </summary>
 public static class ResultScreen
 {
@@ -68,8 +68,7 @@ public static class ResultScreen
                     for (var p = 0; p < 2; p++) values[i, p].Text = figures[i, p].ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
             cover.SetActive(true);
-            e.Cursor.Release();
-            e.Ui.Focus.Set(rematch);
+            e.Ui.Focus.Set(rematch); // the cursor stays held until the mouse moves, so it cannot take the focus at once
             e.Log.Info($"result: {winner.Text.ToLowerInvariant()}");
         };
     }

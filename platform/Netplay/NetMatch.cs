@@ -125,6 +125,7 @@ public sealed partial class NetMatch : IBattleDriver
         if (Phase == MatchPhase.Idle) return; // left: the battle's last frames before the menu drive nothing
         if (Session == null)
         {
+            DropStaleAfterRematch();
             Session = new RollbackSession(simulation, Link, LocalPlayer, _engine.Log) { Confirmed = Confirmed, Recorder = Recorder };
             Phase = MatchPhase.Fighting;
         }

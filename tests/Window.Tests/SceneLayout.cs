@@ -17,7 +17,13 @@ public static class SceneLayout
     /// <param name="dialogOpen">with the scene's back pressed first (the main menu's quit dialog open)</param>
     /// <param name="hidden">the object may be hidden as the scene opens (a notice that comes up later)</param>
     /// <param name="firstStart">as a first start: the adverts question not yet answered</param>
-    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false, bool hidden = false, bool firstStart = false)
+    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false, bool hidden = false, bool firstStart = false) =>
+        RectAfter(scene, name, savedCash, hidden, firstStart, dialogOpen ? [Key.Escape] : []);
+
+    /// <summary>Where <paramref name="name"/> is once <paramref name="keys"/> were pressed in the scene, one after the other (a dialog opened by keys).</summary>
+    public static UiRect RectAfter(string scene, string name, int savedCash, params Key[] keys) => RectAfter(scene, name, savedCash, false, false, keys);
+
+    private static UiRect RectAfter(string scene, string name, int savedCash, bool hidden, bool firstStart, Key[] keys)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
@@ -27,11 +33,11 @@ public static class SceneLayout
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(scene);
         host.StepFrames(2);
-        if (dialogOpen)
+        foreach (var key in keys)
         {
-            engine.Input.SetKey(Key.Escape, true);
+            engine.Input.SetKey(key, true);
             host.StepFrame();
-            engine.Input.SetKey(Key.Escape, false);
+            engine.Input.SetKey(key, false);
             host.StepFrame();
         }
         var found = engine.FindAll(name);

@@ -141,10 +141,9 @@ public sealed class FlowScenesTests
     [InlineData("NetworkOptions")]
     [InlineData("RoomMatch")]
     [InlineData("Loading")]
-    [InlineData("Battle")]
     [InlineData("Versus")]
     [InlineData("Replays")]
-    public void Esc_goes_back_to_the_main_menu(string scene)
+    public void Esc_goes_back_to_the_main_menu(string scene) // in the battle Esc pauses instead (FightScreensTests)
     {
         var w = new GameWorld(scene);
         w.PressKey(Key.Escape);

@@ -125,9 +125,13 @@ public sealed class PadAndKeysTests : IDisposable
         Assert.Equal(FighterAction.Crouch, fight.Player1.Action);
         _s.Host.Gamepad.Set(PadButton.Down, false);
         Assert.StartsWith("stick/d-pad walk", _s.TextOf("ControlsHint"));
-        _s.PressPad("Back");
+        _s.PressPad("Back"); // pauses: the pad's B (pressed above) struck and did not
         _s.Host.StepFrames(2);
-        Assert.Equal(GameScenes.MainMenu, Scene);
+        Assert.True(_s.Object(PauseMenu.Name).ActiveSelf);
+        _s.PressPad("B"); // under the pause menu B is back: the fight resumes
+        _s.Host.StepFrames(2);
+        Assert.False(_s.Object(PauseMenu.Name).ActiveSelf);
+        Assert.Equal(BattleScene.Name, Scene);
     }
 
     [Theory]
@@ -187,10 +191,10 @@ public sealed class PadAndKeysTests : IDisposable
         Assert.True(_s.Engine.Cursor.Visible);
         _s.PressKey("K"); // back to the keys: locked again
         Assert.Equal(CursorLockMode.Locked, _s.Engine.Cursor.LockState);
-        var back = UiSystem.AbsoluteRect(_s.Object("Back"));
-        _s.Tap(new(back.X + 20, back.Y + 20));
+        var pause = UiSystem.AbsoluteRect(_s.Object(BattleScene.PauseButton));
+        _s.Tap(new(pause.X + 20, pause.Y + 20));
         _s.Host.StepFrame();
-        Assert.Equal(GameScenes.MainMenu, Scene);
+        Assert.True(_s.Object(PauseMenu.Name).ActiveSelf);
     }
 
     private static string[] Run(string script)

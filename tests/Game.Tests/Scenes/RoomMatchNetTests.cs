@@ -19,13 +19,13 @@ namespace GameTests.Scenes;
 [Collection(ProcessState.Collection)]
 public sealed class RoomMatchNetTests
 {
-    private static int FreePort()
+    internal static int FreePort()
     {
         using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
-    private static GameWorld Room(int port, string? join = null, string? dataFolder = null)
+    internal static GameWorld Room(int port, string? join = null, string? dataFolder = null)
     {
         var w = new GameWorld(join: join, dataFolder: dataFolder);
         w.Engine.Network = new ManualNetwork { Reachability = NetworkReachability.ViaLocalArea };
@@ -37,7 +37,7 @@ public sealed class RoomMatchNetTests
     }
 
     /// <summary>Frames of both games, a millisecond's pause between, until <paramref name="done"/>; bounded in frames.</summary>
-    private static void Both(GameWorld a, GameWorld b, Func<bool> done, int maxFrames = 3000)
+    internal static void Both(GameWorld a, GameWorld b, Func<bool> done, int maxFrames = 3000)
     {
         for (var i = 0; i < maxFrames; i++)
         {
