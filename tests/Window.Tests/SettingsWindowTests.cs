@@ -5,8 +5,11 @@ namespace WindowTests;
 
 /// <summary>The first start's adverts question and the settings in the real window, by the keys and the mouse.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class SettingsWindowTests(VirtualDisplay display)
+public sealed class SettingsWindowTests(VirtualDisplay display) : IDisposable
 {
+    // The display is shared: a pointer left over a button would take the next test's menu focus by hovering.
+    public void Dispose() => Tools.Text("xdotool", display.Name, "mousemove", "0", "0");
+
     [Fact]
     public void The_first_start_asks_about_adverts_with_the_focus_on_no_and_enter_answers_no()
     {
