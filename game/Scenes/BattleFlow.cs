@@ -111,7 +111,7 @@ public static class BattleFlow
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }
 
-    /// <summary>Both players' keys, from the bindings: "P1 W A S D, F G H T  ·  P2 ...  ·  Esc leaves".</summary>
+    /// <summary>Both players' keys, from the bindings: "P1 W A S D, G T H Y  ·  P2 ...  ·  Esc pauses".</summary>
     private static string TwoPlayersHint(FightingFramework fw)
     {
         string Keys(int p)
@@ -119,7 +119,7 @@ public static class BattleFlow
             var c = fw.Controls.Player(p);
             return string.Concat(ControlActions.All.Select(a => ControlBindings.KeyName(c.KeyOf(a)) + (a == ControlAction.Down ? ", " : a == ControlAction.HeavyKick ? "" : " ")));
         }
-        return $"P1 {Keys(1)}  \u00b7  P2 {Keys(2)}  \u00b7  or a pad each  \u00b7  Esc leaves";
+        return $"P1 {Keys(1)}  \u00b7  P2 {Keys(2)}  \u00b7  or a pad each  \u00b7  Esc pauses";
     }
 
     /// <summary>The computer's fighter: the bare body with a sash of its colour.</summary>

@@ -12,7 +12,7 @@ public sealed class ControlBindingsTests
     public static TheoryData<int, ControlAction, Key> Defaults()
     {
         var data = new TheoryData<int, ControlAction, Key>();
-        Key[] p1 = [Key.A, Key.D, Key.W, Key.S, Key.F, Key.G, Key.H, Key.T];
+        Key[] p1 = [Key.A, Key.D, Key.W, Key.S, Key.G, Key.T, Key.H, Key.Y];
         Key[] p2 = [Key.Left, Key.Right, Key.Up, Key.Down, Key.J, Key.K, Key.L, Key.I];
         Key[] pad = [Key.Kp4, Key.Kp6, Key.Kp8, Key.Kp2, Key.Kp7, Key.Kp9, Key.Kp1, Key.Kp3];
         for (var i = 0; i < Actions.Length; i++)
@@ -76,7 +76,8 @@ public sealed class ControlBindingsTests
     [Theory]
     [InlineData(1, ControlAction.LightPunch, 0, Key.J, "J is already player 2's light punch: free it there first")]
     [InlineData(2, ControlAction.HeavyKick, 1, Key.W, "W is already player 1's up / jump: free it there first")]
-    [InlineData(1, ControlAction.LightPunch, 1, Key.F, "F is already player 1's light punch: free it there first")]
+    [InlineData(1, ControlAction.HeavyPunch, 1, Key.G, "G is already player 1's light punch: free it there first")]
+    [InlineData(1, ControlAction.LightPunch, 0, Key.F, "F is kept for the camera: choose another key")]
     [InlineData(1, ControlAction.Left, 0, Key.Escape, "Escape is kept for the menus: choose another key")]
     [InlineData(2, ControlAction.Up, 0, Key.Enter, "Enter is kept for the menus: choose another key")]
     public void A_key_another_slot_holds_or_the_menus_keep_is_refused_with_a_line_and_nothing_changes(int player, ControlAction action, int slot, Key key, string line)
@@ -91,13 +92,13 @@ public sealed class ControlBindingsTests
     public void A_free_key_moves_the_action_and_the_old_key_does_nothing_any_more_until_reset()
     {
         var b = new ControlBindings();
-        Assert.Null(b.Bind(1, ControlAction.LightPunch, 0, Key.Q));
-        Assert.Equal(Expected(ControlAction.LightPunch), Step(b, 1, Key.Q));
-        Assert.Equal(FrameInput.Neutral, Step(b, 1, Key.F));
-        Assert.Null(b.Bind(1, ControlAction.HeavyPunch, 0, Key.F)); // F is free now
+        Assert.Null(b.Bind(1, ControlAction.LightPunch, 0, Key.Z));
+        Assert.Equal(Expected(ControlAction.LightPunch), Step(b, 1, Key.Z));
+        Assert.Equal(FrameInput.Neutral, Step(b, 1, Key.G));
+        Assert.Null(b.Bind(1, ControlAction.HeavyPunch, 0, Key.G)); // G is free now
         b.ResetToDefaults();
-        Assert.Equal(Expected(ControlAction.LightPunch), Step(b, 1, Key.F));
-        Assert.Equal(FrameInput.Neutral, Step(b, 1, Key.Q));
+        Assert.Equal(Expected(ControlAction.LightPunch), Step(b, 1, Key.G));
+        Assert.Equal(FrameInput.Neutral, Step(b, 1, Key.Z));
     }
 
     [Theory]

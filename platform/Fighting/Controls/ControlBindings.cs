@@ -12,6 +12,9 @@ namespace Platform.Fighting.Controls;
 public sealed class ControlBindings
 {
     public static readonly Key[] ReservedKeys = [Key.Escape, Key.Enter, Key.Space, Key.P, Key.Pause, Key.F9, Key.F11];
+
+    /// <summary>The battle camera's own keys (F switches following, Q and E turn it), which no fighter may take.</summary>
+    public static readonly Key[] CameraKeys = [Key.F, Key.Q, Key.E];
     public static readonly PadButton[] ReservedPads =
         [PadButton.Start, PadButton.Back, PadButton.Guide, PadButton.StickUp, PadButton.StickDown, PadButton.StickLeft, PadButton.StickRight];
 
@@ -26,8 +29,8 @@ public sealed class ControlBindings
 
     public static readonly Key[][] DefaultKeys =
     [
-        // Player 1: WASD, then F G H T for the attacks.
-        [Key.A, Key.D, Key.W, Key.S, Key.F, Key.G, Key.H, Key.T],
+        // Player 1: WASD, then G T H Y for the attacks (F, Q and E are the camera's): punches G and T, kicks H and Y.
+        [Key.A, Key.D, Key.W, Key.S, Key.G, Key.T, Key.H, Key.Y],
         // Player 2: the arrows and J K L I, or the keypad (punches on its top row, kicks on its bottom one).
         [Key.Left, Key.Right, Key.Up, Key.Down, Key.J, Key.K, Key.L, Key.I],
     ];
@@ -69,6 +72,7 @@ public sealed class ControlBindings
     {
         if (key == Key.Count) return null;
         if (Array.IndexOf(ReservedKeys, key) >= 0) return $"{KeyName(key)} is kept for the menus: choose another key";
+        if (Array.IndexOf(CameraKeys, key) >= 0) return $"{KeyName(key)} is kept for the camera: choose another key";
         for (var p = 1; p <= 2; p++)
             if (Player(p).Holding(key) is { } held && (p != player || held.Action != action || held.Slot != slot))
                 return $"{KeyName(key)} is already player {p}'s {ControlActions.Caption(held.Action).ToLowerInvariant()}: free it there first";

@@ -164,8 +164,8 @@ public sealed class RoomMatchNetTests
         {
             frame++;
             host.Hold(Key.D, frame % 40 < 20);
-            host.Hold(Key.F, frame % 40 is 25 or 26);
-            host.Hold(Key.G, frame % 80 is 35 or 36);
+            host.Hold(Key.G, frame % 40 is 25 or 26);
+            host.Hold(Key.H, frame % 80 is 35 or 36);
             return fightA.Over && fightB.Over || frame > 6000;
         }, 7000);
         Assert.True(fightA.Over && fightB.Over, $"health {fightA.Player1.Health} {fightA.Player2.Health} / {fightB.Player1.Health} {fightB.Player2.Health}, frame {fightA.Simulation.Frame}, confirmed {host.Engine.NetMatch.Session?.ConfirmedFrame}");

@@ -49,7 +49,7 @@ public sealed class VersusTests
         Assert.Contains("THE COMPUTER", w.Component<Label>("State2").Text);
         Tap(w, Key.D);
         Assert.Equal(Roster(1), w.Component<Label>("Name1").Text);
-        Tap(w, Key.F);
+        Tap(w, Key.G);
         w.FramesUntilScene(LoadingScene.Name);
         Assert.Equal("OPPONENT", w.Component<Label>("PlayerCaption2").Text);
         var battle = ToTheFight(w);
@@ -71,7 +71,7 @@ public sealed class VersusTests
         Assert.Equal("READY", w.Component<Label>("State2").Text);
         Tap(w, Key.Left); // ready: the pick holds
         Assert.Equal(Roster(2), w.Component<Label>("Name2").Text);
-        Tap(w, Key.F);
+        Tap(w, Key.G);
         w.FramesUntilScene(LoadingScene.Name);
         Assert.Equal("PLAYER 2", w.Component<Label>("PlayerCaption2").Text);
         var battle = ToTheFight(w);
@@ -89,10 +89,10 @@ public sealed class VersusTests
             Assert.True(owner == 1 ? battle.Player1.X != x1 : battle.Player1.X == x1, $"{key} and player 1");
             Assert.True(owner == 2 ? battle.Player2.X != x2 : battle.Player2.X == x2, $"{key} and player 2");
         }
-        w.Hold(Key.F, true); // player 1's first attack button
+        w.Hold(Key.G, true); // player 1's first attack button
         w.Frames(2);
         Assert.Equal((FighterAction.Punch, false), (battle.Player1.Action, battle.Player2.Action == FighterAction.Punch));
-        w.Hold(Key.F, false);
+        w.Hold(Key.G, false);
     }
 
     [Fact]
