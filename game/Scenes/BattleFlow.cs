@@ -87,6 +87,8 @@ public static class BattleFlow
         var pose = opponent.AddComponent<FighterPose>();
         (pose.Battle, pose.Player) = (battle, 2);
         PauseMenu.Build(e, hud, battle);
+        // A network match cannot stop for one side: the bar's button says what it does there.
+        if (net != null && e.Find(BattleScene.PauseButton)?.GetComponent<Button>() is { } leave) leave.Text = "Leave";
         ResultScreen.Build(e, hud, battle);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }
