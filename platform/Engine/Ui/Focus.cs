@@ -11,7 +11,8 @@ namespace Platform.Ui;
 /// press it, as a click does; the pointer moving over a button moves the focus there. Only a button that a
 /// click at its centre would reach can hold the focus, so a covered one (under a dialog or an advert) cannot.
 /// When the focused button goes (hidden, greyed, covered), the focus moves to the pressable button nearest to
-/// where the player last put it, and comes back there once it can. Off in a scene where the keys fight.
+/// where the player last put it, and comes back there once it can. Off in a scene where the keys fight, unless a
+/// modal layer (a pause menu, a result card) is up.
 /// </summary>
 public sealed class Focus
 {
