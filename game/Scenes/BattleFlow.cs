@@ -107,6 +107,8 @@ public static class BattleFlow
         var pose = opponent.AddComponent<FighterPose>();
         (pose.Battle, pose.Player, pose.Projectile) = (battle, 3 - local, Projectile(e, 2, opponentInfo));
         PauseMenu.Build(e, hud, battle);
+        // A network match cannot stop for one side: the bar's button says what it does there.
+        if (net != null && e.Find(BattleScene.PauseButton)?.GetComponent<Button>() is { } leave) leave.Text = "Leave";
         ResultScreen.Build(e, hud, battle);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }

@@ -12,7 +12,8 @@ namespace Platform.Ui;
 /// click at its centre would reach can hold the focus, so a covered one (under a dialog or an advert) cannot;
 /// a greyed one can, so the keyboard reaches it as the mouse does and a press on it can say why it is greyed.
 /// When the focused button goes (hidden, covered), the focus moves to the button nearest to where the player
-/// last put it, and comes back there once it can. Off in a scene where the keys fight.
+/// last put it, and comes back there once it can. Off in a scene where the keys fight, unless a modal layer (a
+/// pause menu, a result card) is up.
 /// </summary>
 public sealed class Focus
 {
