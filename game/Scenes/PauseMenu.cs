@@ -8,14 +8,14 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The way out of a fight, and a breath in it. In a local fight Esc, P, Pause, the pad's Start or the bar's Pause
-/// button stop the fight and its timer (the game's time stands) under a card: Resume (focused), Move list, Quit
+/// button stop the fight and its timer (the game's time stands) under a card: Resume (focused), Move list, Settings, Quit
 /// fight, which asks first. In a network match the fight cannot stop for one side: the same keys ask "Leave the
 /// match?" while the fight goes on. Every card is a modal layer: back closes it, the focus moves on its buttons,
 /// and the mouse, once it moves, points at them.
 /// </summary>
 public static class PauseMenu
 {
-    public const string Name = "PauseMenu", ResumeName = "PauseResume", MovesName = "PauseMoveList", QuitName = "PauseQuit";
+    public const string Name = "PauseMenu", ResumeName = "PauseResume", MovesName = "PauseMoveList", SettingsName = "PauseSettings", QuitName = "PauseQuit";
     public const string QuitConfirmName = "QuitFightConfirm", QuitYesName = "QuitFightYes", QuitNoName = "QuitFightNo";
     public const string MovesPanelName = "MoveListPanel", MovesBackName = "MoveListBack";
     public const string LeaveName = "LeaveMatchConfirm", LeaveYesName = "LeaveMatchYes", LeaveNoName = "LeaveMatchNo";
@@ -27,10 +27,12 @@ public static class PauseMenu
         var net = battle.Driver as NetMatch;
 
         var menu = Cover(e, hud, Name);
-        var card = Card(e, menu, "PauseCard", 300, "PAUSED");
+        var card = Card(e, menu, "PauseCard", 364, "PAUSED");
         var resume = Ui.Button(e, card, ResumeName, new UiRect(40, 100, 360, 56), "Resume", pause.Resume, Theme.Primary, Theme.Heading - 6);
         var moves = Ui.Button(e, card, MovesName, new UiRect(40, 170, 360, 50), "Move list", null, Theme.PanelLight, Theme.Body);
-        var quit = Ui.Button(e, card, QuitName, new UiRect(40, 234, 360, 50), "Quit fight", null, Theme.PanelLight, Theme.Body);
+        // The settings open over the paused fight, which stays as it is beneath them.
+        Ui.Button(e, card, SettingsName, new UiRect(40, 234, 360, 50), "Settings", () => Game.Settings.SettingsOverlay.Open(e), Theme.PanelLight, Theme.Body);
+        var quit = Ui.Button(e, card, QuitName, new UiRect(40, 298, 360, 50), "Quit fight", null, Theme.PanelLight, Theme.Body);
         menu.AddComponent<ModalLayer>().Back = pause.Resume;
         (pause.Menu, pause.First) = (menu, resume);
 
