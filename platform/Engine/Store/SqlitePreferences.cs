@@ -45,7 +45,7 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     private const int MaxOddRowLines = 10;
 
     /// <summary>The -wal's checkpoint interval in pages, and the size it is cut back to after a checkpoint.</summary>
-    public const int WalCheckpointPages = 32, WalLimitBytes = 64 * 1024;
+    public const int WalCheckpointPages = 256, WalLimitBytes = 1 << 20;
 
     /// <param name="refuseForSpace">asked before each statement that writes; true fails it as a full disk does (tests)</param>
     public SqlitePreferences(string path, GameLog log, IClock clock, Func<bool>? refuseForSpace = null)
