@@ -131,7 +131,7 @@ public sealed class NetMatch : IBattleDriver
             Phase = MatchPhase.Over;
         }
         if (Phase != MatchPhase.Fighting) return;
-        if (Session.Desync is { } d || _peerStopped) StopApart(Session.Desync);
+        if (Session.Desync != null || _peerStopped) StopApart(Session.Desync);
         else if (Session.Lost) Lose();
     }
 
