@@ -137,7 +137,7 @@ public sealed partial class NetMatch : IBattleDriver
             Phase = MatchPhase.Over;
         }
         if (Phase != MatchPhase.Fighting) return;
-        if (Session.Desync is { } d || _peerStopped) StopApart(Session.Desync);
+        if (Session.Desync != null || _peerStopped) StopApart(Session.Desync);
         else if (Session.Lost) Lose();
     }
 
