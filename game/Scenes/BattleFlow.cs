@@ -55,7 +55,9 @@ public static class BattleFlow
         (battle.HealthBar2, battle.Name2, battle.Pips2, battle.Combo2) = HealthBar(e, hud, 2, 740);
         // The round's timer between the two bars, on a dark plate so it reads over any stage.
         Ui.Panel(e, hud, "TimerPlate", new UiRect(580, 640, 120, 60), Theme.Panel.WithAlpha(230), 0.3f).GetComponent<Image>()!.BlocksClicks = false;
-        battle.Timer = Ui.Text(e, hud, "RoundTimer", new UiRect(580, 644, 120, 52), "60", Theme.Title, Rgba.White, TextAlign.Center);
+        // Two digits, each its own label, so the window meets only ten texts as the timer counts.
+        battle.Timer = Ui.Text(e, hud, "RoundTimer", new UiRect(580, 644, 60, 52), "6", Theme.Title, Rgba.White, TextAlign.Right);
+        battle.TimerOnes = Ui.Text(e, hud, "RoundTimerOnes", new UiRect(640, 644, 60, 52), "0", Theme.Title, Rgba.White, TextAlign.Left);
         battle.RoundText = e.Find("RoundText")?.GetComponent<Label>();
         // Below the loadout card and the on-screen buttons, above the health bars.
         battle.Banner = Plate(e, hud, "KnockOutBanner", new UiRect(240, 452, 800, 80), "", Theme.Title + 4, Theme.FightRed);
