@@ -28,6 +28,7 @@ public static class MainMenuScene
     private static readonly (string Name, string Caption, string Scene)[] MoreEntries =
     [
         ("Versus", "Versus", VersusScene.Name),
+        ("Training", "Training", TrainingScene.Name),
         ("Replays", "Replays", ReplaysScene.Name),
     ];
 
