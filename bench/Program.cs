@@ -14,5 +14,11 @@ if (args is ["--fight"])
     FightBalance.Run(Console.Out);
     return 0;
 }
+// --replays: replays of headless matches and of network soaks played back against their checksums (see ReplayFigures).
+if (args is ["--replays"])
+{
+    ReplayFigures.Run(Console.Out);
+    return 0;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, ShortConfig.Create());
 return 0;

@@ -49,7 +49,9 @@ public static class BattleFlow
         (battle.Player1Model, battle.Player2Model) = local == 1 ? (player, opponent) : (opponent, player);
         // Versus here: a second player on this machine plays player 2 on their own keys or pad.
         var twoHere = net == null && fw.Config.SecondPlayerHere && fw.Config.CurrentGameMode == GameMode.VersusMode;
-        (battle.Driver, battle.Player2IsComputer) = (net, net == null && !twoHere);
+        // The training room's dummy plays player 2 (TrainingScene), not the computer.
+        var training = net == null && fw.Config.CurrentGameMode == GameMode.TrainingMode;
+        (battle.Driver, battle.Player2IsComputer) = (net, net == null && !twoHere && !training);
         (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.0f, 60);
         (battle.HealthBar1, battle.Name1, battle.Pips1, battle.Combo1) = HealthBar(e, hud, 1, 40);
         (battle.HealthBar2, battle.Name2, battle.Pips2, battle.Combo2) = HealthBar(e, hud, 2, 740);

@@ -134,6 +134,18 @@ public sealed class FightBattle : Component
         Place();
     }
 
+    /// <summary>
+    /// The training room's refill: the fight goes on from where it is with both fighters' health full and the
+    /// round's timer full again. A local fight only (nothing replays or shares it).
+    /// </summary>
+    public void Refill()
+    {
+        if (Driver != null || Over) return;
+        var s = Simulation.State;
+        (s.P1.Health, s.P2.Health, s.Timer) = (Simulation.Rules.Player1.MaxHealth, Simulation.Rules.Player2.MaxHealth, Simulation.Rules.RoundFrames);
+        Begin(s);
+    }
+
     /// <summary>Most fixed steps one frame catches up on: a long stall (a window dragged) is not replayed at once.</summary>
     public const int MostStepsAFrame = 4;
 

@@ -154,4 +154,20 @@ public sealed partial class ReplaySceneTests : IDisposable
         w.PressKey(Key.Escape);
         w.FramesUntilScene(ReplaysScene.Name);
     }
+
+    [Theory]
+    [InlineData("missing", "no such file")]
+    [InlineData("text", "not a replay file")]
+    [InlineData("cut", "damaged:")]
+    public void A_replay_that_cannot_be_read_is_one_line_and_exit_code_seven_headless(string kind, string says)
+    {
+        var file = Path.Combine(_data.Path, "x.qreplay");
+        if (kind == "text") File.WriteAllText(file, "hello");
+        if (kind == "cut") File.WriteAllBytes(file, [.. "QRPL"u8, 1, 0, 200, 0, 0, 0, 1, 2, 3, 4, 5, 6]);
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(ReplayRun.UnplayableExitCode, ReplayRun.Run(file, output, error));
+        Assert.Empty(output.ToString());
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"replay: {file}: {says}", line);
+    }
 }
