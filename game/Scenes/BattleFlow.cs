@@ -27,8 +27,7 @@ public static class BattleFlow
     public static void Build(Engine e)
     {
         var fw = e.Fighting;
-        var net = e.NetMatch.BattleDriver;
-        if (net == null) FighterChoice.ForLocalFight(fw.Config);
+        if (e.NetMatch.BattleDriver == null) FighterChoice.ForLocalFight(fw.Config); // the picked fighter, whatever a match left
         fw.Config.ChooseDefaultsWhereUnset();
         var player = e.Find(PlayerFighter) ?? FighterModel.Build(e, null, PlayerFighter, (_, _) => null).Root;
         // The camera trails and looks at the fighter's chest, so the tag goes on a point there that moves with the fighter.
@@ -36,6 +35,7 @@ public static class BattleFlow
         chest.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
         chest.Tag = CameraController.PlayerTag;
         // In a network match the dressed fighter is this side's player, who is player 2 on the joiner.
+        var net = e.NetMatch.BattleDriver;
         var local = net?.LocalPlayer ?? 1;
         var opponent = Opponent(e, local == 1 ? fw.Config.Player2Character! : fw.Config.Player1Character!);
 

@@ -43,6 +43,9 @@ public sealed class FightConfig
     public const double DefaultPreloadingTime = 3;
     public const int DefaultNetworkPort = 7777;
 
+    /// <summary>How many of the roster's first fighters the shop sells.</summary>
+    public const int ShopFighters = 8;
+
     /// <summary>
     /// The roster, the one place a fighter's name and colour are written: the shop's eight fighters in the shop's
     /// order, then Brann, the story's champion, who is never sold.
@@ -59,9 +62,6 @@ public sealed class FightConfig
         new("Oro", new Rgba(230, 170, 60)),
         new("Brann", new Rgba(80, 175, 95)) { WalkSpeed = 3.1f, MaxHealth = 115 },
     ];
-
-    /// <summary>How many of the roster's first fighters the shop sells.</summary>
-    public const int ShopFighters = 8;
 
     public static readonly StageInfo[] DefaultStages =
     [
