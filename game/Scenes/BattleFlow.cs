@@ -79,10 +79,8 @@ public static class BattleFlow
         pad.AddComponent<GUIControlsInterface>();
         controls.AddComponent<PadByLastInput>().Pad = pad;
         // In the bar along the top, where it reads on any stage.
-        var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24),
-            "arrows/WASD move, \u2190 block  \u00b7  J U punch  \u00b7  K I kick  \u00b7  J+K throw  \u00b7  Esc or P pause",
-            Theme.Small, Theme.Muted, TextAlign.Right);
-        InputHint.On(hint, "stick/d-pad walk, \u2190 block  \u00b7  A X punch  \u00b7  B Y kick  \u00b7  A+B throw  \u00b7  Start pause");
+        var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24), AloneHint(fw), Theme.Small, Theme.Muted, TextAlign.Right);
+        InputHint.On(hint, AlonePadHint(fw));
         hud.AddComponent<coolBtStart>().BTShow = controls;
         var card = hud.AddComponent<ShownUntilFight>();
         (card.Battle, card.Target) = (battle, e.Find("LoadoutCard"));
@@ -115,6 +113,30 @@ public static class BattleFlow
         if (net != null && e.Find(BattleScene.PauseButton)?.GetComponent<Button>() is { } leave) leave.Text = "Leave";
         ResultScreen.Build(e, hud, battle);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
+    }
+
+    /// <summary>
+    /// The keys of a player who fights alone, from the bindings: player 1's, and player 2's too, as one player alone
+    /// answers to both (<see cref="ControlBindings.Read"/>): "WASD/arrows move, away blocks · G T/J K punch · ...".
+    /// </summary>
+    private static string AloneHint(FightingFramework fw)
+    {
+        var (one, two) = (fw.Controls.Player(1), fw.Controls.Player(2));
+        string Keys(ControlAction a, ControlAction b) =>
+            $"{ControlBindings.KeyName(one.KeyOf(a))} {ControlBindings.KeyName(one.KeyOf(b))}/{ControlBindings.KeyName(two.KeyOf(a))} {ControlBindings.KeyName(two.KeyOf(b))}";
+        string Key(ControlAction a) => ControlBindings.KeyName(one.KeyOf(a));
+        var moves = Key(ControlAction.Up) + Key(ControlAction.Left) + Key(ControlAction.Down) + Key(ControlAction.Right);
+        return $"{moves}/arrows move, away blocks  \u00b7  {Keys(ControlAction.LightPunch, ControlAction.HeavyPunch)} punch  \u00b7  " +
+            $"{Keys(ControlAction.LightKick, ControlAction.HeavyKick)} kick  \u00b7  {Key(ControlAction.LightPunch)}+{Key(ControlAction.LightKick)} throw  \u00b7  Esc or P pause";
+    }
+
+    /// <summary>The same for the pad: "stick/d-pad move, away blocks · A X punch · B Y kick · A+B throw · Start pause".</summary>
+    private static string AlonePadHint(FightingFramework fw)
+    {
+        var one = fw.Controls.Player(1);
+        string Pad(ControlAction a) => ControlBindings.PadName(one.PadOf(a));
+        return $"stick/d-pad move, away blocks  \u00b7  {Pad(ControlAction.LightPunch)} {Pad(ControlAction.HeavyPunch)} punch  \u00b7  " +
+            $"{Pad(ControlAction.LightKick)} {Pad(ControlAction.HeavyKick)} kick  \u00b7  {Pad(ControlAction.LightPunch)}+{Pad(ControlAction.LightKick)} throw  \u00b7  Start pause";
     }
 
     /// <summary>Both players' keys, from the bindings: "P1 W A S D, G T H Y  ·  P2 ...  ·  Esc pauses".</summary>

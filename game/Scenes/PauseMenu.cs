@@ -41,7 +41,8 @@ public static class PauseMenu
 
         var list = Cover(e, hud, MovesPanelName);
         var config = e.Fighting.Config;
-        var rows = MoveList.Of((net?.LocalPlayer ?? 1) == 1 ? config.Player1Character! : config.Player2Character!);
+        // The local player plays on player 1's keys, on either side of a network match.
+        var rows = MoveList.Of((net?.LocalPlayer ?? 1) == 1 ? config.Player1Character! : config.Player2Character!, e.Fighting.Controls.Player(1));
         // Rows as tall as the canvas allows: a fighter with many moves gets thinner rows in a smaller face.
         var step = Math.Min(44f, 460f / Math.Max(1, rows.Count));
         var face = step >= 40 ? Theme.Body : Theme.Small;

@@ -84,7 +84,7 @@ public sealed class VersusPick : Component
         var fighter = Pick(p);
         side.Portrait.Texture = fighter.BigPortrait;
         side.Name.Text = fighter.DisplayName;
-        side.State.Text = computer ? "THE COMPUTER  \u00b7  press a key of yours to play" : _ready[p - 1] ? "READY" : "choosing";
+        side.State.Text = computer ? "THE COMPUTER  \u00b7  a key of yours to join" : _ready[p - 1] ? "READY" : "choosing";
         side.State.Color = _ready[p - 1] ? Theme.Buy : Theme.Muted;
         if (!_shown[p - 1]) side.Keys.Text = VersusScene.KeysLine(Engine.Fighting.Controls, p);
         _shown[p - 1] = true;

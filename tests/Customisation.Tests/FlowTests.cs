@@ -127,8 +127,9 @@ public class FlowTests
         // loaders' retries allocate now and then, on frames the pool's timing decides).
         var w = new MenuWorld(adverts: false).BuyEverything().Load(scene);
         var centre = new Vector2(230, 300);
-        // A drag on the turntable and a hover over the buttons: the frames a player's pointer makes.
-        for (var i = 0; i < 60; i++) { w.Engine.Input.SetPointer(centre + new Vector2(i, 0), i < 40); w.Host.StepFrame(); }
+        // A drag on the turntable and a hover over the buttons: the frames a player's pointer makes. Five seconds of
+        // them first, so the battle's one-offs (GET READY giving way to FIGHT! at three, FIGHT! fading at four) are behind the count.
+        for (var i = 0; i < 300; i++) { w.Engine.Input.SetPointer(centre + new Vector2(i % 60, 0), i % 60 < 40); w.Host.StepFrame(); }
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++) { w.Engine.Input.SetPointer(centre + new Vector2(i % 30, 0), i % 60 < 40); w.Host.StepFrame(); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

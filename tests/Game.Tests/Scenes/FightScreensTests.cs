@@ -123,7 +123,7 @@ public sealed class FightScreensTests
         w.PressKey(Key.Escape);
         w.Click(PauseMenu.MovesName);
         Assert.True(w.Object(PauseMenu.MovesPanelName).ActiveSelf);
-        var rows = MoveList.Of(w.Fight.Config.Player1Character!);
+        var rows = MoveList.Of(w.Fight.Config.Player1Character!, w.Fight.Controls.Player(1));
         Assert.NotEmpty(rows);
         for (var i = 0; i < rows.Count; i++)
         {
@@ -131,7 +131,10 @@ public sealed class FightScreensTests
             Assert.Equal(rows[i].Keys, w.Component<Label>($"MoveKeys{i}").Text);
             Assert.Equal(rows[i].Pad, w.Component<Label>($"MovePad{i}").Text);
         }
-        Assert.Contains(rows, r => r.Move == "Punch" && r.Keys == "J" && r.Pad == "A");
+        // From the fighter's own table, in the keys and pad buttons bound now.
+        Assert.Equal(3 + w.Fight.Config.Player1Character!.Moves.Length, rows.Count);
+        Assert.Contains(rows, r => r.Move == "Jab" && r.Keys == "G" && r.Pad == "A");
+        Assert.Contains(rows, r => r.Move == "Spirit ball" && r.Keys == "\u2193\u2198\u2192 + G/T" && r.Pad == "\u2193\u2198\u2192 + A/X");
         w.PressKey(Key.Escape);
         Assert.True(w.Object(PauseMenu.Name).ActiveSelf);
         Assert.Same(w.Component<Button>(PauseMenu.MovesName), w.Engine.Ui.Focus.Focused);
