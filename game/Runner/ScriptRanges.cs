@@ -40,6 +40,9 @@ public static class ScriptRanges
         ["net play"] = [new(1, 216_000, "frames (an hour)")],
         ["expect-net-rollback-max"] = [Count],
         ["expect-net-wait-max"] = [Count],
+        ["ai-match"] = [null, null, new(1, 10_000, "matches"), Count],
+        ["expect-ai-wins"] = [new(0, 100, "percent")],
+        ["expect-round"] = [new(1, 5, "rounds")],
     };
 
     /// <summary>The range of word <paramref name="i"/> of <paramref name="command"/>, if it is a number.</summary>

@@ -26,7 +26,7 @@ public sealed class FightMouseWindowTests(VirtualDisplay display)
         window.WaitUntil(p => p.MeanChroma(quit) < 30 && p.MeanChroma(SceneLayout.RectAfter(BattleScene.Name, PauseMenu.ResumeName, 0, Platform.Input.Key.Escape)) > 60,
             "the pause menu after Pause was clicked in the fight");
         window.Click(quit);
-        var yes = SceneLayout.RectAfter(BattleScene.Name, PauseMenu.QuitYesName, 0, Platform.Input.Key.Escape, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Enter);
+        var yes = SceneLayout.RectAfter(BattleScene.Name, PauseMenu.QuitYesName, 0, Platform.Input.Key.Escape, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Enter);
         window.WaitUntil(p => p.MeanChroma(yes) > 60, "the question after Quit fight was clicked");
         window.Click(yes);
         var shop = SceneLayout.RectOf(GameScenes.MainMenu, "Shop");

@@ -201,7 +201,7 @@ public sealed class GameWindow : IDisposable
         Key("Return");
     }
 
-    /// <summary>Out of a local fight by keys: Esc pauses it (the focus on Resume), down twice to Quit fight, Enter asks,
+    /// <summary>Out of a local fight by keys: Esc pauses it (the focus on Resume), down three times (past Move list and Settings) to Quit fight, Enter asks,
     /// left to Quit, Enter. Each key once the window shows what the last one did.</summary>
     public void QuitFight()
     {
@@ -210,10 +210,11 @@ public sealed class GameWindow : IDisposable
         WaitUntil(p => FocusRing(p, SceneLayout.RectAfter(battle, PauseMenu.ResumeName, 0, Platform.Input.Key.Escape)) > 0, "the pause menu with the focus on Resume");
         Key("Down");
         Key("Down");
+        Key("Down");
         WaitUntil(p => FocusRing(p, SceneLayout.RectAfter(battle, PauseMenu.QuitName, 0, Platform.Input.Key.Escape)) > 0, "the focus on Quit fight");
         Key("Return");
-        var yes = SceneLayout.RectAfter(battle, PauseMenu.QuitYesName, 0, Platform.Input.Key.Escape, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Enter);
-        WaitUntil(p => FocusRing(p, SceneLayout.RectAfter(battle, PauseMenu.QuitNoName, 0, Platform.Input.Key.Escape, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Enter)) > 0,
+        var yes = SceneLayout.RectAfter(battle, PauseMenu.QuitYesName, 0, Platform.Input.Key.Escape, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Enter);
+        WaitUntil(p => FocusRing(p, SceneLayout.RectAfter(battle, PauseMenu.QuitNoName, 0, Platform.Input.Key.Escape, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Enter)) > 0,
             "the question with the focus on Keep fighting");
         Key("Left");
         WaitUntil(p => FocusRing(p, yes) > 0, "the focus on Quit");

@@ -99,6 +99,8 @@ public sealed class FightScreensTests
         w.PressKey(Key.Escape);
         w.PressKey(Key.Down);
         w.PressKey(Key.Down);
+        Assert.Same(w.Component<Button>(PauseMenu.SettingsName), w.Engine.Ui.Focus.Focused);
+        w.PressKey(Key.Down);
         Assert.Same(w.Component<Button>(PauseMenu.QuitName), w.Engine.Ui.Focus.Focused);
         w.PressKey(Key.Enter);
         Assert.True(w.Object(PauseMenu.QuitConfirmName).ActiveSelf);

@@ -63,18 +63,18 @@ public sealed class SettingsOverlayTests
         w.PressKey(Key.Enter);
         Assert.StartsWith("Press a key for player 1's left", w.Text(SettingsOverlay.NoticeName));
         // While it asks, the arrows are an answer, not a move of the focus.
-        w.PressKey(Key.Q);
+        w.PressKey(Key.Z);
         w.Frames(1);
-        Assert.Equal("Player 1's left is now Q", w.Text(SettingsOverlay.NoticeName));
-        Assert.Equal("Q", w.Engine.Find(BindingsPage.ButtonName(1, ControlAction.Left, 0))!.GetComponent<Button>()!.Text);
-        Assert.Equal("Q", w.Prefs.GetString(SettingKeys.Key(1, ControlAction.Left, 0)));
-        Assert.Equal(Key.Q, w.Engine.Fighting.Controls.Player(1).KeyOf(ControlAction.Left));
+        Assert.Equal("Player 1's left is now Z", w.Text(SettingsOverlay.NoticeName));
+        Assert.Equal("Z", w.Engine.Find(BindingsPage.ButtonName(1, ControlAction.Left, 0))!.GetComponent<Button>()!.Text);
+        Assert.Equal("Z", w.Prefs.GetString(SettingKeys.Key(1, ControlAction.Left, 0)));
+        Assert.Equal(Key.Z, w.Engine.Fighting.Controls.Player(1).KeyOf(ControlAction.Left));
         Assert.Equal(BindingsPage.ButtonName(1, ControlAction.Left, 0), Focused(w));
 
         w.Press(SettingsOverlay.TabNames[3]);
         w.Press("SettingsControlsPage");
         w.Frames(1);
-        Assert.Equal("Q", w.Text("ControlsP1Left"));
+        Assert.Equal("Z", w.Text("ControlsP1Left"));
         Assert.Equal("Left / Keypad 4", w.Text("ControlsP2Left"));
         w.PressKey(Key.Escape); // the controls page closes, the settings stay
         w.Frames(1);

@@ -68,7 +68,7 @@ public sealed class SettingsStoreTests
         prefs.SetInt(SettingKeys.ComputerLevel, (int)ComputerLevel.Easy);
         prefs.SetInt(SettingKeys.LanPort, 7801);
         prefs.SetInt(SettingKeys.PersonalisedAds, 1);
-        prefs.SetString(SettingKeys.Key(1, ControlAction.LightPunch, 0), "Q");
+        prefs.SetString(SettingKeys.Key(1, ControlAction.LightPunch, 0), "Z");
         var w = new SceneWorld(prefs);
         GameSettings.Of(w.Engine);
         var e = w.Engine;
@@ -77,7 +77,7 @@ public sealed class SettingsStoreTests
         Assert.Equal((true, 1920, 1080), (e.Window.Fullscreen, e.Window.Width, e.Window.Height));
         Assert.Equal((ComputerLevel.Easy, 7801), (e.Fighting.Config.ComputerLevel, e.Fighting.Config.NetworkPort));
         Assert.Equal(AdConsent.Personalised, AdsMaster.Consent);
-        Assert.Equal(Key.Q, e.Fighting.Controls.Player(1).KeyOf(ControlAction.LightPunch));
+        Assert.Equal(Key.Z, e.Fighting.Controls.Player(1).KeyOf(ControlAction.LightPunch));
     }
 
     [Fact]
