@@ -20,7 +20,7 @@ public sealed class RoomRematchTests
     {
         var port = FreePort();
         var host = Room(port);
-        var joiner = Room(0, join: $"127.0.0.1:{port}");
+        var joiner = Room(0, join: $"127.0.0.1:{port}/{host.Engine.NetMatch.Code}");
         Both(host, joiner, () => host.Scene == BattleScene.Name && joiner.Scene == BattleScene.Name);
         // A choice sent while the fight goes on is out of place: the host must not take it for one.
         if (earlyChoice) joiner.Engine.NetMatch.Link.SendControl([LanLink.ControlKind, 0x52, 1]);
@@ -100,7 +100,7 @@ public sealed class RoomRematchTests
     {
         var port = FreePort();
         var host = Room(port);
-        var joiner = Room(0, join: $"127.0.0.1:{port}");
+        var joiner = Room(0, join: $"127.0.0.1:{port}/{host.Engine.NetMatch.Code}");
         Both(host, joiner, () => host.Scene == BattleScene.Name && joiner.Scene == BattleScene.Name);
         var (a, b) = (host.Engine.NetMatch, joiner.Engine.NetMatch);
         Both(host, joiner, () => a.Session is { ConfirmedFrame: >= 60 } && b.Session is { ConfirmedFrame: >= 60 });
