@@ -13,7 +13,8 @@ namespace Game.Scenes;
 /// The fight laid over the battle scene: the player's dressed fighter against a computer opponent on the
 /// ring, a health bar and name each, "GET READY" giving way to "FIGHT!" after three seconds (when the fight
 /// begins and the on-screen controls appear), the keyboard and the on-screen controls driving player 1, a
-/// follow camera on the player, the cursor held while fighting. After a knock-out, back to the main menu.
+/// follow camera on the player, the cursor held while fighting; the timer, round pips and combo counters by the
+/// health bars and each fighter's projectile. After the match, back to the main menu.
 /// </summary>
 public static class BattleFlow
 {
@@ -68,9 +69,9 @@ public static class BattleFlow
         controls.AddComponent<GUIControlsInterface>();
         // In the bar along the top, where it reads on any stage.
         var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24),
-            "arrows/WASD move, \u2190 block  \u00b7  J U punch  \u00b7  K I kick  \u00b7  J+K throw  \u00b7  Esc leaves",
+            "arrows/WASD move, away blocks  \u00b7  J U punch  \u00b7  K I kick  \u00b7  J+K throw  \u00b7  Esc leaves",
             Theme.Small, Theme.Muted, TextAlign.Right);
-        InputHint.On(hint, "stick/d-pad walk, \u2190 block  \u00b7  A X punch  \u00b7  B Y kick  \u00b7  A+B throw  \u00b7  Back leaves");
+        InputHint.On(hint, "stick/d-pad walk, away blocks  \u00b7  A X punch  \u00b7  B Y kick  \u00b7  A+B throw  \u00b7  Back leaves");
         hud.AddComponent<coolBtStart>().BTShow = controls;
         hud.AddComponent<KeyboardController>();
         hud.AddComponent<CursorLockHide>();
