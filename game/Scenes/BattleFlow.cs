@@ -15,7 +15,8 @@ namespace Game.Scenes;
 /// The fight laid over the battle scene: the player's dressed fighter against a computer opponent on the
 /// ring, a health bar and name each, "GET READY" giving way to "FIGHT!" after three seconds (when the fight
 /// begins and the on-screen controls appear), the keyboard and the on-screen controls driving player 1, a
-/// follow camera on the player, the cursor held while fighting. After a knock-out, back to the main menu.
+/// follow camera on the player, the cursor held while fighting; the timer, round pips and combo counters by the
+/// health bars and each fighter's projectile. After the match, back to the main menu.
 /// </summary>
 public static class BattleFlow
 {

@@ -26,6 +26,9 @@ internal static class ComputerPlayer
         [(2, 0), (1, 0), (4, FightButtons.Button4)],
     ];
 
+    /// <summary>Read when a fight's rules are made, so the tables here are made then and not in the fight's first frame.</summary>
+    internal static readonly bool Ready = Sequences != null;
+
     public static FrameInput Input(ref FightState s, FightRules rules, int player)
     {
         ref var ai = ref player == 1 ? ref s.Ai1 : ref s.Ai2;
