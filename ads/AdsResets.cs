@@ -19,7 +19,7 @@ internal sealed class AdsResets : ProcessResets
             "remoteDownload", "RemoteStatus", "AdEvent", "Consent",
             // interstitials, rewarded videos, the time freeze
             "LastInterstitialTime", "skipInterstitialCount", "_EnableInterstitial", "_firstOpen", "cachedInterstitialCallback",
-            "_willNotShowAdOnResume", "_allInterstitialsHandlers", "savedTimeScale", "cachedRewardedCallback",
+            "_willNotShowAdOnResume", "_allInterstitialsHandlers", "savedTimeScale", "frozenByInterstitial", "frozenByRewarded", "cachedRewardedCallback",
             // the banner
             "activedBannerUnit", "showBannerSoonTask", "waitOneSecondRealtime", "_waitForLoadingbanner", "_waitForNextbanner",
             "_globalBannerTask"),

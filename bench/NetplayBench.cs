@@ -98,6 +98,9 @@ public sealed class LanFightPair : IDisposable
         _joiner = new RollbackSession(new FightSimulation(NetplayBench.Rules()), _joinLink, 2);
     }
 
+    public RollbackSession Host => _host;
+    public RollbackSession Joiner => _joiner;
+
     public void Frame()
     {
         Poll();

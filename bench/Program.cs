@@ -8,5 +8,17 @@ if (args is ["--checks"])
     PairedCheck.Run(Console.Out);
     return 0;
 }
+// --fight: the fight's figures from headless matches, with the balance matrix (see FightBalance).
+if (args is ["--fight"])
+{
+    FightBalance.Run(Console.Out);
+    return 0;
+}
+// --replays: replays of headless matches and of network soaks played back against their checksums (see ReplayFigures).
+if (args is ["--replays"])
+{
+    ReplayFigures.Run(Console.Out);
+    return 0;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, ShortConfig.Create());
 return 0;

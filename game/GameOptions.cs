@@ -37,10 +37,29 @@ public sealed record GameOptions
         if (StartScene != null && !scenes.Contains(StartScene))
             return $"--scene: no scene named '{StartScene}'; the scenes are {string.Join(", ", scenes)}";
         if (string.IsNullOrWhiteSpace(DataDir)) return "--data-dir: give a folder (an empty name is none)";
-        if (Frames is < 1) return $"--frames: give a whole number of frames of at least 1 (not {Frames})";
+        if (Frames is < 1 or > MaxFrames) return FramesProblem(Frames.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Port is < 1 or > 65535) return $"--port: give a port from 1 to 65535 (not {Port})";
         return null;
     }
+
+    /// <summary>The most frames <c>--frames</c> runs: some 19 days at 60 a second.</summary>
+    public const int MaxFrames = 100_000_000;
+
+    private static string FramesProblem(string given) => $"--frames: give a whole number of frames from 1 to {MaxFrames} (not {given})";
+
+    /// <summary>Reads <c>--frames</c>: a whole number from 1 to <see cref="MaxFrames"/>, or one line naming the range.</summary>
+    public static int? ParseFrames(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= MaxFrames)
+            return n;
+        result.AddError(FramesProblem(text));
+        return null;
+    }
+
+    /// <summary>A command line the parser refused (an unknown option, a stray word, an option without its value), in one line.</summary>
+    public static string ParseProblem(string message) =>
+        message.StartsWith("--", StringComparison.Ordinal) ? message : $"{message.TrimEnd('.')} (--help lists the options)";
 
     /// <summary>The user's local application data folder for this game.</summary>
     public static string DefaultDataDir()

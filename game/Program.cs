@@ -7,7 +7,7 @@ var headless = new Option<bool>("--headless") { Description = "run without a win
 var dataDir = new Option<string?>("--data-dir") { Description = "where preferences and the log live (default: the user's local application data folder)" };
 var script = new Option<string?>("--script") { Description = "run a play script (one command per line) and report its checks" };
 var screenshot = new Option<string?>("--screenshot") { Description = "write a PNG of the last frame to this file and exit (with --frames)" };
-var frames = new Option<int?>("--frames") { Description = "run this many frames, then exit" };
+var frames = new Option<int?>("--frames") { Description = $"run this many frames (1 to {GameOptions.MaxFrames}), then exit", CustomParser = GameOptions.ParseFrames };
 var scene = new Option<string?>("--scene") { Description = "start in this scene instead of the first one" };
 var ads = new Option<string?>("--ads") { Description = "the simulated ad network: " + Platform.AdSdk.AdNetworkBehaviour.Usage + " (default: a kind, fast network)" };
 var join = new Option<string?>("--join") { Description = "join a friend's room at ADDRESS[:PORT]/CODE (an IPv4 address; the code on the host's screen; port 7777, or --port, when left out)" };
@@ -86,4 +86,11 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
     if (!options.Headless) Platform.Store.DataFolderLock.Take(options.DataDir).Dispose();
     return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowHost.Run(options);
 }));
-return root.Parse(args).Invoke();
+var parsed = root.Parse(args);
+// One line and exit code 2, as every other refusal, rather than the help text.
+if (parsed.Errors.Count > 0)
+{
+    Console.Error.WriteLine(GameOptions.ParseProblem(parsed.Errors[0].Message));
+    return 2;
+}
+return parsed.Invoke();

@@ -19,8 +19,7 @@ public static class ReplayRun
         var sum = player.PlayToEnd();
         output.WriteLine($"replay: {file} checksum {sum:x8}");
         if (player.Matches) return 0;
-        var where = player.DivergedAt >= 0 ? $" (the computer's choices part from the recorded ones at step {player.DivergedAt})" : "";
-        error.WriteLine($"replay: {file} played to checksum {sum:x8}, its fight wrote {player.Replay.Checksum:x8}{where}");
+        error.WriteLine($"replay: {file} played to checksum {sum:x8}, its fight wrote {player.Replay.Checksum:x8}");
         return 1;
     }
 

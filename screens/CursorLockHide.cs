@@ -6,8 +6,8 @@ namespace Screens;
 /// <summary>
 /// Hides the mouse cursor and holds it locked at the centre of the game view while the player fights with the
 /// keys or a pad. The moment the mouse moves or clicks it is freed and shown, so the on-screen controls and the
-/// Back button answer it; the next key or pad button takes it again. Esc frees it, and leaving the scene frees it
-/// for good, so menus stay clickable.
+/// Back button answer it; the next key or pad button takes it again. Esc frees it (unless it opened a layer that
+/// takes the keys), and leaving the scene frees it for good, so menus stay clickable.
 /// </summary>
 public class CursorLockHide : Component
 {
@@ -18,7 +18,9 @@ public class CursorLockHide : Component
         var input = Engine.Input;
         var cursor = Engine.Cursor;
         var locked = cursor.LockState == CursorLockMode.Locked;
-        if (input.WasPressed(Key.Escape) || (locked && input.MouseStirred)) cursor.Release();
+        // Esc frees it, unless what Esc opened takes the keys (a pause menu): freed there, the cursor would jump to
+        // where the mouse lies and take the menu's focus with it; the mouse moving frees it instead.
+        if ((input.WasPressed(Key.Escape) && Engine.Modal == null) || (locked && input.MouseStirred)) cursor.Release();
         else if (!locked && input.AnyKeyPressed) Lock();
     }
 

@@ -38,7 +38,7 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
     /// <summary>The join field and its button in one: digits, dots, a colon and a slash typed on this screen show in its caption; a press joins them.</summary>
     public Button? joinButton;
 
-    public const string JoinPrompt = "Join: type the host's address/code";
+    public const string JoinPrompt = "Join: type address/code";
     private const int MostTyped = 28; // 255.255.255.255:65535/123456
 
     private readonly System.Text.StringBuilder _typed = new(MostTyped);
@@ -63,18 +63,21 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
         {
             Match.Close();
             Tell("No network: join one to open a room");
+            ShowOwn();
             return;
         }
         if (joinTarget == null)
         {
             Match.Host(Port);
-            if (myInfoText != null)
-                myInfoText.Text = "IP: " + GetOwnAddress() + "\nPort: " + Port.ToString(CultureInfo.InvariantCulture)
-                    + "\nCode: " + (Match.Code.Length > 0 ? Match.Code : "none (no room)");
+            ShowOwn();
         }
         else if (JoinTarget.TryParse(joinTarget, Port, out var target, out var problem))
         {
-            if (_typed.Length == 0 && joinButton != null) joinButton.Text = "Join " + _typed.Append(target);
+            if (_typed.Length == 0 && joinButton != null)
+            {
+                _typed.Append(target);
+                ShowTyped(joinButton);
+            }
             Match.Join(target.Address, target.Port, target.Code);
             if (myInfoText != null)
                 myInfoText.Text = "Host: " + target.Address + "\nPort: " + target.Port.ToString(CultureInfo.InvariantCulture) + "\nCode: " + target.Code;
@@ -85,6 +88,14 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
             return;
         }
         Refresh();
+    }
+
+    /// <summary>This machine's address and port, and the room's code once a room is open.</summary>
+    private void ShowOwn()
+    {
+        if (myInfoText == null) return;
+        myInfoText.Text = "IP: " + GetOwnAddress() + "\nPort: " + Port.ToString(CultureInfo.InvariantCulture)
+            + (Match.Code.Length > 0 ? "\nCode: " + Match.Code : "");
     }
 
     protected override void OnUpdate()
@@ -125,8 +136,19 @@ public class DefaultRoomMatchScreen : RoomMatchScreen
             if (c == '\b' && _typed.Length > 0) _typed.Length--;
             else if ((char.IsAsciiDigit(c) || c is '.' or ':' or '/') && _typed.Length < MostTyped) _typed.Append(c);
         }
-        joinButton.Text = _typed.Length == 0 ? JoinPrompt : "Join " + Typed;
+        ShowTyped(joinButton);
     }
+
+    private void ShowTyped(Button button)
+    {
+        button.Text = _typed.Length == 0 ? JoinPrompt : "Join " + Typed;
+        // The longest address, port and code still fit across the button in a smaller size.
+        if (_joinFontSize == 0) _joinFontSize = button.FontSize;
+        button.FontSize = _typed.Length > LongTyped ? _joinFontSize * 0.8f : _joinFontSize;
+    }
+
+    private const int LongTyped = 20;
+    private float _joinFontSize;
 
     protected override void OnDestroy()
     {

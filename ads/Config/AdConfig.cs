@@ -36,9 +36,23 @@ public sealed class AdConfig : IJsonOnDeserialized
     [JsonIgnore]
     public bool IsSupported => version == AdsMaster.DataConfigVersion;
 
-    // An explicit null in a document means the same as a missing key: the record's default.
+    /// <summary>
+    /// The first place of the document that held null where a record or a list belongs ("interLimit",
+    /// "androidProfile.banner", "admob.banners[0]"); null when none did. Such a document is refused
+    /// (<see cref="ConfigRanges.Check"/>): a null is never taken to mean "no adverts".
+    /// </summary>
+    [JsonIgnore]
+    public string? NullField { get; internal set; }
+
+    // A null is read as the record's default, so nothing reading the configuration meets one, and remembered.
     void IJsonOnDeserialized.OnDeserialized()
     {
+        NullField = Nulls.First(
+            ("androidProfile", androidProfile == null), ("iosProfile", iosProfile == null), ("admob", admob == null),
+            ("androidKavoAd", androidKavoAd == null), ("iosKavoAd", iosKavoAd == null), ("vungleAndroid", vungleAndroid == null),
+            ("vungleIOS", vungleIOS == null), ("fbAd", fbAd == null), ("interLimit", interLimit == null))
+            ?? Nulls.Within("androidProfile", androidProfile?.NullField) ?? Nulls.Within("iosProfile", iosProfile?.NullField)
+            ?? Nulls.Within("admob", admob?.NullField) ?? Nulls.Within("fbAd", fbAd?.NullField);
         androidProfile ??= new();
         iosProfile ??= new();
         admob ??= new();
@@ -58,8 +72,12 @@ public sealed class Profile : IJsonOnDeserialized
     public List<ProviderID> rewarded = new();
     public List<ProviderID> banner = new();
 
+    [JsonIgnore]
+    internal string? NullField;
+
     void IJsonOnDeserialized.OnDeserialized()
     {
+        NullField = Nulls.First(("interstitial", interstitial == null), ("rewarded", rewarded == null), ("banner", banner == null));
         interstitial ??= new();
         rewarded ??= new();
         banner ??= new();

@@ -6,7 +6,8 @@ namespace qorn.ad;
 /// <item><c>requestTimeOut</c>, <c>waitForFailedRequest</c>, <c>adExpiration</c>: at least 1 second (a 0 would send a request every frame);</item>
 /// <item><c>interLimit</c>'s <c>delayFromStartApp</c>, <c>delayFromFirstOpen</c>, <c>between2AdsLimited</c> and <c>skipStep</c>: 0 or more (0: no delay, no interval, no skip step);</item>
 /// <item>the three profile modes: 0–2; provider ids in every profile list: 0–4; banner units' <c>position</c> 0–6 and AdMob banners' <c>size</c> 0–4;</item>
-/// <item>the settings' <c>remoteCacheExpiration</c> (minutes) and <c>retryBackoffCap</c> (seconds): 0 or more.</item>
+/// <item>the settings' <c>remoteCacheExpiration</c> (minutes) and <c>retryBackoffCap</c> (seconds): 0 or more;</item>
+/// <item>no null where a record, a list or a unit belongs (<see cref="AdConfig.NullField"/>).</item>
 /// </list>
 /// A remote or cached document outside them is refused whole (<see cref="Check"/>); the shipped settings asset is
 /// brought inside them field by field (<see cref="Clamp"/>), with one line per field for the log.
@@ -16,10 +17,15 @@ public static class ConfigRanges
     public const float MinTimingSeconds = 1;
 
     /// <summary>The first value of the document outside its range, in words; null when every value is inside.</summary>
-    public static string? Check(AdConfig config)
+    public static string? Check(AdConfig config) => FirstRuleBroken(config) is { } i ? Rules[i].Problem(config) : null;
+
+    /// <summary>How many rules there are, and which is the first a document breaks (tests hold a case for each).</summary>
+    internal static int RuleCount => Rules.Length;
+
+    internal static int? FirstRuleBroken(AdConfig config)
     {
-        foreach (var rule in Rules)
-            if (rule.Problem(config) is { } problem) return problem;
+        for (var i = 0; i < Rules.Length; i++)
+            if (Rules[i].Problem(config) != null) return i;
         return null;
     }
 
@@ -50,6 +56,7 @@ public static class ConfigRanges
 
     private static readonly Rule[] Rules =
     [
+        new(c => c.NullField is { } field ? $"{field} is null where a record belongs" : null, c => c.NullField = null, "its default is used"),
         Timing("requestTimeOut", c => c.requestTimeOut, (c, v) => c.requestTimeOut = v),
         Timing("waitForFailedRequest", c => c.waitForFailedRequest, (c, v) => c.waitForFailedRequest = v),
         Timing("adExpiration", c => c.adExpiration, (c, v) => c.adExpiration = v),

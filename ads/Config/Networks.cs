@@ -11,8 +11,12 @@ public sealed class Admob : IJsonOnDeserialized
     public List<AdmobInterstitialAdUnit> interstitials = new();
     public List<AdmobBannerUnit> banners = new();
 
+    [JsonIgnore]
+    internal string? NullField;
+
     void IJsonOnDeserialized.OnDeserialized()
     {
+        NullField = Units.FirstNull("rewardeds", rewardeds) ?? Units.FirstNull("interstitials", interstitials) ?? Units.FirstNull("banners", banners);
         rewardeds = Units.Clean(rewardeds);
         interstitials = Units.Clean(interstitials);
         banners = Units.Clean(banners);
@@ -27,8 +31,13 @@ public sealed class FbAd : IJsonOnDeserialized
     public List<FBRewardedUnit> rewardeds = new();
     public List<FBNativeAdUnit> nativeAds = new();
 
+    [JsonIgnore]
+    internal string? NullField;
+
     void IJsonOnDeserialized.OnDeserialized()
     {
+        NullField = Units.FirstNull("interstitials", interstitials) ?? Units.FirstNull("banners", banners)
+            ?? Units.FirstNull("rewardeds", rewardeds) ?? Units.FirstNull("nativeAds", nativeAds);
         interstitials = Units.Clean(interstitials);
         banners = Units.Clean(banners);
         rewardeds = Units.Clean(rewardeds);
@@ -59,5 +68,13 @@ internal static class Units
         if (units == null) return new List<T>();
         units.RemoveAll(u => u == null);
         return units;
+    }
+
+    /// <summary>"banners" when the list itself was null, "banners[2]" for its first null entry; null when neither.</summary>
+    public static string? FirstNull<T>(string name, List<T>? units) where T : BaseAdUnit
+    {
+        if (units == null) return name;
+        var i = units.FindIndex(u => u == null);
+        return i < 0 ? null : $"{name}[{i}]";
     }
 }

@@ -9,23 +9,30 @@ public sealed partial class AdsMaster
 {
     private static float? savedTimeScale;
 
+    /// <summary>The kinds of full-screen advert that froze the game and are still on screen (an interstitial, a rewarded video, or both stacked).</summary>
+    private static bool frozenByInterstitial, frozenByRewarded;
+
     /// <summary>
-    /// Freezes game time. The scale saved is the one the game had before the first advert: while a freeze is held
-    /// (a rewarded video opened before an interstitial's close arrived) the saved scale is kept, not replaced by 0,
-    /// so the close restores the game's own scale instead of leaving it frozen for good.
+    /// Freezes game time for a full-screen advert of <paramref name="type"/>. The scale saved is the one the game
+    /// had before the first advert: while a freeze is held (an interstitial over a rewarded video) the saved scale
+    /// is kept, not replaced by 0, so the last close restores the game's own scale.
     /// </summary>
-    internal static void DisableTimeScale()
+    internal static void DisableTimeScale(AdType type)
     {
         var time = EngineTime;
         if (time == null) return;
         savedTimeScale ??= time.TimeScale;
         time.TimeScale = 0;
+        if (type == AdType.Rewarded) frozenByRewarded = true;
+        else frozenByInterstitial = true;
     }
 
-    /// <summary>Restores the saved scale, if one is saved, and forgets it.</summary>
-    internal static void RevertTimeScale()
+    /// <summary>The advert of <paramref name="type"/> closed: the saved scale comes back once no other full-screen advert is still up.</summary>
+    internal static void RevertTimeScale(AdType type)
     {
-        if (savedTimeScale is not { } saved) return;
+        if (type == AdType.Rewarded) frozenByRewarded = false;
+        else frozenByInterstitial = false;
+        if (frozenByRewarded || frozenByInterstitial || savedTimeScale is not { } saved) return;
         var time = EngineTime;
         if (time == null) return;
         time.TimeScale = saved;

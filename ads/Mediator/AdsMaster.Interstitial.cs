@@ -70,7 +70,7 @@ public sealed partial class AdsMaster
         }
         cachedInterstitialCallback = callback;
         Reorder(config.interstitialProfileMode, i, profile!);
-        if (settings!.zeroTimeScale) DisableTimeScale();
+        if (settings!.zeroTimeScale) DisableTimeScale(AdType.Interstitial);
         MarkWillNotShowAdOnResumed();
         provider.ShowInterstitial(key);
         return true;
@@ -131,7 +131,7 @@ public sealed partial class AdsMaster
         }
     }
 
-    /// <summary>Called by the interstitial loader when its advert has closed: Shown to the cached callback (interstitials only), then the time scale comes back.</summary>
+    /// <summary>Called by the interstitial loader when its advert has closed: Shown to the cached callback (interstitials only), then the time scale comes back if no other full-screen advert is up.</summary>
     public static void OnDimissAd(AdType type)
     {
         if (type == AdType.Interstitial && cachedInterstitialCallback != null)
@@ -140,7 +140,7 @@ public sealed partial class AdsMaster
             cachedInterstitialCallback = null;
             callback(ShowAdResult.Shown);
         }
-        RevertTimeScale();
+        RevertTimeScale(type);
     }
 
     /// <summary>The next application resume shows no interstitial. Every full-screen show sets it just before the advert opens.</summary>
@@ -168,5 +168,6 @@ public sealed partial class AdsMaster
         _willNotShowAdOnResume = false;
         _allInterstitialsHandlers = null;
         savedTimeScale = null;
+        (frozenByInterstitial, frozenByRewarded) = (false, false);
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class AdsMaster
             callback?.Invoke(false);
             return false;
         }
-        if (settings!.zeroTimeScale) DisableTimeScale();
+        if (settings!.zeroTimeScale) DisableTimeScale(AdType.Rewarded);
         MarkWillNotShowAdOnResumed();
         provider.ShowReward();
         cachedRewardedCallback = callback;
@@ -39,7 +39,7 @@ public sealed partial class AdsMaster
             cachedRewardedCallback = null;
             callback(success);
         }
-        RevertTimeScale();
+        RevertTimeScale(AdType.Rewarded);
     }
 
     /// <summary>Does nothing; kept for providers that report an advert on screen.</summary>

@@ -242,6 +242,12 @@ public static class AdsSoak
             _quietSince = _engine.Clock.RealSeconds;
         }
 
+        /// <summary>
+        /// A shown banner whose creative the network is refreshing: the creative stays on screen (loaded) while the
+        /// refresh is out, by design, so that one alone is both requested and loaded.
+        /// </summary>
+        private static bool Refreshing(IAdLoaderInfo loader, NetworkAd ad) => loader.IsVisible && ad is BannerView { IsShown: true, IsLoaded: true } && ad.PendingRequests == 1;
+
         private void Check(double now)
         {
             foreach (var (loader, ads) in _owned)
@@ -250,7 +256,7 @@ public static class AdsSoak
                 _most = Math.Max(_most, ads.Count);
                 if (ads.Count > 1) Break($"{loader.Format} \"{loader.Unit.key}\" holds {ads.Count} adverts at {now:0.00} s");
                 foreach (var ad in ads)
-                    if (ad.PendingRequests + (ad.IsLoaded ? 1 : 0) > 1) Break($"{ad} is both requested and loaded at {now:0.00} s");
+                    if (ad.PendingRequests + (ad.IsLoaded ? 1 : 0) > 1 && !Refreshing(loader, ad)) Break($"{ad} is both requested and loaded at {now:0.00} s");
             }
             var video = _network.RewardedVideo;
             if (video.PendingRequests + (video.IsLoaded ? 1 : 0) > 1) Break($"the rewarded video is both requested and loaded at {now:0.00} s");

@@ -18,10 +18,22 @@ public sealed record GameExecutable(string FileName, IReadOnlyList<string> Leadi
     /// <summary>
     /// Runs the rest of a script in a fresh game process on the same data directory, copying its output
     /// (and its error output) line by line; answers its exit code. <paramref name="ads"/>, the run's ad network as its
-    /// command line gave it, goes on in the fresh process too.
+    /// command line gave it, goes on in the fresh process too. A fresh process that meets <c>restart</c> hands the
+    /// point back and ends (<see cref="ScriptRunner.HandBackExit"/>); the next starts only then, from here.
     /// </summary>
     public int ContinueScript(string scriptPath, string dataDir, ScriptResume resume, TextWriter output, Platform.AdSdk.AdNetworkBehaviour ads)
     {
+        for (var next = resume; ;)
+        {
+            var exit = RunOnce(scriptPath, dataDir, next, output, ads, out var handedBack);
+            if (exit != ScriptRunner.HandBackExit || handedBack == null) return exit;
+            next = handedBack;
+        }
+    }
+
+    private int RunOnce(string scriptPath, string dataDir, ScriptResume resume, TextWriter output, Platform.AdSdk.AdNetworkBehaviour ads, out ScriptResume? handedBack)
+    {
+        handedBack = null;
         var start = new ProcessStartInfo(FileName)
         {
             UseShellExecute = false,
@@ -39,10 +51,21 @@ public sealed record GameExecutable(string FileName, IReadOnlyList<string> Leadi
 
         using var child = new Process { StartInfo = start };
         var gate = new object();
+        ScriptResume? point = null;
         void Relay(object _, DataReceivedEventArgs e)
         {
             if (e.Data == null) return;
-            lock (gate) output.WriteLine(e.Data);
+            lock (gate)
+            {
+                // The hand-back line is for this process; any line after it means it was not the last.
+                if (e.Data.StartsWith(ScriptRunner.HandBackLine, StringComparison.Ordinal)
+                    && ScriptResume.Parse(e.Data[ScriptRunner.HandBackLine.Length..]) is { } at) point = at;
+                else
+                {
+                    point = null;
+                    output.WriteLine(e.Data);
+                }
+            }
         }
         child.OutputDataReceived += Relay;
         child.ErrorDataReceived += Relay;
@@ -57,7 +80,9 @@ public sealed record GameExecutable(string FileName, IReadOnlyList<string> Leadi
         }
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
+        // With no time-out, this also waits for the end of both relayed streams.
         child.WaitForExit();
+        lock (gate) handedBack = point;
         return child.ExitCode;
     }
 }

@@ -13,7 +13,7 @@ public sealed record ScriptCommand(string Name, string Usage, ArgKind[] Args, Ac
 public static class ScriptCommands
 {
     /// <summary>Every command: the core ones, then each subsystem's family (each in a file of its own).</summary>
-    public static IReadOnlyList<ScriptCommand> All { get; } = [.. Core, .. AdsCommands.All, .. AdNetworkCommands.All, .. FlowCommands.All, .. NetCommands.All];
+    public static IReadOnlyList<ScriptCommand> All { get; } = [.. Core, .. AdsCommands.All, .. AdNetworkCommands.All, .. FlowCommands.All, .. NetCommands.All, .. FightCommands.All];
 
     private static IReadOnlyList<ScriptCommand> Core =>
     [

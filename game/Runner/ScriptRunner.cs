@@ -17,6 +17,15 @@ public static class ScriptRunner
     /// <summary>The flag a restarted process gets: where to go on (see <see cref="ScriptResume"/>).</summary>
     public const string ResumeFlag = "--resume-script";
 
+    /// <summary>
+    /// A restarted process that meets <c>restart</c> again ends with this exit code after a last line of
+    /// <see cref="HandBackLine"/> and the point to go on from: the first process starts the next one, so a run of any
+    /// number of restarts has at most two processes, the first and the current one.
+    /// </summary>
+    public const int HandBackExit = 9;
+
+    public const string HandBackLine = "restart: go on at ";
+
     public static int RunFile(GameOptions options, TextWriter output, string? resume = null)
     {
         ScriptResume? point = null;
@@ -55,6 +64,11 @@ public static class ScriptRunner
         if (next != null)
         {
             session.Dispose();
+            if (resume != null)
+            {
+                output.WriteLine(HandBackLine + next);
+                return HandBackExit;
+            }
             return (game ?? GameExecutable.OfThisProcess()).ContinueScript(scriptPath, session.App.DataDir, next, output, session.Engine.Setup.AdNetwork);
         }
         output.WriteLine($"{session.Passed} passed, {session.Failed} failed");

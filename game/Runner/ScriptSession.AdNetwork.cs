@@ -42,11 +42,14 @@ public sealed partial class ScriptSession
     public void SetReachable(bool reachable) =>
         Engine.Network = new ManualNetwork { Reachability = reachable ? NetworkReachability.ViaLocalArea : NetworkReachability.NotReachable };
 
+    /// <summary>The fastest time scale a script may set: a hundred times real time.</summary>
+    public const float MaxTimeScale = 100;
+
     /// <summary>The game's time scale (0 freezes game time; real-time waits go on).</summary>
     public void SetTimeScale(string text)
     {
-        if (!float.TryParse(text, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale))
-            throw new ScriptError($"'{text}' is not a time scale (a number of 0 or more, such as 1 or 0.5)");
+        if (!float.TryParse(text, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale) || scale > MaxTimeScale)
+            throw new ScriptError($"'{text}' is not a time scale (a number from 0 to {MaxTimeScale}, such as 1 or 0.5)");
         Engine.Time.TimeScale = scale;
     }
 

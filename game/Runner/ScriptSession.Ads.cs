@@ -39,6 +39,7 @@ public sealed partial class ScriptSession
         if (AdsStarted) throw new ScriptError("ads-settings must come before the mediator starts, and it has started (ads-start, or a scene that starts it)");
         var file = PathOf(written);
         if (!File.Exists(file)) throw new ScriptError($"there is no settings file {file} (a relative path is relative to the script's folder)");
+        if (AdsSettingsResources.Refusal(file) is { } why) throw new ScriptError("ads-settings: " + why);
         AdsResources.Choose(file);
     }
 
@@ -75,12 +76,22 @@ public sealed partial class ScriptSession
     /// <summary>The device's date-time (ISO 8601; without a zone it is local time); real and game time do not move.</summary>
     public void SetClock(string text)
     {
-        if (!DateTime.TryParseExact(text, IsoForms, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var at))
+        if (!TryReadClock(text, out var at))
             throw new ScriptError($"'{text}' is not an ISO 8601 date-time (such as 2026-03-14T09:30:00, or with Z or +01:00)");
         Clock.SetLocalNow(DateTime.SpecifyKind(at, DateTimeKind.Local));
     }
 
-    public void AdvanceClock(double seconds) => Clock.SetLocalNow(Clock.LocalNow.AddSeconds(seconds));
+    /// <summary>Reads a <c>clock-set</c> date-time (ISO 8601; without a zone it is local time).</summary>
+    public static bool TryReadClock(string text, out DateTime at) =>
+        DateTime.TryParseExact(text, IsoForms, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out at);
+
+    public void AdvanceClock(double seconds)
+    {
+        // Each advance is bounded; many of them could still run past the last date a clock can hold.
+        if (seconds > (ScriptRanges.LastClock.AddYears(100) - Clock.LocalNow).TotalSeconds)
+            throw new ScriptError($"clock-advance: the clock would pass {ScriptRanges.LastClock.AddYears(100):yyyy-MM-dd}, the last date it takes (it is {Clock.LocalNow:yyyy-MM-ddTHH:mm:ss})");
+        Clock.SetLocalNow(Clock.LocalNow.AddSeconds(seconds));
+    }
 
     /// <summary>
     /// Steps the frames of that many seconds, each no sooner than its time on the machine's clock, so a network reply

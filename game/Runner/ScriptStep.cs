@@ -59,7 +59,21 @@ public sealed class ScriptStep
         if (words.Count - skip != command.Args.Length)
             throw new ScriptError($"{command.Name} takes {Words(command.Args.Length)}, this line gives {Words(words.Count - skip)}; write it as: {command.Usage}");
         var values = new object?[command.Args.Length];
-        for (var i = 0; i < values.Length; i++) values[i] = Convert(command.Args[i], words[i + skip], command.Placeholder(i));
+        for (var i = 0; i < values.Length; i++)
+        {
+            var word = words[i + skip].Text;
+            try
+            {
+                values[i] = Convert(command.Args[i], words[i + skip], command.Placeholder(i));
+            }
+            catch (ScriptError)
+            {
+                // A number its kind cannot hold (a count past 32 bits) is named by its range instead.
+                ScriptRanges.Check(command, i, word, kindRefused: true);
+                throw;
+            }
+            ScriptRanges.Check(command, i, word);
+        }
         return new ScriptStep(number, ScriptWords.WithoutComment(line), command, values);
     }
 

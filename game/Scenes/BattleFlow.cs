@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Fighting.Battle;
 using Platform.Fighting;
+using Platform.Fighting.Controls;
 using Platform.Fighting.Replays;
 using Platform.Netplay;
 using Platform.Render;
@@ -40,21 +41,32 @@ public static class BattleFlow
         // In a network match the dressed fighter is this side's player, who is player 2 on the joiner.
         var local = net?.LocalPlayer ?? 1;
         if (net == null) LevelPicker.Apply(e);
-        var opponent = Opponent(e, local == 1 ? fw.Config.Player2Character! : fw.Config.Player1Character!);
+        var opponentInfo = local == 1 ? fw.Config.Player2Character! : fw.Config.Player1Character!;
+        var opponent = Opponent(e, opponentInfo);
 
         var hud = Ui.Group(e, null, "FightHud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
         var battle = hud.AddComponent<FightBattle>();
         (battle.Player1Model, battle.Player2Model) = local == 1 ? (player, opponent) : (opponent, player);
-        (battle.Driver, battle.Player2IsComputer) = (net, net == null);
+        // Versus here: a second player on this machine plays player 2 on their own keys or pad.
+        var twoHere = net == null && fw.Config.SecondPlayerHere && fw.Config.CurrentGameMode == GameMode.VersusMode;
+        // The training room's dummy plays player 2 (TrainingScene), not the computer.
+        var training = net == null && fw.Config.CurrentGameMode == GameMode.TrainingMode;
+        (battle.Driver, battle.Player2IsComputer) = (net, net == null && !twoHere && !training);
         (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.0f, 60);
-        (battle.HealthBar1, battle.Name1) = HealthBar(e, hud, 1, 40);
-        (battle.HealthBar2, battle.Name2) = HealthBar(e, hud, 2, 740);
+        (battle.HealthBar1, battle.Name1, battle.Pips1, battle.Combo1) = HealthBar(e, hud, 1, 40);
+        (battle.HealthBar2, battle.Name2, battle.Pips2, battle.Combo2) = HealthBar(e, hud, 2, 740);
+        // The round's timer between the two bars, on a dark plate so it reads over any stage.
+        Ui.Panel(e, hud, "TimerPlate", new UiRect(580, 640, 120, 60), Theme.Panel.WithAlpha(230), 0.3f).GetComponent<Image>()!.BlocksClicks = false;
+        // Two digits, each its own label, so the window meets only ten texts as the timer counts.
+        battle.Timer = Ui.Text(e, hud, "RoundTimer", new UiRect(580, 644, 60, 52), "6", Theme.Title, Rgba.White, TextAlign.Right);
+        battle.TimerOnes = Ui.Text(e, hud, "RoundTimerOnes", new UiRect(640, 644, 60, 52), "0", Theme.Title, Rgba.White, TextAlign.Left);
+        battle.RoundText = e.Find("RoundText")?.GetComponent<Label>();
         // Below the loadout card and the on-screen buttons, above the health bars.
-        battle.Banner = Ui.Text(e, hud, "KnockOutBanner", new UiRect(240, 452, 800, 80), "", Theme.Title + 4, Theme.Danger, TextAlign.Center);
+        battle.Banner = Plate(e, hud, "KnockOutBanner", new UiRect(240, 452, 800, 80), "", Theme.Title + 4, Theme.FightRed);
         battle.Banner.GameObject.SetActive(false);
 
-        var ready = Banner(e, hud, "ReadyBanner", 150, "GET READY", Theme.Accent).GameObject;
-        var go = Banner(e, hud, "FightBanner", 150, "FIGHT!", Theme.Danger).GameObject;
+        var ready = Banner(e, hud, "ReadyBanner", "GET READY", Theme.Accent).GameObject;
+        var go = Banner(e, hud, "FightBanner", "FIGHT!", Theme.FightRed).GameObject;
         go.AddComponent<FadeAfter>(); // the countdown keeps the banner shown; after a second it is see-through
         go.SetActive(false);
         var countdown = hud.AddComponent<coolDownTime3sec>();
@@ -68,13 +80,20 @@ public static class BattleFlow
         controls.AddComponent<PadByLastInput>().Pad = pad;
         // In the bar along the top, where it reads on any stage.
         var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24),
-            "arrows/WASD walk, jump, \u2193 block  \u00b7  J punch  \u00b7  K kick  \u00b7  Q E turn  \u00b7  F follow  \u00b7  Esc or P pause",
+            "arrows/WASD move, \u2190 block  \u00b7  J U punch  \u00b7  K I kick  \u00b7  J+K throw  \u00b7  Esc or P pause",
             Theme.Small, Theme.Muted, TextAlign.Right);
-        InputHint.On(hint, "stick/d-pad walk, \u2193 block  \u00b7  Y jump  \u00b7  A punch  \u00b7  B kick  \u00b7  Start pause");
+        InputHint.On(hint, "stick/d-pad walk, \u2190 block  \u00b7  A X punch  \u00b7  B Y kick  \u00b7  A+B throw  \u00b7  Start pause");
         hud.AddComponent<coolBtStart>().BTShow = controls;
         var card = hud.AddComponent<ShownUntilFight>();
         (card.Battle, card.Target) = (battle, e.Find("LoadoutCard"));
         hud.AddComponent<KeyboardController>();
+        if (twoHere)
+        {
+            hud.AddComponent<KeyboardController>().Player = 2;
+            var both = TwoPlayersHint(fw);
+            hint.Text = both;
+            if (hint.GameObject.GetComponent<InputHint>() is { } h) (h.Keys, h.Pad) = (both, both);
+        }
         if (replay == null) BattleReplay.Add(e, hud, battle);
         hud.AddComponent<CursorLockHide>();
 
@@ -87,12 +106,26 @@ public static class BattleFlow
         // The camera looks at the ring from the viewer's side: the offset's depth is negative behind, so in front it is.
         (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.9f, -7f, 4f, 1.5f);
         FightEffects.Build(e, camera, hud, battle, GameSounds.Hit);
-        player.AddComponent<FighterPose>().Battle = battle;
+        var pose1 = player.AddComponent<FighterPose>();
+        (pose1.Battle, pose1.Player, pose1.Projectile) = (battle, local, Projectile(e, 1, local == 1 ? fw.Config.Player1Character! : fw.Config.Player2Character!));
         var pose = opponent.AddComponent<FighterPose>();
-        (pose.Battle, pose.Player) = (battle, 2);
+        (pose.Battle, pose.Player, pose.Projectile) = (battle, 3 - local, Projectile(e, 2, opponentInfo));
         PauseMenu.Build(e, hud, battle);
+        // A network match cannot stop for one side: the bar's button says what it does there.
+        if (net != null && e.Find(BattleScene.PauseButton)?.GetComponent<Button>() is { } leave) leave.Text = "Leave";
         ResultScreen.Build(e, hud, battle);
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
+    }
+
+    /// <summary>Both players' keys, from the bindings: "P1 W A S D, G T H Y  ·  P2 ...  ·  Esc pauses".</summary>
+    private static string TwoPlayersHint(FightingFramework fw)
+    {
+        string Keys(int p)
+        {
+            var c = fw.Controls.Player(p);
+            return string.Concat(ControlActions.All.Select(a => ControlBindings.KeyName(c.KeyOf(a)) + (a == ControlAction.Down ? ", " : a == ControlAction.HeavyKick ? "" : " ")));
+        }
+        return $"P1 {Keys(1)}  \u00b7  P2 {Keys(2)}  \u00b7  or a pad each  \u00b7  Esc pauses";
     }
 
     /// <summary>The computer's fighter: the bare body with a sash of its colour.</summary>
@@ -104,15 +137,50 @@ public static class BattleFlow
         return root;
     }
 
-    private static (GameObject Bar, Label Name) HealthBar(Engine e, GameObject hud, int player, float x)
+    /// <summary>A fighter's projectile: a glowing ball of its colour, hidden until one is out.</summary>
+    private static GameObject Projectile(Engine e, int n, FighterInfo info)
     {
-        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 4, 660, 508, 32), Theme.Panel, 0.3f);
-        var bar = Ui.Panel(e, hud, $"HealthBar{player}", new UiRect(x, 664, 500, 24), player == 1 ? Theme.Buy : Theme.Accent, 0.3f);
-        var name = Ui.Text(e, hud, $"FighterName{player}", new UiRect(x, 624, 500, 34), "", Theme.Body, Rgba.White, player == 1 ? TextAlign.Left : TextAlign.Right);
-        frame.GetComponent<Image>()!.BlocksClicks = false;
-        return (bar, name);
+        var ball = FighterModel.AddMesh(e, e.CreateObject($"Projectile{n}"), $"ProjectileBall{n}",
+            new MeshSpec(PrimitiveShape.Sphere, new(0.34f, 0.34f, 0.34f), Vector3.Zero, info.Color));
+        ball.SetActive(false);
+        return ball;
     }
 
-    private static Label Banner(Engine e, GameObject hud, string name, float y, string text, Rgba color) =>
-        Ui.Text(e, hud, name, new UiRect(0, y, Canvas.Width, 90), text, Theme.Title + 24, color, TextAlign.Center);
+    /// <summary>A fighter's health bar with its name above, two round pips beside the name and its combo counter above them.</summary>
+    private static (GameObject Bar, Label Name, Image[] Pips, Label Combo) HealthBar(Engine e, GameObject hud, int player, float x)
+    {
+        // The frame holds the name too, so it reads on the panel and not over whatever the stage shows there.
+        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 8, 620, 516, 76), Theme.Panel, 0.2f);
+        var bar = Ui.Panel(e, hud, $"HealthBar{player}", new UiRect(x, 664, 500, 24), player == 1 ? Theme.Buy : Theme.Accent, 0.3f);
+        var left = player == 1;
+        var plate = Ui.Panel(e, hud, $"NamePlate{player}", new UiRect(left ? x - 4 : x + 284, 620, 224, 38), Theme.Panel.WithAlpha(220), 0.3f);
+        plate.GetComponent<Image>()!.BlocksClicks = false;
+        var name = Ui.Text(e, hud, $"FighterName{player}", new UiRect(left ? x + 8 : x + 362, 622, 130, 34), "", Theme.Body, Rgba.White, left ? TextAlign.Left : TextAlign.Right);
+        frame.GetComponent<Image>()!.BlocksClicks = false;
+        var pips = new Image[2];
+        for (var i = 0; i < pips.Length; i++)
+        {
+            var px = left ? x + 150 + i * 28 : x + 328 - i * 28;
+            pips[i] = Ui.Panel(e, hud, $"RoundPip{player}{i + 1}", new UiRect(px, 630, 20, 20), new Rgba(60, 60, 70, 200), 0.5f).GetComponent<Image>()!;
+            pips[i].BlocksClicks = false;
+        }
+        var combo = Ui.Text(e, hud, $"ComboCounter{player}", new UiRect(left ? x : x + 200, 570, 300, 44), "", Theme.Heading, new Rgba(255, 225, 90), left ? TextAlign.Left : TextAlign.Right);
+        return (bar, name, pips, combo);
+    }
+
+    private static Label Banner(Engine e, GameObject hud, string name, string text, Rgba color) =>
+        Plate(e, hud, name, new UiRect(340, 150, 600, 90), text, Theme.Title + 24, color);
+
+    /// <summary>
+    /// A line over the stage on a dark plate of its own: the sky and the ring change with the stage, and no colour
+    /// reads on all of them. The plate lets clicks through to what lies beneath.
+    /// </summary>
+    public static Label Plate(Engine e, GameObject parent, string name, UiRect rect, string text, float size, Rgba color)
+    {
+        var o = Ui.Panel(e, parent, name, rect, Theme.Cover, 0.3f);
+        o.GetComponent<Image>()!.BlocksClicks = false;
+        var label = o.AddComponent<Label>();
+        (label.Text, label.FontSize, label.Color, label.Align) = (text, size, color, TextAlign.Center);
+        return label;
+    }
 }

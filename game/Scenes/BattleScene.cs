@@ -2,6 +2,7 @@ using System.Numerics;
 using Customisation;
 using Platform.Core;
 using Platform.Fighting;
+using Platform.Netplay;
 using Platform.Render;
 using Platform.Ui;
 
@@ -65,15 +66,17 @@ public static class BattleScene
     private static void BuildHud(Engine e)
     {
         var hud = Ui.Group(e, null, "Hud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
-        Ui.Panel(e, hud, "TopBar", new UiRect(0, 0, Canvas.Width, 64), Theme.Panel.WithAlpha(220), 0);
+        Ui.Panel(e, hud, "TopBar", new UiRect(0, 0, Canvas.Width, 64), Theme.Panel.WithAlpha(245), 0);
         // Pauses a local fight, asks before leaving a network match: the fight's own pause decides which.
         Ui.Button(e, hud, PauseButton, new UiRect(16, 10, 120, 44), "Pause", () => e.Find("FightHud")?.GetComponent<FightPause>()?.Open(), Theme.PanelLight);
         Ui.Text(e, hud, "Title", new UiRect(156, 14, 400, 40), "BATTLE", Theme.Heading, Rgba.White);
-        Ui.Text(e, hud, "RoundText", new UiRect(0, 84, Canvas.Width, 60), "ROUND 1", Theme.Title, Theme.Accent, TextAlign.Center);
+        BattleFlow.Plate(e, hud, "RoundText", new UiRect(440, 80, 400, 66), "ROUND 1", Theme.Title, Theme.Accent);
 
         var lines = BattleLoadout.Lines();
-        var card = Ui.Panel(e, hud, "LoadoutCard", new UiRect(956, 84, 308, 52 + lines.Count * 30), Theme.Panel.WithAlpha(210), 0.08f);
-        Ui.Text(e, card, "LoadoutTitle", new UiRect(16, 12, 276, 28), "PLAYER 1", Theme.Body, Theme.Accent);
+        var card = Ui.Panel(e, hud, "LoadoutCard", new UiRect(956, 84, 308, 52 + lines.Count * 30), Theme.Panel.WithAlpha(240), 0.08f);
+        // The fighter dressed is this side's: player 2 on the joiner of a network match.
+        var player = e.NetMatch.BattleDriver?.LocalPlayer ?? 1;
+        Ui.Text(e, card, "LoadoutTitle", new UiRect(16, 12, 276, 28), player == 1 ? "PLAYER 1" : "PLAYER 2", Theme.Body, Theme.Accent);
         for (var i = 0; i < lines.Count; i++)
         {
             var (key, caption, value) = lines[i];

@@ -25,6 +25,8 @@ public static class BootScene
         e.CreateObject("AdsMasterLoader").AddComponent<AdsMasterLoader>();
         e.CreateObject("LoadingNextScene").AddComponent<LoadingNextScene>();
         e.CreateObject("PictureMaker").AddComponent<PictureMaker>();
+        // Back on the logo asks before quitting, as the main menu does; the logo waits while it is asked.
+        QuitConfirm.Build(e, canvas, holdsTime: true);
     }
 
     private static Texture? _glow;

@@ -20,7 +20,7 @@ public static class CustomisationCharacters
     {
         var panel = Ui.Panel(e, canvas, "FighterPanel", new UiRect(16, 472, 440, 188), Theme.Panel, 0.06f);
         Ui.Text(e, panel, "FighterPanelTitle", new UiRect(12, 6, 200, 26), "FIGHTER", Theme.Body, Rgba.White);
-        Ui.Text(e, panel, "FighterPanelHint", new UiRect(200, 10, 228, 20), "Locked ones are sold in the Shop", Theme.Small - 4, Theme.Muted, TextAlign.Right);
+        Ui.Text(e, panel, "FighterPanelHint", new UiRect(188, 10, 240, 20), "Locked ones are sold in the Shop", Theme.Small - 4, Theme.Muted, TextAlign.Right);
         for (var n = 1; n <= ButtonSystem.Characters; n++)
         {
             var rect = new UiRect(12 + (n - 1) * (ChipSize + ChipGap), 36, ChipSize, ChipHeight);
@@ -30,8 +30,10 @@ public static class CustomisationCharacters
             chip.AddListener(() => FighterChoice.Pick(e.Fighting.Config, slot)); // the fighter shown is the one who fights
             var side = rect.Height - NameHeight - 4;
             Ui.Picture(e, chip.GameObject, unlocked.Name + "Picture", new UiRect((rect.Width - side) / 2, 2, side, side), ItemLooks.PictureOf(Catalogue.Items[n - 1]));
-            Ui.Text(e, chip.GameObject, unlocked.Name + "Name", new UiRect(1, rect.Height - NameHeight - 1, rect.Width - 2, NameHeight), Names.Fighter(n),
-                Theme.Small - 5, Rgba.White, TextAlign.Center);
+            // On a dark strip: the chip's colour is the fighter's, as light as Bolt's yellow.
+            var strip = Ui.Panel(e, chip.GameObject, unlocked.Name + "NameStrip", new UiRect(2, rect.Height - NameHeight - 2, rect.Width - 4, NameHeight), Theme.Backdrop.WithAlpha(220), 0.3f);
+            strip.GetComponent<Image>()!.BlocksClicks = false;
+            Ui.Text(e, strip, unlocked.Name + "Name", new UiRect(0, 0, rect.Width - 4, NameHeight), Names.Fighter(n), Theme.Small - 5, Rgba.White, TextAlign.Center);
             var locked = scene.Groups.CharacterHandler(n, unlocked: false);
             scene.Cover(panel, $"Character{n:00}", rect, Names.Fighter(n), ItemBadge.Locked, locked);
         }

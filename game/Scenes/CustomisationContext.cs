@@ -31,23 +31,31 @@ public sealed class CustomisationContext(Engine engine, GlobalCharacter menu, Bu
         var cover = Ui.Panel(Engine, parent, name, rect, CoverColor, 0.3f);
         cover.GetComponent<Image>()!.Border = CoverBorder;
         Restore.Covers[UnlockObject.IndexOfCover(name)] = cover;
-        var size = rect.Height < 50 ? Theme.Small - 5 : Theme.Small - 3;
-        var half = rect.Height / 2;
+        // Narrow covers (the fighter chips) keep to short words in smaller type.
+        var (size, lockSize) = rect.Width < 100 ? (Theme.Small - 5, Theme.Small - 8) : (Theme.Small - 5, Theme.Small - 7);
         // A wide cover shows the item's picture, dimmed, beside its name, so a locked item is seen before it is bought.
-        var side = rect.Height - 12;
-        var left = 4f;
-        if (picture != null && rect.Width - side > 90)
+        var side = rect.Height - TileInset;
+        var inset = rect.Width < 60 ? 2f : 4f;
+        var left = inset;
+        if (picture != null && rect.Width - side > 80)
         {
-            var shown = Ui.Picture(Engine, cover, name + "Picture", new UiRect(5, 6, side, side), picture);
+            var shown = Ui.Picture(Engine, cover, name + "Picture", new UiRect(5, TileInset / 2, side, side), picture);
             Ui.Panel(Engine, shown, name + "Dim", new UiRect(0, 0, side, side), CoverColor.WithAlpha(120), 0).GetComponent<Image>()!.BlocksClicks = false;
-            left = side + 8;
+            left = side + 9;
         }
-        Ui.Text(Engine, cover, name + "Caption", new UiRect(left, half - size - 2, rect.Width - left - 4, size + 4), caption, size, Theme.Muted, TextAlign.Center);
-        Ui.Text(Engine, cover, name + "Lock", new UiRect(left, half + 1, rect.Width - left - 4, size + 2), lockLine, size - 3, LockedText, TextAlign.Center);
+        var width = rect.Width - left - inset;
+        var text = TextWrap.Lines(caption, width, size);
+        var captionH = TextWrap.Count(text) * size * 1.2f;
+        var top = (rect.Height - captionH - lockSize - 2) / 2;
+        Ui.Text(Engine, cover, name + "Caption", new UiRect(left, top, width, captionH), text, size, Theme.Muted, TextAlign.Center);
+        Ui.Text(Engine, cover, name + "Lock", new UiRect(left, top + captionH + 2, width, lockSize + 1), lockLine, lockSize, LockedText, TextAlign.Center);
         if (lockHandler is { } locked)
             Ui.Button(Engine, cover, locked.Name, new UiRect(0, 0, rect.Width, rect.Height), "", locked.Run, Rgba.Clear);
         return cover;
     }
+
+    /// <summary>What a tile's picture leaves of its height, above and below.</summary>
+    public const float TileInset = 14;
 
     private static readonly Rgba CoverColor = new(22, 24, 36);
     private static readonly Rgba CoverBorder = new(70, 74, 96);

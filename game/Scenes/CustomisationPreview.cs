@@ -28,6 +28,9 @@ public static class CustomisationPreview
         };
     }
 
+    /// <summary>Each line of the card, one per family.</summary>
+    public const float LineHeight = 15;
+
     public static void Build(Engine e, GameObject canvas, CustomisationContext scene, UiRect rect)
     {
         var card = Ui.Panel(e, canvas, "TryItemCard", rect, new Rgba(18, 20, 32, 190), 0.2f);
@@ -38,7 +41,7 @@ public static class CustomisationPreview
             var (field, family, items) = Sets[s];
             // The try-on lines are switched by the try buttons, but they name only some of the parts: the card's
             // own lines below say what the model wears, so these are held and never drawn.
-            var row = new UiRect(10, 22 + Math.Min(s, 1) * 20, rect.Width - 20, 20);
+            var row = new UiRect(10, 20 + Math.Min(s, 1) * LineHeight, rect.Width - 20, LineHeight);
             for (var item = family == PartFamily.Weapon ? 1 : 0; item <= items; item++)
             {
                 var name = field + (item == 0 ? "Nor" : item.ToString());
@@ -48,9 +51,9 @@ public static class CustomisationPreview
                 line.GameObject.SetActive(item == 0 && s < 2);
             }
         }
-        var lines = new Label[3];
+        var lines = new Label[WearingCard.Families.Length];
         for (var i = 0; i < lines.Length; i++)
-            lines[i] = Ui.Text(e, card, $"WearingLine{i + 1}", new UiRect(10, 22 + i * 20, rect.Width - 20, 20), "", Theme.Small - 3, Rgba.White);
+            lines[i] = Ui.Text(e, card, $"WearingLine{i + 1}", new UiRect(10, 20 + i * LineHeight, rect.Width - 20, LineHeight), "", Theme.Small - 6, Rgba.White);
         card.AddComponent<WearingCard>().Bind(scene.Wearing!, title, lines);
     }
 

@@ -42,7 +42,7 @@ public static class CustomisationScene
         Ui.Frame(e, canvas, "WorkFrame", new UiRect(8, 66, 1264, 600)); // the gaps between the panels are the frame, not the backdrop
         Ui.Button(e, canvas, "Back", new UiRect(16, 10, 120, 44), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
         // Left of where a top banner would lie.
-        Ui.Text(e, canvas, "Title", new UiRect(156, 18, 320, 32), "CUSTOMISE YOUR FIGHTER", Theme.Heading - 8, Rgba.White);
+        Ui.Text(e, canvas, "Title", new UiRect(156, 18, 320, 32), "CUSTOMISE YOUR FIGHTER", Theme.Heading - 9, Rgba.White);
         Ui.Button(e, canvas, "Fight", new UiRect(1104, 10, 160, 44), "FIGHT", () => FighterChoice.StartVersus(e), Theme.Danger, Theme.Heading - 6);
         // Right of where a top banner would lie, beside the way to the fight it sets.
         LevelPicker.Build(e, canvas, new UiRect(890, 10, 200, 44));
@@ -103,6 +103,7 @@ public static class CustomisationScene
 
         Ui.Text(e, canvas, "DragHint", new UiRect(Viewport.X + 220, Viewport.Y + 12, Viewport.Width - 232, 22),
             "\u2190 drag to turn \u2192", Theme.Small - 3, Theme.Muted, TextAlign.Right);
-        CustomisationPreview.Build(e, canvas, scene, new UiRect(Viewport.X + 10, Viewport.Y + 10, 200, 84));
+        // One line a family, above the fighter's shoulders.
+        CustomisationPreview.Build(e, canvas, scene, new UiRect(Viewport.X + 10, Viewport.Y + 10, 170, 26 + WearingCard.Families.Length * CustomisationPreview.LineHeight));
     }
 }

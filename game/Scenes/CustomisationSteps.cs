@@ -12,7 +12,7 @@ namespace Game.Scenes;
 /// </summary>
 public static class CustomisationSteps
 {
-    private const float TileW = 182, TileH = 50, TileGapX = 10, TileGapY = 10, TryW = 44, Columns = 4;
+    private const float TileW = 182, TileH = 50, TileGapX = 10, TileGapY = 10, Columns = 4;
     private const float FooterY = 298, FooterH = 44;
 
     /// <summary>Per step, its button group; the step is called by its family's name.</summary>
@@ -85,7 +85,7 @@ public static class CustomisationSteps
         scene.Menu.Link(panel);
         panel.SetActive(step == Step.Hairs);
         Ui.Text(e, panel, menuField + "Title", new UiRect(16, 12, 360, 34), $"Step {s + 1} of 6 \u00b7 {title}", Theme.Heading - 6, Rgba.White);
-        Ui.Text(e, panel, menuField + "Hint", new UiRect(380, 18, 396, 24), $"Equip one to go on to {next}. Try shows it first.", Theme.Small - 2, Theme.Muted, TextAlign.Right);
+        Ui.Text(e, panel, menuField + "Hint", new UiRect(360, 18, 416, 24), $"Equip one to go on to {next}. Try shows it first.", Theme.Small - 2, Theme.Muted, TextAlign.Right);
 
         var items = GlobalCharacter.Items(family).ToList();
         var tiles = new Dictionary<int, UiRect>();
@@ -121,20 +121,25 @@ public static class CustomisationSteps
         var equipHandler = scene.Menu.EquipHandler(family, item);
         var tryHandler = scene.Menu.TryHandler(family, item);
         var tile = Ui.Group(e, parent, equipHandler.Name + "Tile", rect);
-        var equipW = tryHandler == null ? rect.Width : rect.Width - TryW - 4;
-        var caption = FighterLooks.NameOf(family, item);
-        // The button's face carries the item's picture and, where there is room, its name beside it.
+        const float tryW = 36;
+        var equipW = tryHandler == null ? rect.Width : rect.Width - tryW - 3;
+        var caption = Names.Of(family, item);
+        // The button's face carries the item's name, and its picture beside it where that leaves the name room.
         var equip = Ui.Button(e, tile, equipHandler.Name, new UiRect(0, 0, equipW, rect.Height), "",
             equipHandler.Run, TileColor, Theme.Small - 1);
-        var side = rect.Height - 12;
-        var named = equipW - side > 70;
-        Ui.Picture(e, equip.GameObject, equipHandler.Name + "Picture", new UiRect(named ? 5 : (equipW - side) / 2, 4, side, side), ItemLooks.PictureOf(family, item));
-        if (named) Ui.Text(e, equip.GameObject, equipHandler.Name + "Name", new UiRect(side + 10, (rect.Height - 4 - 20) / 2, equipW - side - 14, 20), caption, Theme.Small - 2, Rgba.White);
+        var side = rect.Height - CustomisationContext.TileInset;
+        var pictured = equipW - side > 80;
+        if (pictured) Ui.Picture(e, equip.GameObject, equipHandler.Name + "Picture", new UiRect(5, CustomisationContext.TileInset / 2, side, side), ItemLooks.PictureOf(family, item));
+        var left = pictured ? side + 9 : 4;
+        var nameSize = rect.Width < 150 ? Theme.Small - 5 : Theme.Small - 3;
+        var nameW = equipW - left - 4;
+        Ui.Text(e, equip.GameObject, equipHandler.Name + "Name", new UiRect(left, 2, nameW, rect.Height - 4), TextWrap.Lines(caption, nameW, nameSize), nameSize,
+            Rgba.White, pictured ? TextAlign.Left : TextAlign.Center);
         var grouped = group is { } && item <= ButtonSystem.Numbered;
         if (grouped) equip.AddListener(scene.Groups.SelectHandler(group!.Value, item, locked: false).Run);
         if (tryHandler is { } tryOnHandler)
         {
-            var tryOn = Ui.Button(e, tile, tryOnHandler.Name, new UiRect(equipW + 4, 0, TryW, rect.Height), "Try",
+            var tryOn = Ui.Button(e, tile, tryOnHandler.Name, new UiRect(equipW + 3, 0, tryW, rect.Height), "Try",
                 tryOnHandler.Run, Theme.PanelLight, Theme.Small - 4);
             if (CustomisationPreview.ShowHandler(scene.Preview, family, item) is { } show) tryOn.AddListener(show.Run);
         }
@@ -209,8 +214,12 @@ public static class CustomisationSteps
         var hint = Ui.Text(e, row, stem + "Mode3", new UiRect(300, 8, 476, 22), "Shows on your fighter at once, in any step.", Theme.Small - 3, Theme.Muted, TextAlign.Right);
         var items = Ui.Group(e, row, stem + "ModeMenu", new UiRect(16, 36, 760, 46));
         foreach (var o in new[] { background, heading.GameObject, hint.GameObject, items }) scene.Menu.Link(o);
-        var n = 0;
-        foreach (var item in GlobalCharacter.Items(family))
-            BuildTile(e, items, scene, family, item, new UiRect(n++ * 128, 0, 120, 46), null);
+        // As wide as the row allows: the four hats get room for a picture beside their names.
+        var all = GlobalCharacter.Items(family).ToList();
+        var w = Math.Min(190, (760 + 4) / all.Count - 4);
+        var tiles = new Dictionary<int, UiRect>();
+        for (var n = 0; n < all.Count; n++)
+            BuildTile(e, items, scene, family, all[n], tiles[all[n]] = new UiRect(n * (w + 4), 0, w, 46), null);
+        EquippedFrame.Build(e, items, family, null, tiles, null);
     }
 }

@@ -5,21 +5,26 @@ using Platform.Fighting.Battle;
 namespace Game.Scenes;
 
 /// <summary>
-/// Poses one fighter of the battle from its state, after the fight's step: a walk cycle, a punch that reaches
-/// out with the weapon arm, a kick, a jump with knees up and arms high, a reel when hit and a knock-out fall.
-/// The fight places the model; this turns it to face the other fighter and bends the joints, easing between
-/// poses so they flow whatever the frame rate. It reads the fight and never writes to it.
+/// Poses one fighter of the battle from its state, after the fight's step: a walk cycle, a crouch, a guard, the
+/// strikes of its move table (a punch reaching out with the weapon arm, a kick, low ones from the crouch, a jump
+/// attack with a leg or fist driven down, a throw's grab, a special's two-handed push, a rising uppercut), a jump
+/// with knees up, a reel when hit, a knock-down fall and the wake-up. Its projectile, if it has one out, is put
+/// where the fight says. The fight places the model; this turns it to face the other fighter and bends the
+/// joints, easing between poses so they flow whatever the frame rate. It reads the fight and never writes to it.
 /// </summary>
 public sealed class FighterPose : Component
 {
-    private const float Ease = 26, FallSeconds = 0.45f, WalkCycle = 11;
+    private const float Ease = 26, FallSeconds = 0.45f, WalkCycle = 11, CrouchDrop = 0.38f;
 
     public FightBattle? Battle { get; set; }
     public int Player { get; set; } = 1;
 
+    /// <summary>The fighter's projectile, hidden while none is out.</summary>
+    public GameObject? Projectile { get; set; }
+
     private FighterJoints? _joints;
     private readonly float[] _swing = new float[4], _spread = new float[4];
-    private float _phase, _fall, _reel;
+    private float _phase, _fall, _reel, _crouch;
 
     protected override void OnStart() => _joints = GetComponent<FighterJoints>();
 
@@ -33,9 +38,13 @@ public sealed class FighterPose : Component
         // A guard: arms a little forward and out.
         swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -0.35f;
         spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 0.12f;
-        var down = f.Action == FighterAction.Down;
-        _fall = down ? MathF.Min(1, _fall + dt / FallSeconds) : 0;
-        _reel = f.Action == FighterAction.Hurt ? 1 - f.ActionTime / Fighter.HurtSeconds : MathF.Max(0, _reel - dt * 6);
+        var lying = f.Action == FighterAction.Down || (f.Action == FighterAction.WakeUp && f.ActionFrames < 6);
+        _fall = lying ? MathF.Min(1, _fall + dt / FallSeconds) : MathF.Max(0, _fall - dt / FallSeconds);
+        _reel = f.Action is FighterAction.Hurt or FighterAction.Thrown ? MathF.Min(1, f.Stun / 12f) : MathF.Max(0, _reel - dt * 6);
+        var crouch = f.Crouching ? 1f : 0f;
+        _crouch += (crouch - _crouch) * (1 - MathF.Exp(-Ease * dt));
+        var move = f.Move;
+        var reach = Reach(f);
         switch (f.Action)
         {
             case FighterAction.Walk:
@@ -52,28 +61,65 @@ public sealed class FighterPose : Component
                 swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -2.5f;
                 spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 0.3f;
                 break;
-            case FighterAction.Punch:
-                swing[(int)Limb.ArmRight] = -0.35f - 1.3f * Reach(f);
+            case FighterAction.Block:
+                // Both forearms up before the face (or the shins, crouching).
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -1.35f;
+                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = -0.05f;
+                break;
+            case FighterAction.Punch when move != null:
+                swing[(int)Limb.ArmRight] = (move.Input == MoveInput.Air ? -0.9f : move.IsHeavy && move.Input == MoveInput.Crouch ? -2.6f : -0.35f) - 1.3f * reach;
                 swing[(int)Limb.ArmLeft] = -0.7f;
                 spread[(int)Limb.ArmRight] = 0;
+                if (move.Input == MoveInput.Air) swing[(int)Limb.LegLeft] = swing[(int)Limb.LegRight] = -0.6f;
                 break;
-            case FighterAction.Kick:
-                swing[(int)Limb.LegRight] = -1.45f * Reach(f);
-                swing[(int)Limb.LegLeft] = 0.15f * Reach(f);
+            case FighterAction.Kick when move != null:
+                // A standing kick swings up to the body, a low one sweeps along the floor, one in the air drives down.
+                var height = move.Input == MoveInput.Crouch ? 0.9f : move.Input == MoveInput.Air ? 0.8f : move.IsHeavy ? 1.7f : 1.3f;
+                swing[(int)Limb.LegRight] = -height * reach;
+                swing[(int)Limb.LegLeft] = move.Input == MoveInput.Air ? -0.9f : 0.15f * reach;
                 swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = 0.3f;
                 spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 0.45f;
                 break;
-            case FighterAction.Hurt:
+            case FighterAction.Throw:
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -1.5f * MathF.Max(0.4f, reach);
+                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = -0.15f;
+                break;
+            case FighterAction.Special when move != null:
+                if (move.Is(MoveTraits.Rising))
+                {
+                    // The rising blow: the weapon arm straight up, the knees drawn.
+                    swing[(int)Limb.ArmRight] = -1.2f - 1.9f * reach;
+                    swing[(int)Limb.LegLeft] = -0.8f * reach;
+                }
+                else if (move.IsKick)
+                {
+                    swing[(int)Limb.LegRight] = -1.5f * reach;
+                    swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = 0.4f;
+                }
+                else
+                {
+                    // Both palms pushed out: the projectile's throw.
+                    swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -0.5f - 1.1f * reach;
+                    spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = -0.1f;
+                }
+                break;
+            case FighterAction.Hurt or FighterAction.Thrown:
                 swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = 0.5f;
                 spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 0.5f;
                 break;
-            case FighterAction.Down:
+            case FighterAction.Down or FighterAction.WakeUp:
                 swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -0.2f;
                 spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 1.2f * _fall;
                 break;
         }
+        if (_crouch > 0.01f && f.Action is not (FighterAction.Kick or FighterAction.Jump))
+        {
+            // Knees bent: one leg forward, one back, under a lowered body.
+            swing[(int)Limb.LegLeft] = MathF.Min(swing[(int)Limb.LegLeft], -0.9f * _crouch);
+            swing[(int)Limb.LegRight] = MathF.Max(swing[(int)Limb.LegRight], 0.7f * _crouch);
+        }
         var k = 1 - MathF.Exp(-Ease * dt);
-        var strike = f.Action is FighterAction.Punch or FighterAction.Kick;
+        var strike = move != null;
         for (var i = 0; i < 4; i++)
         {
             // A strike's limb follows the strike's own timing; the rest ease into their pose.
@@ -82,20 +128,25 @@ public sealed class FighterPose : Component
             _joints.Bend((Limb)i, _swing[i], _spread[i]);
         }
         var t = GameObject.Transform;
-        // Falling backwards about the heels, then lying on the floor, not in it.
+        // Falling backwards about the heels, then lying on the floor, not in it; crouching lowers the body.
         var fall = _fall * _fall;
         var yaw = f.Facing * Battle!.FacingYawDegrees * MathF.PI / 180;
-        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, -1.5f * fall - 0.22f * _reel, 0);
-        t.LocalPosition = new Vector3(f.X, f.Y + 0.14f * fall, 0);
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, -1.5f * fall - 0.22f * _reel + 0.25f * _crouch, 0);
+        t.LocalPosition = new Vector3(f.X, f.Y + 0.14f * fall - CrouchDrop * _crouch * (1 - fall), 0);
+        if (Projectile != null)
+        {
+            if (Projectile.ActiveSelf != f.ProjectileOut) Projectile.SetActive(f.ProjectileOut);
+            if (f.ProjectileOut) Projectile.Transform.LocalPosition = new Vector3(f.ProjectileX, 0.95f, 0.1f);
+        }
     }
 
-    /// <summary>How far out a strike's limb is: rising through the wind-up, out while it can hit, back while it recovers.</summary>
+    /// <summary>How far a strike's limb is out: rising through the startup, out while it can hit, back while it recovers.</summary>
     private static float Reach(Fighter f)
     {
-        if (f.Striking is not { } s) return 0;
-        var time = f.ActionTime;
-        if (time < s.Windup) return time / s.Windup;
-        if (time < s.Windup + s.Active) return 1;
-        return MathF.Max(0, 1 - (time - s.Windup - s.Active) / s.Recover);
+        if (f.Move is not { } m) return 0;
+        var frame = f.ActionFrames;
+        if (frame < m.Startup) return m.Startup == 0 ? 1 : (float)frame / m.Startup;
+        if (frame < m.Startup + m.Active || m.Input == MoveInput.Air) return 1;
+        return MathF.Max(0, 1 - (float)(frame - m.Startup - m.Active) / Math.Max(1, m.Recovery));
     }
 }

@@ -8,7 +8,7 @@ public static class GameScenes
     public const string MainMenu = "MainMenu";
     public const string Shop = "Shop";
 
-    // The ads demonstration scene ("AdsDemo") goes between the customisation menu and the network menus.
+    // The ads demonstration scene ("AdsDemo"), versus here, the training room and the replays go between the customisation menu and the network menus.
     public static SceneCatalog Build() => new SceneCatalog()
         .Add(new SceneDefinition(BootScene.Name, BootScene.Build))
         .Add(new SceneDefinition(IntroScene.Name, IntroScene.Build) { BackTo = MainMenu })
@@ -16,12 +16,14 @@ public static class GameScenes
         .Add(new SceneDefinition(Shop, ShopScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(CustomisationScene.Name, CustomisationScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(AdsDemoScene.Name, AdsDemoScene.Build) { BackTo = MainMenu })
+        .Add(new SceneDefinition(VersusScene.Name, VersusScene.Build) { BackTo = MainMenu, KeysFight = true })
+        .Add(new SceneDefinition(TrainingScene.Name, TrainingScene.Build) { BackTo = MainMenu, KeysFight = true })
+        .Add(new SceneDefinition(ReplaysScene.Name, ReplaysScene.Build) { BackTo = MainMenu })
+        .Add(new SceneDefinition(ReplayScene.Name, ReplayScene.Build) { BackTo = ReplaysScene.Name, KeysFight = true })
         .Add(new SceneDefinition(NetworkOptionsScene.Name, NetworkOptionsScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(RoomMatchScene.Name, RoomMatchScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(StoryScene.Name, StoryScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(LoadingScene.Name, LoadingScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(BattleScene.Name, e => { BattleScene.Build(e); BattleFlow.Build(e); }) { BackTo = MainMenu, KeysFight = true })
-        .Add(new SceneDefinition(SettingsScene.Name, SettingsScene.Build) { BackTo = MainMenu })
-        .Add(new SceneDefinition(ReplaysScene.Name, ReplaysScene.Build) { BackTo = MainMenu })
-        .Add(new SceneDefinition(ReplayScene.Name, ReplayScene.Build) { BackTo = ReplaysScene.Name, KeysFight = true });
+        .Add(new SceneDefinition(SettingsScene.Name, SettingsScene.Build) { BackTo = MainMenu });
 }

@@ -30,8 +30,9 @@ public static class LoadingScene
         var screenObject = Ui.Group(e, canvas, "LoadingScreen");
         var screen = screenObject.AddComponent<DefaultLoadingBattleScreen>();
         screen.screenshotStage = stage.GetComponent<Image>();
-        (screen.portraitPlayer1, screen.namePlayer1) = Side(e, screenObject, 1, 120);
-        (screen.portraitPlayer2, screen.namePlayer2) = Side(e, screenObject, 2, 840);
+        (screen.portraitPlayer1, screen.namePlayer1) = Side(e, screenObject, 1, 120, "PLAYER 1");
+        (screen.portraitPlayer2, screen.namePlayer2) = Side(e, screenObject, 2, 840,
+            config.SecondPlayerHere && config.CurrentGameMode == GameMode.VersusMode ? "PLAYER 2" : "OPPONENT");
         // The screen leaves the stage's name alone; the scene writes it.
         screen.nameStage = Ui.Text(e, screenObject, "NameStage", new UiRect(0, 548, Canvas.Width, 34), config.SelectedStage!.Name,
             Theme.Body, Rgba.White, TextAlign.Center);
@@ -54,11 +55,11 @@ public static class LoadingScene
         screen.stopPreviousSoundEffectsOnLoad = true;
     }
 
-    private static (Image Portrait, Label Name) Side(Engine e, GameObject parent, int player, float x)
+    private static (Image Portrait, Label Name) Side(Engine e, GameObject parent, int player, float x, string caption)
     {
         Ui.Panel(e, parent, $"PortraitFrame{player}", new UiRect(x - 8, 112, 336, 336), Theme.Accent, 0.04f);
         var portrait = Ui.Panel(e, parent, $"PortraitPlayer{player}", new UiRect(x, 120, 320, 320), Theme.Panel, 0).GetComponent<Image>()!;
-        Ui.Text(e, parent, $"PlayerCaption{player}", new UiRect(x, 456, 320, 24), player == 1 ? "PLAYER 1" : "OPPONENT", Theme.Small - 2, Theme.Muted, TextAlign.Center);
+        Ui.Text(e, parent, $"PlayerCaption{player}", new UiRect(x, 456, 320, 24), caption, Theme.Small - 2, Theme.Muted, TextAlign.Center);
         var name = Ui.Text(e, parent, $"NamePlayer{player}", new UiRect(x, 478, 320, 50), "", Theme.Heading + 4, Rgba.White, TextAlign.Center);
         return (portrait, name);
     }

@@ -21,8 +21,15 @@ public static class MainMenuScene
         ("Ads", "Ads", AdsDemoScene.Name),
         ("Settings", "Settings", SettingsScene.Name),
         ("Controls", "Controls", ControlsName),
-        ("Replays", "Replays", ReplaysScene.Name),
         ("Quit", "Quit", null),
+    ];
+
+    /// <summary>The column beside them: the ways to fight and watch on this machine.</summary>
+    private static readonly (string Name, string Caption, string Scene)[] MoreEntries =
+    [
+        ("Versus", "Versus", VersusScene.Name),
+        ("Training", "Training", TrainingScene.Name),
+        ("Replays", "Replays", ReplaysScene.Name),
     ];
 
     public static void Build(Engine e)
@@ -36,7 +43,7 @@ public static class MainMenuScene
         canvas.AddComponent<coin_Start>();
         e.CreateObject("ShowBanner").AddComponent<qorn.ad.ShowBanner>();
 
-        // Three to a row, in reading order, clear of a banner at the bottom of the screen.
+        // Two to a row, in reading order, clear of a banner at the bottom of the screen.
         for (var i = 0; i < Entries.Length; i++)
         {
             var (name, caption, scene) = Entries[i];
@@ -47,9 +54,17 @@ public static class MainMenuScene
                 ControlsName => () => ControlsPage.Open(e),
                 _ => () => e.Scenes.Load(scene),
             };
-            var rect = new UiRect(330 + i % 3 * 210, 310 + i / 3 * 84, 200, 64);
+            var rect = new UiRect(330 + i % 2 * 320, 280 + i / 2 * 72, 300, 60);
             var button = Ui.Button(e, canvas, name, rect, caption, action, scene == null ? Theme.Danger : Theme.Primary, Theme.Heading - 4);
             if (i == 0) e.Ui.Focus.First = button;
+        }
+        // In a frame of their own left of the menu's, so the keys walk the menu's grid as before.
+        Ui.Frame(e, canvas, "MoreFrame", new UiRect(28, 248, 248, 44 + MoreEntries.Length * 76));
+        Ui.Text(e, canvas, "MoreTitle", new UiRect(28, 258, 248, 28), "ON THIS MACHINE", Theme.Small, Theme.Accent, TextAlign.Center);
+        for (var i = 0; i < MoreEntries.Length; i++)
+        {
+            var (name, caption, scene) = MoreEntries[i];
+            Ui.Button(e, canvas, name, new UiRect(52, 296 + i * 76, 200, 60), caption, () => e.Scenes.Load(scene), Theme.PanelLight, Theme.Heading - 8);
         }
         // Bottom right of the frame: which build this is, for a player's report.
         Ui.Text(e, canvas, "Version", new UiRect(640, 572, 320, 28), "version " + GameVersion.Text, Theme.Small - 2, Theme.Muted, TextAlign.Right);

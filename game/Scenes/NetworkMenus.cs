@@ -48,11 +48,10 @@ public static class NetworkMenus
     public static (SoundClip, SoundClip, SoundClip, SoundClip, SoundClip) Sounds =>
         (GameSounds.MenuMusic, GameSounds.Select, GameSounds.Select, GameSounds.Cancel, GameSounds.MoveCursor);
 
-    /// <summary>A local fight from the room: versus mode with the fighters chosen so far (the defaults where none).</summary>
+    /// <summary>A local fight from the room: the versus screen, where a second player here may take player 2 from the computer.</summary>
     public static void VersusHere(Engine e)
     {
-        var fw = e.Fighting;
-        fw.Config.CurrentGameMode = GameMode.VersusMode;
-        fw.Flow.GoTo(FlowScreen.Loading);
+        e.Fighting.Config.CurrentGameMode = GameMode.VersusMode;
+        e.Scenes.Load(VersusScene.Name);
     }
 }

@@ -1,7 +1,6 @@
 using Platform.Core;
 using Platform.Fighting;
 using Platform.Fighting.Battle;
-using Platform.Input;
 using Platform.Netplay;
 using Platform.Ui;
 
@@ -9,13 +8,14 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The way out of a fight, and a breath in it. In a local fight Esc, P, Pause, the pad's Start or the bar's Pause
-/// button stop the fight and its timer (the game's time stands) under a card: Resume (focused), Move list, Quit
+/// button stop the fight and its timer (the game's time stands) under a card: Resume (focused), Move list, Settings, Quit
 /// fight, which asks first. In a network match the fight cannot stop for one side: the same keys ask "Leave the
-/// match?" while the fight goes on. Every card is a modal layer: back closes it, the focus moves on its buttons.
+/// match?" while the fight goes on. Every card is a modal layer: back closes it, the focus moves on its buttons,
+/// and the mouse, once it moves, points at them.
 /// </summary>
 public static class PauseMenu
 {
-    public const string Name = "PauseMenu", ResumeName = "PauseResume", MovesName = "PauseMoveList", QuitName = "PauseQuit";
+    public const string Name = "PauseMenu", ResumeName = "PauseResume", MovesName = "PauseMoveList", SettingsName = "PauseSettings", QuitName = "PauseQuit";
     public const string QuitConfirmName = "QuitFightConfirm", QuitYesName = "QuitFightYes", QuitNoName = "QuitFightNo";
     public const string MovesPanelName = "MoveListPanel", MovesBackName = "MoveListBack";
     public const string LeaveName = "LeaveMatchConfirm", LeaveYesName = "LeaveMatchYes", LeaveNoName = "LeaveMatchNo";
@@ -27,10 +27,12 @@ public static class PauseMenu
         var net = battle.Driver as NetMatch;
 
         var menu = Cover(e, hud, Name);
-        var card = Card(e, menu, "PauseCard", 300, "PAUSED");
+        var card = Card(e, menu, "PauseCard", 364, "PAUSED");
         var resume = Ui.Button(e, card, ResumeName, new UiRect(40, 100, 360, 56), "Resume", pause.Resume, Theme.Primary, Theme.Heading - 6);
         var moves = Ui.Button(e, card, MovesName, new UiRect(40, 170, 360, 50), "Move list", null, Theme.PanelLight, Theme.Body);
-        var quit = Ui.Button(e, card, QuitName, new UiRect(40, 234, 360, 50), "Quit fight", null, Theme.PanelLight, Theme.Body);
+        // The settings open over the paused fight, which stays as it is beneath them.
+        Ui.Button(e, card, SettingsName, new UiRect(40, 234, 360, 50), "Settings", () => Game.Settings.SettingsOverlay.Open(e), Theme.PanelLight, Theme.Body);
+        var quit = Ui.Button(e, card, QuitName, new UiRect(40, 298, 360, 50), "Quit fight", null, Theme.PanelLight, Theme.Body);
         menu.AddComponent<ModalLayer>().Back = pause.Resume;
         (pause.Menu, pause.First) = (menu, resume);
 
@@ -40,18 +42,21 @@ public static class PauseMenu
         var list = Cover(e, hud, MovesPanelName);
         var config = e.Fighting.Config;
         var rows = MoveList.Of((net?.LocalPlayer ?? 1) == 1 ? config.Player1Character! : config.Player2Character!);
-        var panel = Card(e, list, "MoveListCard", 190 + rows.Count * 44, "MOVES", 700);
+        // Rows as tall as the canvas allows: a fighter with many moves gets thinner rows in a smaller face.
+        var step = Math.Min(44f, 460f / Math.Max(1, rows.Count));
+        var face = step >= 40 ? Theme.Body : Theme.Small;
+        var panel = Card(e, list, "MoveListCard", 190 + rows.Count * step, "MOVES", 700);
         Ui.Text(e, panel, "MoveListKeysHead", new UiRect(260, 78, 200, 26), "Keys", Theme.Small, Theme.Muted);
         Ui.Text(e, panel, "MoveListPadHead", new UiRect(470, 78, 210, 26), "Pad", Theme.Small, Theme.Muted);
         for (var i = 0; i < rows.Count; i++)
         {
-            var y = 110 + i * 44;
-            Ui.Panel(e, panel, $"MoveRow{i}", new UiRect(24, y - 4, 652, 38), Theme.PanelLight, 0.2f);
-            Ui.Text(e, panel, $"MoveName{i}", new UiRect(40, y, 210, 30), rows[i].Move, Theme.Body, Rgba.White);
-            Ui.Text(e, panel, $"MoveKeys{i}", new UiRect(260, y, 200, 30), rows[i].Keys, Theme.Body, Theme.Accent);
-            Ui.Text(e, panel, $"MovePad{i}", new UiRect(470, y, 200, 30), rows[i].Pad, Theme.Body, Theme.Accent);
+            var y = 110 + i * step;
+            Ui.Panel(e, panel, $"MoveRow{i}", new UiRect(24, y - 4, 652, step - 6), Theme.PanelLight, 0.2f);
+            Ui.Text(e, panel, $"MoveName{i}", new UiRect(40, y, 210, step - 14), rows[i].Move, face, Rgba.White);
+            Ui.Text(e, panel, $"MoveKeys{i}", new UiRect(260, y, 200, step - 14), rows[i].Keys, face, Theme.Accent);
+            Ui.Text(e, panel, $"MovePad{i}", new UiRect(470, y, 200, step - 14), rows[i].Pad, face, Theme.Accent);
         }
-        var back = Ui.Button(e, panel, MovesBackName, new UiRect(250, 116 + rows.Count * 44, 200, 50), "Back", null, Theme.Primary, Theme.Body);
+        var back = Ui.Button(e, panel, MovesBackName, new UiRect(250, 116 + rows.Count * step, 200, 50), "Back", null, Theme.Primary, Theme.Body);
         back.AddListener(() => pause.Show(menu, moves));
         list.AddComponent<ModalLayer>().Back = () => pause.Show(menu, moves);
         moves.AddListener(() => pause.Show(list, back));
@@ -95,100 +100,4 @@ public static class PauseMenu
         cover.AddComponent<ModalLayer>().Back = () => pause.Back(cover);
         return cover;
     }
-}
-
-/// <summary>
-/// The pause's state: which card is up, the fight held and the game's time stood still while a local fight is
-/// paused, and given back as it was on resume or when the scene goes.
-/// </summary>
-public sealed class FightPause : Component
-{
-    public FightBattle? Battle { get; set; }
-    public GameObject? Menu { get; set; }
-    public Button? First { get; set; }
-    public GameObject[] Layers { get; set; } = [];
-    public (GameObject Card, Button Stay)? LeaveConfirm { get; set; }
-
-    private float _timeScale = 1;
-
-    /// <summary>A local fight stands still under the menu; a network match is not paused.</summary>
-    public bool IsPaused { get; private set; }
-
-    private bool Networked => Battle?.Driver != null;
-
-    protected override void OnUpdate()
-    {
-        var input = Engine.Input;
-        if (input.WasPressed(Key.P) || input.WasPressed(Key.Pause) || input.WasPadPressed(PadButton.Start)) Open();
-    }
-
-    /// <summary>Pause (a local fight) or ask to leave (a network match); nothing once the match is over.</summary>
-    public void Open()
-    {
-        if (Battle == null || Battle.Over || Engine.Modal != null) return;
-        if (Networked)
-        {
-            if (LeaveConfirm is { } ask) Show(ask.Card, ask.Stay);
-            return;
-        }
-        if (!IsPaused)
-        {
-            IsPaused = true;
-            Battle.Paused = true;
-            _timeScale = Engine.Time.TimeScale;
-            Engine.Time.TimeScale = 0;
-            Engine.Log.Info("battle: paused");
-        }
-        Show(Menu!, First!);
-    }
-
-    /// <summary>Shows one card alone, its button focused, the cursor free to point at it.</summary>
-    public void Show(GameObject card, Button focus)
-    {
-        foreach (var layer in Layers) layer.SetActive(layer == card);
-        if (LeaveConfirm is { } ask) ask.Card.SetActive(ask.Card == card);
-        Engine.Cursor.Release();
-        Engine.Ui.Focus.Set(focus);
-    }
-
-    /// <summary>Back from a question: to the pause menu when paused, else back to the fight.</summary>
-    public void Back(GameObject question)
-    {
-        question.SetActive(false);
-        if (IsPaused) Show(Menu!, First!);
-    }
-
-    public void Resume()
-    {
-        foreach (var layer in Layers) layer.SetActive(false);
-        if (!IsPaused) return;
-        Restore();
-        Engine.Log.Info("battle: resumed");
-    }
-
-    /// <summary>Out of a local fight, to the main menu.</summary>
-    public void Quit()
-    {
-        Restore();
-        Engine.Log.Info("battle: quit");
-        Engine.Fighting.Flow.GoTo(FlowScreen.MainMenu);
-    }
-
-    /// <summary>Out of a network match: the other side is told, the fight ends for both.</summary>
-    public void Leave(NetMatch? net)
-    {
-        Engine.Log.Info("battle: left the match");
-        net?.Leave();
-        Engine.Fighting.Flow.GoTo(FlowScreen.MainMenu);
-    }
-
-    private void Restore()
-    {
-        if (!IsPaused) return;
-        IsPaused = false;
-        if (Battle != null) Battle.Paused = false;
-        Engine.Time.TimeScale = _timeScale;
-    }
-
-    protected override void OnDestroy() => Restore();
 }

@@ -12,7 +12,8 @@ public static class QuitConfirm
 {
     public const string Name = "QuitConfirm", QuitName = "QuitConfirmQuit", StayName = "QuitConfirmStay";
 
-    public static void Build(Engine e, GameObject canvas)
+    /// <param name="holdsTime">Game time stands still while the question is up (a scene that moves on by itself waits).</param>
+    public static void Build(Engine e, GameObject canvas, bool holdsTime = false)
     {
         var dialog = Ui.Panel(e, canvas, Name, new UiRect(0, 0, Canvas.Width, Canvas.Height), new Rgba(6, 8, 14, 190), 0);
         var card = Ui.Panel(e, dialog, "QuitConfirmCard", new UiRect(420, 230, 440, 240), Theme.Panel, 0.1f);
@@ -20,11 +21,13 @@ public static class QuitConfirm
         Ui.Text(e, card, "QuitConfirmText", new UiRect(0, 40, 440, 50), "Quit the game?", Theme.Heading, Rgba.White, TextAlign.Center);
         Ui.Button(e, card, QuitName, new UiRect(40, 140, 170, 60), "Quit", e.Quit, Theme.Danger, Theme.Heading - 6);
         Button? before = null;
+        var scale = 1f;
         var stay = Ui.Button(e, card, StayName, new UiRect(230, 140, 170, 60), "Stay", null, Theme.Primary, Theme.Heading - 6);
         void Close()
         {
             dialog.SetActive(false);
             e.Ui.Focus.Set(before);
+            if (holdsTime) e.Time.TimeScale = scale;
         }
         stay.AddListener(Close);
         dialog.AddComponent<ModalLayer>().Back = Close;
@@ -32,6 +35,7 @@ public static class QuitConfirm
         canvas.AddComponent<BackAction>().Run = () =>
         {
             before = e.Ui.Focus.Focused;
+            if (holdsTime) (scale, e.Time.TimeScale) = (e.Time.TimeScale, 0);
             dialog.SetActive(true);
             e.Ui.Focus.Set(stay);
         };

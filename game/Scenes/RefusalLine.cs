@@ -6,7 +6,7 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Says at the card why a buy button did nothing: after a press the purchase refused (its button is still
-/// there), or a press on the greyed button. The line shows for <see cref="Seconds"/> of real time, so an
+/// there), or a press on the greyed button (by the mouse, or Enter where the focus is). The line shows for <see cref="Seconds"/> of real time, so an
 /// advert's frozen game time does not hold it. It changes nothing the shop stores.
 /// </summary>
 public sealed class RefusalLine : Component
@@ -33,6 +33,7 @@ public sealed class RefusalLine : Component
         (refusal.Button, refusal._line) = (buy, line);
         // Added after the purchase handler: a purchase that went through has hidden the button by now.
         buy.AddListener(refusal.AfterPress);
+        buy.PressedWhileGreyed = refusal.Show; // a click, Enter on its focus or a script's press alike
         return refusal;
     }
 
@@ -43,7 +44,7 @@ public sealed class RefusalLine : Component
         if (Button!.GameObject.ActiveSelf) Show();
     }
 
-    private void Show()
+    public void Show()
     {
         _until = Engine.Time.RealSeconds + Seconds;
         _line!.SetActive(true);
@@ -51,8 +52,6 @@ public sealed class RefusalLine : Component
 
     protected override void OnUpdate()
     {
-        var input = Engine.Input;
-        if (input.PointerPressed && Engine.Ui.Hovered == Button && !Button!.Interactable) Show();
         if (_line!.ActiveSelf && Engine.Time.RealSeconds >= _until) _line.SetActive(false);
     }
 }

@@ -43,7 +43,7 @@ public sealed class ReplayControls : Component
         (_shownSecond, _shownSpeed, _shownPaused, _shownOver) = (second, d.Speed, d.Paused, over);
         var total = d.Replay.Frames / FightRules.FramesPerSecond;
         var speed = d.Speed == 0 ? "\u00bd\u00d7" : $"{ReplayDriver.Speeds[d.Speed] / 4}\u00d7";
-        var how = over ? (d.FinalChecksum == d.Replay.Checksum && d.DivergedAt < 0 ? "ended as recorded" : "ended otherwise than recorded")
+        var how = over ? (d.FinalChecksum == d.Replay.Checksum ? "ended as recorded" : "ended otherwise than recorded")
             : d.Paused ? "paused" : speed;
         Line.Text = $"REPLAY  {how}  {second / 60}:{second % 60:00} / {total / 60}:{total % 60:00}";
     }

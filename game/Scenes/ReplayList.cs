@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Fighting;
 using Platform.Fighting.Replays;
 using Platform.Ui;
 
@@ -22,9 +23,12 @@ public sealed class ReplayList : Component
     protected override void OnStart()
     {
         var shelf = Shelf!;
+        var (fighters, stages) = (Engine.Fighting.Config.Fighters, Engine.Fighting.Config.Stages);
         _reading = Task.Run(() => shelf.Files().Select(path =>
         {
+            // A replay this game cannot play (another fight step, a fighter it does not have) is listed with the reason.
             var replay = ReplayShelf.Read(path, out var problem);
+            if (replay != null && ReplayPlayer.For(replay, fighters, stages, out problem) == null) replay = null;
             return (path, replay, problem);
         }).ToList());
     }
@@ -39,11 +43,12 @@ public sealed class ReplayList : Component
         for (var i = 0; i < Entries.Count && i < ReplaysScene.Rows * ReplaysScene.Columns; i++)
         {
             var (path, replay, problem) = Entries[i];
-            var rect = new UiRect(120 + i / ReplaysScene.Rows * 530, 126 + i % ReplaysScene.Rows * 51, 510, 44);
+            var rect = new UiRect(120 + i / ReplaysScene.Rows * 530, 124 + i % ReplaysScene.Rows * 49, 510, 42);
             var caption = replay != null ? ReplaysScene.Line(replay) : $"{Path.GetFileName(path)}: {problem}";
             var button = Ui.Button(Engine, GameObject, $"Replay{i + 1}", rect, caption, replay == null ? null : () => Play(replay), Theme.PanelLight, Theme.Small);
             button.Interactable = replay != null;
-            if (i == 0 && replay != null) Engine.Ui.Focus.First = button;
+            // The newest replay takes the focus from Back, unless the player has moved it meanwhile.
+            if (i == 0 && replay != null && (Engine.Ui.Focus.Focused == null || Engine.Ui.Focus.Focused == Back)) Engine.Ui.Focus.Set(button);
         }
     }
 

@@ -21,19 +21,19 @@ public static class ReplayScene
 
     public static void Build(Engine e)
     {
-        if (Playing is not { } replay)
+        var config = e.Fighting.Config;
+        if (Playing is not { } replay || replay.Rules(config.Fighters, config.Stages, out _) is not { } rules)
         {
             e.Scenes.Load(ReplaysScene.Name);
             return;
         }
-        var config = e.Fighting.Config;
         (config.Player1Character, config.Player2Character) = (config.Fighters[replay.Player1.Fighter], config.Fighters[replay.Player2.Fighter]);
         config.SelectedStage = config.Stages[replay.Stage];
         BattleScene.Build(e);
         var driver = new ReplayDriver(replay);
         BattleFlow.Build(e, driver);
         var battle = e.Find("FightHud")!.GetComponent<FightBattle>()!;
-        (battle.RingHalfWidth, battle.StartDistance, battle.StartDelay) = (replay.RingHalfWidth, replay.StartDistance, replay.StartDelay);
+        (battle.Rules, battle.RingHalfWidth, battle.StartDistance, battle.StartDelay) = (rules, replay.RingHalfWidth, replay.StartDistance, replay.StartDelay);
         // The fight ends in the replay's knock-out; the list of replays comes back after it, as after Esc.
         battle.EndDelay = 3;
 

@@ -18,10 +18,12 @@ public static class ReplaysScene
     {
         var canvas = Ui.Backdrop(e);
         Ui.TopBar(e, canvas, 90);
-        Ui.Text(e, canvas, "Title", new UiRect(0, 22, Canvas.Width, 50), "REPLAYS", Theme.Title, Theme.Accent, TextAlign.Center);
-        var back = Ui.Button(e, canvas, "Back", new UiRect(24, 20, 140, 50), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
-        Ui.Frame(e, canvas, "ListFrame", new UiRect(100, 110, 1080, 540));
-        var status = Ui.Text(e, canvas, "ReplaysStatus", new UiRect(0, 660, Canvas.Width, 30), "Reading the replays\u2026", Theme.Small, Theme.Muted, TextAlign.Center);
+        // Clear of a banner at the top's middle and of one along the bottom.
+        Ui.Panel(e, canvas, "TitleMark", new UiRect(40, 30, 8, 32), Theme.Accent, 0.5f);
+        Ui.Text(e, canvas, "Title", new UiRect(64, 20, 410, 56), "REPLAYS", Theme.Heading + 8, Rgba.White);
+        var back = Ui.Button(e, canvas, "Back", new UiRect(1116, 20, 140, 50), "Back", () => e.Scenes.Load(GameScenes.MainMenu), Theme.PanelLight);
+        Ui.Frame(e, canvas, "ListFrame", new UiRect(100, 108, 1080, 552));
+        var status = Ui.Text(e, canvas, "ReplaysStatus", new UiRect(0, 618, Canvas.Width, 30), "Reading the replays\u2026", Theme.Small, Theme.Muted, TextAlign.Center);
         var list = canvas.AddComponent<ReplayList>();
         (list.Status, list.Back, list.Shelf) = (status, back, ReplayShelf.InDataFolder(e.Paths.Persistent));
         e.Ui.Focus.First = back;

@@ -10,7 +10,7 @@ namespace Game.Scenes;
 /// combo and the damage dealt; then Rematch (focused), Change fighter and Main menu. It lies over the stage
 /// rather than being a scene of its own, so the fighters stay in view and a network match keeps its link and
 /// session until both sides chose. In a network match a rematch waits for the other side, whose choice shows.
-/// While it is up it takes the keys, the pad and the pointer; the cursor is free.
+/// While it is up it takes the keys, the pad and the pointer; the cursor is freed as in the fight, by moving the mouse.
 /// </summary>
 public static class ResultScreen
 {
@@ -68,8 +68,7 @@ public static class ResultScreen
                     for (var p = 0; p < 2; p++) values[i, p].Text = figures[i, p].ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
             cover.SetActive(true);
-            e.Cursor.Release();
-            e.Ui.Focus.Set(rematch);
+            e.Ui.Focus.Set(rematch); // the cursor stays held until the mouse moves, so it cannot take the focus at once
             e.Log.Info($"result: {winner.Text.ToLowerInvariant()}");
         };
     }
@@ -79,31 +78,5 @@ public static class ResultScreen
     {
         net?.Leave();
         e.Scenes.Load(scene);
-    }
-}
-
-/// <summary>The other side's choice on a network match's result screen, and this side's wait, as a line under the figures.</summary>
-public sealed class RematchWatch : Component
-{
-    public NetMatch? Match { get; set; }
-    public Label? Line { get; set; }
-    public Button? Rematch { get; set; }
-
-    private (RematchChoice Local, RematchChoice Peer)? _shown;
-
-    protected override void OnUpdate()
-    {
-        if (Match == null || Line == null) return;
-        var now = (Match.LocalChoice, Match.PeerChoice);
-        if (_shown == now) return;
-        _shown = now;
-        Line.Text = now switch
-        {
-            (_, RematchChoice.Leave) => "Your opponent left the match",
-            (RematchChoice.Rematch, _) => "Waiting for your opponent\u2026",
-            (_, RematchChoice.Rematch) => "Your opponent wants a rematch",
-            _ => "A rematch needs both players",
-        };
-        if (Rematch != null) Rematch.Interactable = now is not (_, RematchChoice.Leave) and not (RematchChoice.Rematch, _);
     }
 }

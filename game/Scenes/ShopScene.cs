@@ -69,6 +69,7 @@ public static class ShopScene
         Ui.Text(e, menuCharacter, "MenuCharacterHint", new UiRect(0, 32, 220, 22), "unlocked!", Theme.Small - 2, Rgba.White, TextAlign.Center);
         menuCharacter.SetActive(false);
         shop.MenuCharacter = menuCharacter;
+        logic.AddComponent<Notice>().Watch(menuCharacter, tabs);
 
         // The restore's two hat covers with no shop item behind them: held, never drawn.
         var unused = Ui.Group(e, canvas, "UnusedCovers");
@@ -95,12 +96,15 @@ public static class ShopScene
         var coverName = UnlockObject.EntryForKey(item.Key).CoverName;
         var cover = Ui.Panel(e, card, coverName, new UiRect(0, 118, CardW, 56), Theme.Panel, 0.12f);
         restore.Covers[UnlockObject.IndexOfCover(coverName)] = cover;
-        Ui.Text(e, cover, item.Key + "Sold", new UiRect(0, 16, CardW, 26), ItemBadge.OwnedLine, Theme.Small - 2, Theme.Muted, TextAlign.Center);
+        // Where the buy button was, a button that does nothing: a purchase leaves the focus here on the card just
+        // bought, so a second Enter buys nothing more.
+        var sold = Ui.Button(e, cover, item.Key + "Sold", new UiRect(10, 4, 170, 46), ItemBadge.OwnedLine, null, Theme.Panel, Theme.Small - 2);
+        sold.TextColor = Theme.Muted;
         if (item.LockName != null) shop.Locks[item.Index] = Held(e, cover, item.LockName);
         var buy = Ui.Button(e, cover, item.Key, new UiRect(10, 4, 170, 46), $"Buy {ItemLooks.Price(item.Price)}", shop.PurchaseHandlers[item.Index].Run, Theme.Buy);
         shop.BuyButtons[item.Index] = buy.GameObject;
         ItemBadge.Build(e, card, item.Key + "Badge", new UiRect(96, 14, 84, 26), cover, buy.GameObject);
-        RefusalLine.Build(e, card, item, buy, new UiRect(8, 90, 174, 28));
+        RefusalLine.Build(e, card, item, buy, new UiRect(4, 90, 182, 28));
     }
 
     /// <summary>

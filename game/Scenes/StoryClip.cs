@@ -47,8 +47,10 @@ public static class StoryClip
         [
             new(0.3, 3.1, "CHAPTER ONE", StoryScene.Stage.Name, 0),
             new(3.4, 5.9, "", $"Every night the harbour ring has one champion: {champion.DisplayName}.", 1),
-            new(6.2, 8.1, "", $"Tonight {hero.DisplayName} comes to take his belt.", 2),
-            new(8.4, ClipScenes.StorySeconds, "FIRST FIGHT", $"{hero.DisplayName}  vs  {champion.DisplayName}", 3),
+            // The clip is filmed once for every player, so it names the champion only: the challenger is whoever
+            // the player picked, named by the loading screen that follows.
+            new(6.2, 8.1, "", "Tonight a challenger comes to take his belt.", 2),
+            new(8.4, ClipScenes.StorySeconds, "FIRST FIGHT", $"You  vs  {champion.DisplayName}", 3),
         ];
     }
 

@@ -12,6 +12,8 @@ public static class Theme
     public static readonly Rgba Primary = new(52, 120, 246);
     public static readonly Rgba Buy = new(40, 170, 90);
     public static readonly Rgba Danger = new(200, 60, 60);
+    /// <summary>The fight's own red (FIGHT!, K.O.): brighter than <see cref="Danger"/>, so it reads on its dark plate over any stage.</summary>
+    public static readonly Rgba FightRed = new(255, 96, 80);
     public static readonly Rgba Muted = new(160, 166, 190);
     /// <summary>The top bars and the framed panels over the menus' backdrop: dark, and a little see-through.</summary>
     public static readonly Rgba Bar = new(20, 22, 36, 228);

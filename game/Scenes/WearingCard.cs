@@ -5,15 +5,17 @@ using Platform.Ui;
 namespace Game.Scenes;
 
 /// <summary>
-/// The card over the turntable: what the model wears now, hair and shirt always and the part of the last
-/// try-on while it lasts, titled TRYING ON then and WEARING otherwise. Its texts are made when the scene is
-/// built, so a frame only picks among them.
+/// The card over the turntable: what the model wears now in every family, a try-on in its family while it lasts,
+/// titled TRYING ON then and WEARING otherwise. Its texts are made when the scene is built, so a frame only picks
+/// among them.
 /// </summary>
 public sealed class WearingCard : Component
 {
     public const string Wearing = "WEARING", Trying = "TRYING ON";
 
-    private static readonly PartFamily[] Always = [PartFamily.Hair, PartFamily.Shirt];
+    /// <summary>The families in the order the menu takes them: its six steps, then face gear and hats.</summary>
+    public static readonly PartFamily[] Families =
+        [PartFamily.Hair, PartFamily.Shirt, PartFamily.Accessory, PartFamily.Pants, PartFamily.Shoes, PartFamily.Weapon, PartFamily.FaceAccessory, PartFamily.Hat];
 
     private LoadoutPreview? _preview;
     private Label? _title;
@@ -31,14 +33,13 @@ public sealed class WearingCard : Component
     protected override void OnLateUpdate()
     {
         var p = _preview!;
-        var n = 0;
-        foreach (var family in Always) _lines[n++].Text = Text(family);
-        var extra = p.LastTried is { } tried && Array.IndexOf(Always, tried) < 0 ? tried : (PartFamily?)null;
-        _lines[n].Text = extra is { } f ? Text(f) : "";
         var trying = false;
-        foreach (var family in Always) trying |= p.IsTrying(family);
-        _title!.Text = trying || extra != null ? Trying : Wearing;
+        for (var i = 0; i < Families.Length; i++)
+        {
+            var family = Families[i];
+            _lines[i].Text = p.Wearing(family) is { } item ? _texts[(family, item)] : _none[(int)family];
+            trying |= p.IsTrying(family);
+        }
+        _title!.Text = trying ? Trying : Wearing;
     }
-
-    private string Text(PartFamily family) => _preview!.Wearing(family) is { } item ? _texts[(family, item)] : _none[(int)family];
 }

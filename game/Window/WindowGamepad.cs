@@ -4,9 +4,8 @@ using Raylib_cs;
 namespace Game.Window;
 
 /// <summary>
-/// The first gamepad the window library sees, looked for again every frame so one plugged in or pulled out
-/// while the game runs is taken or let go (hot-plug). The left stick past half its travel counts as held
-/// in that direction.
+/// The first gamepad the window library sees that the <see cref="Other"/> pad has not taken, looked for again every frame so one plugged in or pulled out while the game runs is taken or let go
+/// (hot-plug). The left stick past half its travel counts as held in that direction.
 /// </summary>
 internal sealed class WindowGamepad : IGamepad
 {
@@ -28,6 +27,9 @@ internal sealed class WindowGamepad : IGamepad
 
     private readonly bool[] _down = new bool[(int)PadButton.Count];
     private int _slot = -1;
+
+    /// <summary>The other player's pad: the two never read the same one.</summary>
+    public WindowGamepad? Other { get; set; }
 
     public bool IsConnected => _slot >= 0;
     public string Name { get; private set; } = "";
@@ -52,7 +54,7 @@ internal sealed class WindowGamepad : IGamepad
         _slot = -1;
         for (var i = 0; i < Slots; i++)
         {
-            if (!Raylib.IsGamepadAvailable(i)) continue;
+            if (!Raylib.IsGamepadAvailable(i) || i == Other?._slot) continue;
             _slot = i;
             Name = Raylib.GetGamepadName_(i);
             return;

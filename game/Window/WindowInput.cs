@@ -23,7 +23,10 @@ internal sealed class WindowInput
 
     private readonly bool[] _tapped = new bool[(int)Enum.GetValues<KeyboardKey>().Max() + 1];
     private readonly WindowGamepad _pad = new();
+    private readonly WindowGamepad _secondPad = new();
     private bool _focused = true;
+
+    public WindowInput() => (_pad.Other, _secondPad.Other) = (_secondPad, _pad);
 
     public void Read(Engine engine, in CanvasView view)
     {
@@ -49,6 +52,8 @@ internal sealed class WindowInput
         input.SetPointer(at, clicked || Raylib.IsMouseButtonDown(MouseButton.Left));
         _pad.Poll();
         engine.ReadGamepad(_pad);
+        _secondPad.Poll();
+        engine.ReadGamepad(_secondPad, 1);
         // Text for fields (the room's address to join): the window's typed characters, and backspace as '\b'.
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type((char)c);
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace)) input.Type('\b');

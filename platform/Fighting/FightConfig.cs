@@ -11,9 +11,21 @@ public sealed class FighterInfo(string displayName, Rgba color)
 
     public string DisplayName { get; } = displayName;
     public Rgba Color { get; } = color;
-    public float WalkSpeed { get; init; } = 3.5f;
+    /// <summary>Ring units a second walking.</summary>
+    public float WalkSpeed { get; init; } = 2.2f;
+
+    /// <summary>Upward speed leaving the floor, ring units a second.</summary>
     public float JumpSpeed { get; init; } = 7.5f;
-    public int MaxHealth { get; init; } = 100;
+
+    public int MaxHealth { get; init; } = 1000;
+
+    /// <summary>The fighter's moves as a designer writes them (<see cref="Battle.MoveTable"/>).</summary>
+    public string MoveTable { get; init; } = FighterMoves.Kai;
+
+    /// <summary>The rows of <see cref="MoveTable"/>, read once.</summary>
+    public Battle.Move[] Moves => _moves ??= Battle.MoveTable.Parse(MoveTable);
+
+    private Battle.Move[]? _moves;
 
     /// <summary>The big portrait of the loading and selection screens, drawn on first use.</summary>
     public Texture BigPortrait => _portrait ??= Artwork.Portrait(Color);
@@ -43,21 +55,18 @@ public sealed class FightConfig
     public const double DefaultPreloadingTime = 3;
     public const int DefaultNetworkPort = 7777;
 
-    /// <summary>
-    /// The roster, the one place a fighter's name and colour are written: the shop's eight fighters in the shop's
-    /// order, then Brann, the story's champion, who is never sold.
-    /// </summary>
+    /// <summary>The shop's eight fighters in its order and colours, then Brann, the story's champion.</summary>
     public static readonly FighterInfo[] DefaultFighters =
     [
-        new("Kai", new Rgba(230, 90, 70)),
-        new("Rhea", new Rgba(90, 170, 230)) { WalkSpeed = 3.9f },
-        new("Bolt", new Rgba(250, 210, 60)),
-        new("Mira", new Rgba(200, 100, 220)),
-        new("Tank", new Rgba(110, 150, 90)),
-        new("Vex", new Rgba(70, 70, 90)),
-        new("Juno", new Rgba(250, 140, 170)),
-        new("Oro", new Rgba(230, 170, 60)),
-        new("Brann", new Rgba(80, 175, 95)) { WalkSpeed = 3.1f, MaxHealth = 115 },
+        new("Kai", new Rgba(230, 90, 70)) { MoveTable = FighterMoves.Kai },
+        new("Rhea", new Rgba(90, 170, 230)) { WalkSpeed = 2.6f, MaxHealth = 900, MoveTable = FighterMoves.Rhea },
+        new("Bolt", new Rgba(250, 210, 60)) { WalkSpeed = 2.1f, MaxHealth = 950, MoveTable = FighterMoves.Bolt },
+        new("Mira", new Rgba(200, 100, 220)) { WalkSpeed = 2.3f, MaxHealth = 950, MoveTable = FighterMoves.Mira },
+        new("Tank", new Rgba(110, 150, 90)) { WalkSpeed = 1.7f, JumpSpeed = 7.0f, MaxHealth = 1150, MoveTable = FighterMoves.Tank },
+        new("Vex", new Rgba(70, 70, 90)) { WalkSpeed = 2.5f, MaxHealth = 920, MoveTable = FighterMoves.Vex },
+        new("Juno", new Rgba(250, 140, 170)) { WalkSpeed = 2.3f, JumpSpeed = 8.0f, MaxHealth = 930, MoveTable = FighterMoves.Juno },
+        new("Oro", new Rgba(230, 170, 60)) { WalkSpeed = 1.9f, MaxHealth = 1050, MoveTable = FighterMoves.Oro },
+        new("Brann", new Rgba(80, 175, 95)) { WalkSpeed = 2.1f, MaxHealth = 1080, MoveTable = FighterMoves.Brann },
     ];
 
     /// <summary>How many of the roster's first fighters the shop sells.</summary>
@@ -88,8 +97,14 @@ public sealed class FightConfig
 
     public int NetworkPort { get; set; } = DefaultNetworkPort;
 
+    /// <summary>A second player on this machine plays player 2 (versus here), not the computer.</summary>
+    public bool SecondPlayerHere { get; set; }
+
     /// <summary>How strong the computer plays player 2 in a local fight against it.</summary>
     public Battle.ComputerLevel ComputerLevel { get; set; } = Battle.ComputerLevel.Normal;
+
+    /// <summary>The seed of the computer's generator in the next fight (kept in the fight's rules, so a replay plays it again).</summary>
+    public uint FightSeed { get; set; } = 1;
 
     /// <summary>A battle reached with nothing chosen fights the roster's first two fighters on its first stage.</summary>
     public void ChooseDefaultsWhereUnset()

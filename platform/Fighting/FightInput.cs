@@ -3,7 +3,7 @@ namespace Platform.Fighting;
 /// <summary>What an input reference reads: one of the two axes or a button.</summary>
 public enum InputKind { HorizontalAxis, VerticalAxis, Button }
 
-/// <summary>The fighting layer's buttons: four attack buttons, start (confirm) and back (cancel).</summary>
+/// <summary>The fighting layer's buttons: four attack buttons (1 light punch, 2 light kick, 3 heavy punch, 4 heavy kick), start (confirm) and back (cancel).</summary>
 public enum FightButton { Button1, Button2, Button3, Button4, Start, Back }
 
 [Flags]
@@ -16,6 +16,9 @@ public enum FightButtons
     Button4 = 1 << FightButton.Button4,
     Start = 1 << FightButton.Start,
     Back = 1 << FightButton.Back,
+
+    /// <summary>The four attack buttons (light punch, light kick, heavy punch, heavy kick): all a fight's input may hold besides the stick.</summary>
+    Attacks = Button1 | Button2 | Button3 | Button4,
 }
 
 /// <summary>The buttons a fight knows, as one mask: anything outside it (a damaged or forged input) is not a button.</summary>

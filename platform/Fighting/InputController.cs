@@ -56,7 +56,7 @@ public abstract class InputController : Component
 
 /// <summary>
 /// The keyboard and the gamepad as a controller, through the players' bindings (<see cref="FightingFramework.Controls"/>):
-/// by default player 1 on WASD and F G H T, player 2 on the arrows and J K L I or the keypad, each on a pad of their own;
+/// by default player 1 on WASD and G T H Y, player 2 on the arrows and J K L I or the keypad, each on a pad of their own;
 /// Enter, Space or Start start, Esc or the pad's Back go back. Player 1 alone also answers to player 2's keys.
 /// </summary>
 public sealed class KeyboardController : InputController

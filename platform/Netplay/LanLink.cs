@@ -48,6 +48,9 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     private PacketTag? _tag;
     private double _addressChangedAt = -1;
 
+    /// <summary>When the joiner's connection reached the host, from which the handshake has its time.</summary>
+    private double _reachedAt;
+
     // LiteNetLib writes its own errors (a port in use, with a stack trace) to the console; the link says
     // what matters in one line of its own, so the library's lines go nowhere.
     static LanLink() => NetDebug.Logger = new Silent();
@@ -139,6 +142,11 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
         _manager.PollEvents();
         var now = _clock.RealSeconds;
         ExpireHandshakes(now);
+        if (Status == LinkStatus.Connecting && _peer != null && now - _reachedAt > 2 * HandshakeSeconds)
+        {
+            _manager.DisconnectPeer(_peer);
+            Lost("the game there did not let this one in (another version of the game?)");
+        }
         if (_addressChangedAt >= 0 && now - _addressChangedAt > DisconnectTimeoutMs / 1000.0 && _peer != null)
         {
             _manager.DisconnectPeer(_peer);
@@ -251,7 +259,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
         if (Status == LinkStatus.Listening) Challenge(peer);
-        else if (Status == LinkStatus.Connecting && _peer == null) _peer = peer;
+        else if (Status == LinkStatus.Connecting && _peer == null) (_peer, _reachedAt) = (peer, _clock.RealSeconds);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
@@ -261,25 +269,28 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
         Lost(Reason(info));
     }
 
-    /// <summary>Why the link went, in words for the player (never a library's reason code).</summary>
-    private string Reason(DisconnectInfo info)
+    /// <summary>Why the link went, in words for the player: the host's word on a wrong code, else the library's reason worded.</summary>
+    private static string Reason(DisconnectInfo info)
     {
         var said = info.AdditionalData;
         if (said != null && said.AvailableBytes == 1 && said.RawData[said.Position] == WrongCode)
             return "the room code was wrong: type the code shown on your friend's screen";
-        return info.Reason switch
-        {
-            DisconnectReason.Timeout => "connection lost: nothing from the other side for 3 s",
-            DisconnectReason.ConnectionFailed or DisconnectReason.UnknownHost => "no game answered at that address",
-            DisconnectReason.ConnectionRejected => "the game there refused the connection (already in a match?)",
-            DisconnectReason.RemoteConnectionClose or DisconnectReason.DisconnectPeerCalled => "the other side left",
-            DisconnectReason.HostUnreachable or DisconnectReason.NetworkUnreachable => "the network cannot reach that address",
-            DisconnectReason.PeerNotFound => "the other side no longer knew this game (its network changed?)",
-            DisconnectReason.InvalidProtocol => "the game there is another version",
-            DisconnectReason.Reconnect => "the other side started again",
-            _ => "the connection broke",
-        };
+        return Words(info.Reason);
     }
+
+    /// <summary>LiteNetLib's reason for a lost connection in words for a player, never its code.</summary>
+    public static string Words(DisconnectReason reason) => reason switch
+    {
+        DisconnectReason.Timeout => "connection lost: nothing from the other side for 3 s",
+        DisconnectReason.ConnectionFailed or DisconnectReason.UnknownHost => "no game answered at that address",
+        DisconnectReason.ConnectionRejected => "the game there refused the connection (already in a match?)",
+        DisconnectReason.RemoteConnectionClose or DisconnectReason.DisconnectPeerCalled => "the other side left",
+        DisconnectReason.HostUnreachable or DisconnectReason.NetworkUnreachable => "the network cannot reach that address",
+        DisconnectReason.PeerNotFound => "the other side no longer knew this game (its network changed?)",
+        DisconnectReason.InvalidProtocol => "the game there is another version",
+        DisconnectReason.Reconnect => "the other side started again",
+        _ => "the connection broke",
+    };
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {

@@ -11,6 +11,7 @@ public sealed partial class NetMatch
 {
     private const byte RematchKind = 0x52;
     private readonly byte[] _drain = new byte[InputPacket.MaxSize];
+    private bool _staleInputs, _rematchAgreed;
 
     /// <summary>This side's choice after the match.</summary>
     public RematchChoice LocalChoice { get; private set; }
@@ -46,24 +47,48 @@ public sealed partial class NetMatch
         if (PeerChoice == RematchChoice.Rematch && LocalChoice == RematchChoice.Rematch) BeginRematch();
     }
 
-    /// <summary>After the match a link that is gone means the other side left.</summary>
+    /// <summary>
+    /// After the match: a link that is gone means the other side left. A rematch agreed on becomes the match again
+    /// once the loading screen is up, so the old battle's last frames drive nothing new.
+    /// </summary>
     private void WatchAfterMatch()
     {
-        if (Phase == MatchPhase.Over && Link.Status == LinkStatus.Lost) PeerChoice = RematchChoice.Leave;
+        if (Phase != MatchPhase.Over) return;
+        if (Link.Status == LinkStatus.Lost)
+        {
+            _rematchAgreed = false;
+            PeerChoice = RematchChoice.Leave;
+        }
+        else if (_rematchAgreed && _engine.Scenes.Current?.Name == _framework.Flow.SceneOf(FlowScreen.Loading))
+        {
+            _rematchAgreed = false;
+            (Session, ConfirmedOver, Broken) = (null, false, null);
+            _staleInputs = true;
+            ForgetChoices();
+            Phase = MatchPhase.Ready;
+        }
     }
 
     private void BeginRematch()
     {
-        // The old fight's datagrams still in the queue belong to no new fight; the new session resends what it lacks.
-        while (Link.Receive(_drain) >= 0) { }
-        (Session, ConfirmedOver, Broken) = (null, false, null);
-        ForgetChoices();
+        _rematchAgreed = true;
         Rematches++;
-        Phase = MatchPhase.Ready;
         var config = _framework.Config;
         _engine.Log.Info($"netplay: rematch ({config.Player1Character} vs {config.Player2Character})");
         _framework.Flow.GoTo(FlowScreen.Loading);
     }
 
-    private void ForgetChoices() => (LocalChoice, PeerChoice) = (RematchChoice.Undecided, RematchChoice.Undecided);
+    /// <summary>
+    /// As a rematch's session begins: the old fight's datagrams that came in since (its last frames, sent while the
+    /// other side still stood on its result screen) belong to no new fight and would be read as the new one's. A
+    /// new datagram dropped with them costs nothing: each side resends every input the other has not confirmed.
+    /// </summary>
+    private void DropStaleAfterRematch()
+    {
+        if (!_staleInputs) return;
+        _staleInputs = false;
+        while (Link.Receive(_drain) >= 0) { }
+    }
+
+    private void ForgetChoices() => (LocalChoice, PeerChoice, _rematchAgreed) = (RematchChoice.Undecided, RematchChoice.Undecided, false);
 }

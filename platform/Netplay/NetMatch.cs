@@ -70,7 +70,7 @@ public sealed partial class NetMatch : IBattleDriver
     public void UseRandomInputs(uint seed) => (_random, _randomInputs) = (new RandomInputs(seed), true);
 
     /// <summary>The room's code, shown on the host's screen for the friend to type; empty outside a room.</summary>
-    public string Code => Phase == MatchPhase.Idle ? "" : Link.Code;
+    public string Code => Phase is MatchPhase.Idle or MatchPhase.Failed ? "" : Link.Code;
 
     /// <summary>
     /// Opens the room on <paramref name="port"/> of <see cref="HostBind"/> with a fresh code (or <paramref name="code"/>,
@@ -125,6 +125,7 @@ public sealed partial class NetMatch : IBattleDriver
         if (Phase == MatchPhase.Idle) return; // left: the battle's last frames before the menu drive nothing
         if (Session == null)
         {
+            DropStaleAfterRematch();
             Session = new RollbackSession(simulation, Link, LocalPlayer, _engine.Log) { Confirmed = Confirmed, Recorder = Recorder };
             Phase = MatchPhase.Fighting;
         }
@@ -136,7 +137,7 @@ public sealed partial class NetMatch : IBattleDriver
             Phase = MatchPhase.Over;
         }
         if (Phase != MatchPhase.Fighting) return;
-        if (Session.Desync is { } d || _peerStopped) StopApart(Session.Desync);
+        if (Session.Desync != null || _peerStopped) StopApart(Session.Desync);
         else if (Session.Lost) Lose();
     }
 

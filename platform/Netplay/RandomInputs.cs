@@ -4,7 +4,8 @@ namespace Platform.Netplay;
 
 /// <summary>
 /// A player's inputs drawn each frame from a seed (xorshift, nothing made): walking either way or standing,
-/// now and then a jump, punches and kicks pressed and released. For soaks, benchmarks and scripted netplay.
+/// now and then a jump or a crouch, all four attack buttons pressed and released (so throws, chains and, by
+/// chance, motions come up too). For soaks, benchmarks and scripted netplay.
 /// </summary>
 public struct RandomInputs(uint seed)
 {
@@ -14,10 +15,12 @@ public struct RandomInputs(uint seed)
     {
         var r = NextUInt();
         var h = (r % 3) switch { 0 => Fixed.MinusOne, 1 => Fixed.Zero, _ => Fixed.One };
-        var v = (r >> 8) % 20 == 0 ? Fixed.One : Fixed.Zero;
+        var v = ((r >> 8) % 20) switch { 0 => Fixed.One, 1 or 2 or 3 => Fixed.MinusOne, _ => Fixed.Zero };
         var buttons = FightButtons.None;
         if ((r >> 16) % 6 == 0) buttons |= FightButtons.Button1;
-        if ((r >> 24) % 8 == 0) buttons |= FightButtons.Button2;
+        if ((r >> 20) % 8 == 0) buttons |= FightButtons.Button2;
+        if ((r >> 24) % 10 == 0) buttons |= FightButtons.Button3;
+        if ((r >> 28) % 10 == 0) buttons |= FightButtons.Button4;
         return new FrameInput(h, v, buttons);
     }
 

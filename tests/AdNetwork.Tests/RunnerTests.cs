@@ -162,7 +162,7 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void The_ads_flag_goes_on_in_the_fresh_process_a_restart_starts()
+    public async Task The_ads_flag_goes_on_in_the_fresh_process_a_restart_starts()
     {
         var folder = Path.Combine(Path.GetTempPath(), "qorn-adnetwork-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -171,8 +171,10 @@ public sealed class RunnerTests
         var start = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "qorn-fighter")) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { "--headless", "--data-dir", Path.Combine(folder, "data"), "--script", script, "--ads", "fill=0,fail=1" }) start.ArgumentList.Add(a);
         using var game = System.Diagnostics.Process.Start(start)!;
-        var output = game.StandardOutput.ReadToEnd();
-        Assert.True(game.WaitForExit(60_000));
+        var reading = game.StandardOutput.ReadToEndAsync();
+        // Read while waiting, so a game that never ends fails here rather than holding the read for ever.
+        Assert.True(game.WaitForExit(60_000), "the game did not end within a minute");
+        var output = await reading;
         Assert.True(game.ExitCode == 0, output);
         Assert.EndsWith("2 passed, 0 failed", output.TrimEnd());
         Directory.Delete(folder, recursive: true);

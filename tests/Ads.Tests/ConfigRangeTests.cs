@@ -38,9 +38,40 @@ public sealed class ConfigRangeTests : IDisposable
         { ""","bannerProfileMode":-1""", "bannerProfileMode" },
         { ""","iosProfile":{"banner":[99,-1,2147483647]}""", "iosProfile.banner" },
         { ""","androidProfile":{"rewarded":[0,5]}""", "androidProfile.rewarded" },
-        { ""","admob":{"banners":[{"key":"","androidAdId":"b","position":7,"size":4}]}""", "position" },
+        { ""","interstitialProfileMode":3""", "interstitialProfileMode" },
+        { ""","androidProfile":{"interstitial":[-1]}""", "androidProfile.interstitial" },
+        { ""","androidProfile":{"banner":[0,7]}""", "androidProfile.banner" },
+        { ""","iosProfile":{"interstitial":[5]}""", "iosProfile.interstitial" },
+        { ""","iosProfile":{"rewarded":[1,2,40]}""", "iosProfile.rewarded" },
+        { ""","admob":{"banners":[{"key":"","androidAdId":"b","position":7,"size":4}]}""", "admob.banners unit \"\": position 7" },
+        { ""","fbAd":{"banners":[{"key":"top","androidAdId":"f","position":-1}]}""", "fbAd.banners unit \"top\": position -1" },
         { ""","admob":{"banners":[{"key":"","androidAdId":"b","position":1,"size":5}]}""", "size" },
+        { ""","interLimit":null""", "interLimit is null" },
+        { ""","admob":null""", "admob is null" },
+        { ""","iosProfile":{"banner":null}""", "iosProfile.banner is null" },
+        { ""","admob":{"banners":[{"key":"","androidAdId":"b"},null]}""", "admob.banners[1] is null" },
     };
+
+    [Fact]
+    public void Every_range_rule_has_a_row_of_its_own_in_the_table()
+    {
+        var broken = Outside.Select(row => ConfigRanges.FirstRuleBroken(AdsJson.ReadConfig(Document((string)row[0]))!)).ToHashSet();
+        Assert.Equal(Enumerable.Range(0, ConfigRanges.RuleCount).Select(i => (int?)i), broken.Order());
+    }
+
+    [Fact]
+    public void A_document_with_null_sections_is_refused_the_cache_and_the_loaders_stay()
+    {
+        var prefs = new MemoryPreferences();
+        var cached = Document(""","bannerProfileMode":2""");
+        prefs.SetString(AdsMaster.KeyRemoteConfigAd, cached);
+        _server.SetBody(Path, """{"version":8,"interLimit":null,"androidProfile":null,"admob":null}""");
+        var world = Run(new AdsWorld(Settings(), prefs));
+        Assert.Equal(cached, prefs.GetString(AdsMaster.KeyRemoteConfigAd));
+        Assert.Equal([ProviderID.Admob], AdsMaster.GetProfileByType(AdType.Interstitial)); // the cached document's loaders
+        Assert.Contains("download refused: androidProfile is null where a record belongs", AdsMaster.RemoteStatus);
+        Assert.Contains("androidProfile is null", AdsInspectorReport.Of(world.Engine).ToText());
+    }
 
     /// <summary>The edges themselves are inside.</summary>
     public static TheoryData<string> Edges =>

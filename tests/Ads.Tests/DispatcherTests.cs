@@ -27,7 +27,11 @@ public sealed class DispatcherTests
             }
         }, TaskCreationOptions.LongRunning)).ToArray();
         go.Set();
-        while (!producers.All(p => p.IsCompleted)) world.Frames();
+        for (var frames = 0; !producers.All(p => p.IsCompleted); frames++)
+        {
+            Assert.True(frames < 1_000_000, "the producers did not finish within a million frames");
+            world.Frames();
+        }
         world.Frames();
 
         Assert.Equal(0, offMain);

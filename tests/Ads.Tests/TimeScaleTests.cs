@@ -19,8 +19,10 @@ public sealed class TimeScaleTests
     {
         { "Ii", [0f, 0.5f] },
         { "Rr", [0f, 0.5f] },
-        { "IRir", [0f, 0f, 0.5f, 0.5f] },
-        { "IRri", [0f, 0f, 0.5f, 0.5f] },
+        { "IRir", [0f, 0f, 0f, 0.5f] },
+        { "IRri", [0f, 0f, 0f, 0.5f] },
+        { "RIir", [0f, 0f, 0f, 0.5f] },
+        { "RIri", [0f, 0f, 0f, 0.5f] },
         { "IIi", [0f, 0f, 0.5f] },
         { "I", [0f] },
         { "IiRr", [0f, 0.5f, 0f, 0.5f] },
@@ -47,6 +49,37 @@ public sealed class TimeScaleTests
             after.Add(world.TimeScale);
         }
         Assert.Equal(scales, after);
+    }
+
+    [Fact]
+    public void An_app_resume_interstitial_over_a_rewarded_video_keeps_the_game_frozen_until_the_video_closes()
+    {
+        var settings = AdsWorld.DefaultSettings();
+        settings.zeroTimeScale = true;
+        settings.EnableShowAdOnAppResume = true;
+        settings.AppResumeInterstitialKey = "resume";
+        var world = new AdsWorld(settings).Started();
+        world.Provider.Ready("resume");
+        world.Provider.RewardReady = true;
+        world.TimeScale = 0.5f;
+        Assert.True(AdsMaster.ShowReward(null));
+        for (var i = 0; i < 2; i++) // the first resume after a show is spared; the second brings the interstitial over the video
+        {
+            world.Engine.SetPaused(true);
+            world.Frames();
+            world.Engine.SetPaused(false);
+            world.Frames();
+        }
+        Assert.Equal(["resume"], world.Provider.InterstitialsShown);
+        world.Provider.CloseInterstitial();
+        world.Frames();
+        Assert.Equal(0f, world.TimeScale); // the video is still on screen
+        var game = world.Engine.Time.GameSeconds;
+        world.Frames(30);
+        Assert.Equal(game, world.Engine.Time.GameSeconds);
+        world.Provider.CloseReward(true);
+        world.Frames();
+        Assert.Equal(0.5f, world.TimeScale);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class FlowTests
         Assert.Equal("Gold trousers", w.Text("LoadoutPantsValue"));
         Assert.Equal("Controller 4", w.Text("LoadoutControllerValue"));
 
-        w.TapAll("Back");
+        w.TapAll(BattleScene.PauseButton, PauseMenu.QuitName, PauseMenu.QuitYesName); // out of the fight through its pause menu
         Assert.Equal(GameScenes.MainMenu, w.Scene);
         Assert.Empty(w.Errors);
     }

@@ -14,7 +14,7 @@ public class PreviewTests
         GlobalCharacter.Items(family).Select(i => CustomisationScene.Shown + GlobalCharacter.ModelField(family, i)).Where(w.Shown).ToArray();
 
     private static string[] CardLines(MenuWorld w) =>
-        new[] { "WearingLine1", "WearingLine2", "WearingLine3" }.Select(w.Text).Where(t => t.Length > 0).ToArray();
+        WearingCard.Families.Select((_, i) => w.Text($"WearingLine{i + 1}")).ToArray();
 
     [Fact]
     public void With_nothing_chosen_the_menu_and_the_battle_wear_the_same_base_look()
@@ -22,7 +22,8 @@ public class PreviewTests
         var w = new MenuWorld().Customisation();
         foreach (var family in Dressed) Assert.Empty(Worn(w, family));
         var menu = FighterLooks.BaseLook.Select(b => w.Shown("MenuFighter" + b.Name)).ToArray();
-        Assert.Equal(["Hair: base", "Shirt: base"], CardLines(w));
+        // Every family, in the menu's order, each on the look it has with nothing chosen.
+        Assert.Equal(["Hair: base", "Shirt: base", "Accessory: base", "Pants: base", "Shoes: base", "Weapon: base", "Face gear: base", "Hat: base"], CardLines(w));
         Assert.Equal(WearingCard.Wearing, w.Text("TryItemCardTitle"));
 
         w.Load(BattleScene.Name);
@@ -38,7 +39,7 @@ public class PreviewTests
         Assert.Equal(["ShownHairModel01"], Worn(w, PartFamily.Hair));
         Assert.Equal(["ShownShirtsModel02"], Worn(w, PartFamily.Shirt));
         Assert.False(w.Shown("MenuFighterBaseHair"));
-        Assert.Equal(["Hair: Spikes", "Shirt: Striped top"], CardLines(w));
+        Assert.Equal(["Hair: Spikes", "Shirt: Striped top"], CardLines(w)[..2]);
         Assert.Equal(WearingCard.Wearing, w.Text("TryItemCardTitle"));
         // The menu's own model objects are as its handlers left them: equips do not switch them.
         Assert.True(w.Active("HairModelNor"));
@@ -73,6 +74,38 @@ public class PreviewTests
         Assert.Contains("Weapon: Axe", CardLines(w));
         w.TapAll(nameof(GlobalCharacter.WeaponBackNotWeapon));
         Assert.Empty(Worn(w, PartFamily.Weapon));
+    }
+
+    [Theory]
+    [InlineData(PartFamily.FaceAccessory, 1, "Face gear: Shades")]
+    [InlineData(PartFamily.FaceAccessory, 6, "Face gear: Clown nose")]
+    [InlineData(PartFamily.Hat, 3, "Hat: Wizard hat")]
+    public void The_rows_outside_the_steps_mark_their_equipped_item_and_the_card_names_it(PartFamily family, int item, string line)
+    {
+        var w = new MenuWorld().BuyEverything().Customisation();
+        var equip = w.Component<GlobalCharacter>().EquipHandler(family, item).Name;
+        Assert.False(w.Shown(family + "EquippedFrame"));
+        w.TapAll(equip);
+        var frame = UiSystem.AbsoluteRect(w.Object(family + "EquippedFrame"));
+        var tile = UiSystem.AbsoluteRect(w.Object(equip + "Tile"));
+        Assert.True(w.Shown(family + "EquippedFrame") && w.Shown(family + "EquippedFrameMark"));
+        Assert.True(frame.X < tile.X && frame.X + frame.Width > tile.X + tile.Width, $"the frame is not round {equip}");
+        Assert.Contains(line, CardLines(w));
+    }
+
+    [Fact]
+    public void Every_owned_item_shows_its_name_on_its_equip_button()
+    {
+        var w = new MenuWorld().BuyEverything().Customisation();
+        var menu = w.Component<GlobalCharacter>();
+        foreach (var family in Enum.GetValues<PartFamily>())
+            foreach (var item in GlobalCharacter.Items(family))
+            {
+                var equip = menu.EquipHandler(family, item).Name;
+                var label = w.Component<Label>(equip + "Name");
+                Assert.True(label.Enabled && w.Object(equip + "Name").ActiveSelf, equip);
+                Assert.Equal(FighterLooks.NameOf(family, item), label.Text.Replace('\n', ' '));
+            }
     }
 
     public static TheoryData<string, string, int> EquippedItems => new()

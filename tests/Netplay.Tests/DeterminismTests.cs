@@ -91,9 +91,10 @@ public sealed class DeterminismTests
     {
         var sim = Fights.New();
         // Fighters start 2 apart; walk player 1 in, then kick.
-        for (var i = 0; i < 20; i++) sim.Step(new FrameInput(Fixed.One, Fixed.Zero, FightButtons.None), FrameInput.Neutral);
+        for (var i = 0; i < 40; i++) sim.Step(new FrameInput(Fixed.One, Fixed.Zero, FightButtons.None), FrameInput.Neutral);
         sim.Step(new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button2), FrameInput.Neutral);
         for (var i = 0; i < 60; i++) sim.Step(new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button2), FrameInput.Neutral);
-        Assert.Equal(FightConfig.DefaultFighters[2].MaxHealth - Strike.Kick.Damage, sim.State.P2.Health);
+        var kick = Array.Find(FightConfig.DefaultFighters[0].Moves, m => m.Input == MoveInput.Stand && m.Buttons == FightButtons.Button2)!;
+        Assert.Equal(FightConfig.DefaultFighters[2].MaxHealth - kick.Damage, sim.State.P2.Health);
     }
 }

@@ -86,6 +86,7 @@ public sealed class LanLinkTests
         Assert.Null(host.Desync);
         Assert.Equal(LinkStatus.Connected, pair.Host.Status);
         Assert.Equal(0, host.Stats.PacketsDropped); // none reached the session: LiteNetLib and the link refused them
+        Assert.InRange(pair.Host.DatagramsFromOthers, 10_000, 10_100); // yet each one is counted at the socket (a few more: the handshake's)
     }
 
     [Fact]

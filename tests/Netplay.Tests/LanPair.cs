@@ -1,5 +1,6 @@
 using System.Net;
 using Platform.Netplay;
+using Platform.Logging;
 using Platform.Time;
 
 namespace NetplayTests;
@@ -15,20 +16,32 @@ internal sealed class LanPair : IDisposable
     /// <summary>The room code both ends are given.</summary>
     public const string Code = "424242";
 
-    public readonly LanLink Host = new(Clock), Joiner = new(Clock);
+    public readonly LanLink Host, Joiner;
 
-    public LanPair(bool connect = true)
+    /// <summary>Both links' log lines, host's and joiner's together.</summary>
+    public readonly List<string> Log = [];
+
+    /// <summary>The relay the joiner reaches the host through, when asked for.</summary>
+    public readonly UdpRelay? Relay;
+
+    public LanPair(bool connect = true, bool relay = false)
     {
+        var log = new GameLog();
+        log.Line += (_, line) => { lock (Log) Log.Add(line); };
+        (Host, Joiner) = (new LanLink(Clock, log), new LanLink(Clock, log));
         Assert.True(Host.Host(0, IPAddress.Loopback, Code), Host.Problem);
+        if (relay) Relay = new UdpRelay(Host.Port);
         if (!connect) return;
-        Assert.True(Joiner.Join("127.0.0.1", Host.Port, Code), Joiner.Problem);
+        Assert.True(Joiner.Join("127.0.0.1", Relay?.Port ?? Host.Port, Code), Joiner.Problem);
         Until(() => Host.Status == LinkStatus.Connected && Joiner.Status == LinkStatus.Connected, "connected");
     }
 
     public void Poll()
     {
         Host.Poll();
+        Relay?.Pump();
         Joiner.Poll();
+        Relay?.Pump();
     }
 
     /// <summary>Polls both ends until <paramref name="done"/> holds, a millisecond's pause between rounds; fails after <see cref="Patience"/> rounds.</summary>
@@ -39,9 +52,12 @@ internal sealed class LanPair : IDisposable
             if (round == Patience) Assert.Fail($"not {what} after {Patience} rounds: host {Host.Status} {Host.Problem}, joiner {Joiner.Status} {Joiner.Problem}");
             Poll();
             each?.Invoke();
-            Task.Delay(1).Wait();
+            Breathe();
         }
     }
+
+    /// <summary>A millisecond's pause of the test's thread, so the other end's packets can arrive.</summary>
+    public static void Breathe() => Task.Delay(1).Wait();
 
     /// <summary>A fight of random inputs over the pair until both sides confirm <paramref name="frames"/>; both sides' sessions.</summary>
     public (RollbackSession Host, RollbackSession Joiner, List<uint> HostSums, List<uint> JoinerSums) Fight(int frames, Action? each = null)
@@ -64,5 +80,6 @@ internal sealed class LanPair : IDisposable
     {
         Host.Dispose();
         Joiner.Dispose();
+        Relay?.Dispose();
     }
 }

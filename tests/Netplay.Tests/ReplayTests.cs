@@ -1,5 +1,6 @@
 using CsCheck;
 using Platform.Fighting;
+using Platform.Fighting.Battle;
 using Platform.Fighting.Replays;
 using Platform.Netplay;
 
@@ -24,7 +25,7 @@ public sealed class ReplayTests
         var player = Replays.Player(read);
         Assert.Equal(fought.Checksum, player.PlayToEnd());
         Assert.True(player.Matches);
-        Assert.True(player.Simulation.IsOver);
+        Assert.True(player.Simulation.IsDecided);
     }
 
     [Fact]
@@ -126,19 +127,27 @@ public sealed class ReplayTests
         Assert.Null(ReplayPlayer.For(other, FightConfig.DefaultFighters, FightConfig.DefaultStages, out var problem));
         Assert.Contains($"fight step {Replay.StepVersion + 1}", problem);
         Assert.Null(ReplayPlayer.For(r, FightConfig.DefaultFighters[..2], FightConfig.DefaultStages, out problem));
-        Assert.Contains("fighter 2 (Brann) is not in this game's roster", problem);
+        Assert.Contains($"fighter 2 ({FightConfig.DefaultFighters[2].DisplayName}) is not in this game's roster", problem);
     }
 
     [Fact]
-    public void A_replay_whose_computer_chose_otherwise_says_at_which_step()
+    public void The_computer_s_seed_and_level_come_back_from_the_file_and_another_seed_is_another_fight()
     {
         var r = Replays.Fought(11, computer: true);
-        var at = Array.FindIndex(r.Inputs2, i => i.Buttons != FightButtons.None);
-        r.Inputs2[at] = FrameInput.Neutral;
-        var player = Replays.Player(r);
-        player.PlayToEnd();
-        Assert.Equal(at, player.DivergedAt);
+        var read = ReplayCodec.TryRead(ReplayCodec.Write(r), out _)!;
+        Assert.Equal((11u, FightPlayer.Normal), (read.Seed, read.Player2.Plays));
+        Assert.True(Replays.Player(read).PlayToEnd() == r.Checksum);
+        var reseeded = ReplayCodec.TryRead(ReplayCodec.Write(Replays.Of(Recorded(r), r.Frames, r.Checksum, r.Winner, FightPlayer.Normal, seed: 12)), out _)!;
+        var player = Replays.Player(reseeded);
+        Assert.NotEqual(r.Checksum, player.PlayToEnd());
         Assert.False(player.Matches);
+    }
+
+    private static ReplayRecorder Recorded(Replay r)
+    {
+        var recorder = new ReplayRecorder();
+        for (var i = 0; i < r.Frames; i++) recorder.Record(r.Inputs1[i], r.Inputs2[i], 0);
+        return recorder;
     }
 
     [Theory]

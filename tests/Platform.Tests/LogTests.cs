@@ -128,7 +128,9 @@ public sealed class LogTests : IDisposable
         disk.Room = null;
         log.Info("after");
         log.Dispose();
-        Assert.Equal(["2026-01-01 12:00:00.000 before", "2026-01-01 12:00:00.000 after"], disk.Written);
+        // The refusal's own warning may reach the file before "after", whole as well.
+        Assert.Equal(["2026-01-01 12:00:00.000 before", "2026-01-01 12:00:00.000 after"],
+            disk.Written.Where(l => !l.StartsWith("2026-01-01 12:00:00.000 warning: cannot write the log file", StringComparison.Ordinal)));
     }
 
     /// <summary>A log file on a disk a test fills and frees: writes throw ENOSPC while full, after the bytes that fit in <see cref="Room"/>.</summary>

@@ -33,8 +33,8 @@ public sealed class SmallDiskTests : IDisposable
                 else s.SetInt("SavedCash", i);
                 most = Math.Max(most, WalBytes);
             }
-        // 32 pages of 4 KiB and their frame headers, and the cut back to 64 KiB: never near a megabyte.
-        Assert.True(most <= 160 * 1024, $"the -wal grew to {most} bytes");
+        // 256 pages of 4 KiB and their frame headers: never near the 4 MB of SQLite's own checkpoint.
+        Assert.True(most <= 1_100_000, $"the -wal grew to {most} bytes");
         Assert.Equal("3000", _d.OnDisk()["SavedCash"]);
         Assert.Empty(_d.Lines);
     }

@@ -115,7 +115,7 @@ public sealed class StoreDir : IDisposable
         try
         {
             using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true, RedirectStandardOutput = true });
-            p?.WaitForExit();
+            p?.WaitForExit(10_000);
         }
         catch (System.ComponentModel.Win32Exception) { /* no chattr here */ }
     }

@@ -71,12 +71,13 @@ public sealed class BattleTests
         var r = Build();
         r.World.Seconds(3.1);
         r.World.Hold(Key.Right, true);
-        r.World.Seconds(1);
+        r.World.Seconds(2);
         r.World.Hold(Key.Right, false);
-        r.World.PressKey(Key.K); // a kick
+        r.World.PressKey(Key.L); // a (light) kick: the fight's second button
         r.World.Seconds(1);
         var p2 = r.Battle.Player2;
-        Assert.Equal(p2.Info.MaxHealth - Strike.Kick.Damage, p2.Health);
+        var kick = Array.Find(r.Battle.Player1.Info.Moves, m => m.Input == MoveInput.Stand && m.Buttons == FightButtons.Button2)!;
+        Assert.Equal(p2.Info.MaxHealth - kick.Damage, p2.Health);
         Assert.Equal(500f * p2.Health / p2.Info.MaxHealth, r.Bar2.Rect!.Value.Width, 3);
         Assert.Equal(1240, r.Bar2.Rect!.Value.X + r.Bar2.Rect!.Value.Width, 3); // the right-hand bar keeps its outer end
     }
@@ -92,19 +93,19 @@ public sealed class BattleTests
     }
 
     [Fact]
-    public void The_computer_comes_to_fight_and_a_knock_out_shows_the_winner_and_returns_to_the_main_menu()
+    public void The_computer_comes_to_fight_wins_two_rounds_from_a_still_player_and_the_match_returns_to_the_main_menu()
     {
         var r = Build(computer: true);
         r.World.Seconds(3.1);
         var start = r.Battle.Player2.X;
         r.World.Seconds(1.5);
         Assert.True(r.Battle.Player2.X < start);
-        for (var i = 0; i < 4000 && !r.Battle.Over; i++) r.World.Frames();
+        for (var i = 0; i < 20_000 && !r.Battle.Over; i++) r.World.Frames();
         Assert.True(r.Battle.Over);
         Assert.Same(r.Battle.Player2, r.Battle.Winner);
+        Assert.Equal(new MatchResult(2, 0, 2, r.Battle.Player1.LongestCombo, r.Battle.Player2.LongestCombo, 0, r.Battle.Player2.DamageDealt), r.Battle.Result);
         Assert.True(r.Banner.GameObject.ActiveSelf);
-        Assert.Equal("K.O.!  Rhea wins", r.Banner.Text);
-        Assert.Equal(0, r.Battle.Player1.Health);
+        Assert.Equal("Rhea wins", r.Banner.Text);
         r.World.Seconds(3.1);
         Assert.Equal("MainMenu", r.World.Engine.Scenes.Current?.Name);
     }

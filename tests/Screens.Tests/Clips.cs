@@ -40,9 +40,14 @@ public sealed class Clips : IDisposable
             foreach (var a in new[] { "-f", "lavfi", "-i", audio, "-c:a", "libvorbis" }) p.ArgumentList.Add(a);
         foreach (var a in new[] { "-c:v", "libtheora", "-q:v", "5", path }) p.ArgumentList.Add(a);
         using var run = Process.Start(p)!;
-        var err = run.StandardError.ReadToEnd();
+        var err = run.StandardError.ReadToEndAsync();
+        if (!run.WaitForExit(120_000))
+        {
+            run.Kill();
+            throw new InvalidOperationException($"ffmpeg did not make {path} within two minutes");
+        }
         run.WaitForExit();
-        if (run.ExitCode != 0) throw new InvalidOperationException($"ffmpeg could not make {path}: {err}");
+        if (run.ExitCode != 0) throw new InvalidOperationException($"ffmpeg could not make {path}: {err.Result}");
     }
 
     public void Dispose()

@@ -60,7 +60,7 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
         using var window = new GameWindow(display, "--data-dir", dataDir, "--scene", GameScenes.MainMenu);
         var menu = window.WaitUntil(p => p.MeanChroma(customise) > 40, "the main menu's Customise button");
         var before = SteadyVisit(window, mirror, menu, hat: 1, pants: 0, weapon: 1);
-        window.Key("Escape"); // leaves the battle for the main menu
+        window.QuitFight(); // leaves the battle for the main menu
         mirror.Back();
         menu = window.WaitForChange(before.Picture, customise, "the main menu after the battle");
         var after = SteadyVisit(window, mirror, menu, hat: 3, pants: 10, weapon: 2);
@@ -131,7 +131,7 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
             if (Visit(window, mirror, menu, hat, pants, weapon) is { } battle) return battle;
             Assert.True(visit < 3, "the battle never stood still before its fight began, in three visits");
             var left = window.Capture();
-            window.Key("Escape");
+            window.QuitFight();
             mirror.Back();
             var customise = mirror.Rect("Customise");
             menu = window.WaitUntil(p => p.CountDifferent(left, customise) > 0 && p.MeanChroma(customise) > 40, "the main menu after the battle");

@@ -142,7 +142,7 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
             output.WriteLine("the fight ended before the checks were done");
             return false;
         }
-        window.Key("Escape"); // leaves the battle (the knock-out's own way back came later, if at all)
+        window.QuitFight(); // leaves the battle (the knock-out's own result screen came later, if at all)
         if (q != null) shots.Save(q, "Battle-turned");
         if (jumping != null) shots.Save(jumping, "Battle-jump");
         Assert.True(q != null && e != null && Math.Sign(byQ) == -Math.Sign(byE),

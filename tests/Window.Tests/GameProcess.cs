@@ -167,6 +167,20 @@ public sealed class GameWindow : IDisposable
         Tools.Text("xdotool", _display, "mouseup", "1");
     }
 
+    /// <summary>
+    /// Moves the mouse onto the middle of a canvas rect and clicks with no hold: press and release reach the window
+    /// together, between two frames, as a touchpad's tap or a fast mouse's click does.
+    /// </summary>
+    public void Tap(UiRect canvasRect)
+    {
+        var picture = Capture();
+        var centre = CanvasView.Fit(picture.Width, picture.Height)
+            .ToScreen(new(canvasRect.X + canvasRect.Width / 2, canvasRect.Y + canvasRect.Height / 2));
+        Tools.Text("xdotool", _display, "mousemove", "--window", WindowId, ((int)centre.X).ToString(), ((int)centre.Y).ToString());
+        Wait.For(0.2);
+        Tools.Text("xdotool", _display, "click", "1");
+    }
+
     public void Key(string key)
     {
         Tools.Text("xdotool", _display, "keydown", key);
@@ -184,6 +198,25 @@ public sealed class GameWindow : IDisposable
         WaitUntil(p => FocusRing(p, stay) > 0, "the quit dialog with the focus on Stay");
         Key("Left");
         WaitUntil(p => FocusRing(p, quit) > 0, "the focus on the dialog's Quit");
+        Key("Return");
+    }
+
+    /// <summary>Out of a local fight by keys: Esc pauses it (the focus on Resume), down twice to Quit fight, Enter asks,
+    /// left to Quit, Enter. Each key once the window shows what the last one did.</summary>
+    public void QuitFight()
+    {
+        var battle = BattleScene.Name;
+        Key("Escape");
+        WaitUntil(p => FocusRing(p, SceneLayout.RectAfter(battle, PauseMenu.ResumeName, 0, Platform.Input.Key.Escape)) > 0, "the pause menu with the focus on Resume");
+        Key("Down");
+        Key("Down");
+        WaitUntil(p => FocusRing(p, SceneLayout.RectAfter(battle, PauseMenu.QuitName, 0, Platform.Input.Key.Escape)) > 0, "the focus on Quit fight");
+        Key("Return");
+        var yes = SceneLayout.RectAfter(battle, PauseMenu.QuitYesName, 0, Platform.Input.Key.Escape, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Enter);
+        WaitUntil(p => FocusRing(p, SceneLayout.RectAfter(battle, PauseMenu.QuitNoName, 0, Platform.Input.Key.Escape, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Enter)) > 0,
+            "the question with the focus on Keep fighting");
+        Key("Left");
+        WaitUntil(p => FocusRing(p, yes) > 0, "the focus on Quit");
         Key("Return");
     }
 

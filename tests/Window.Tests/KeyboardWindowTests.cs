@@ -79,7 +79,7 @@ public sealed class KeyboardWindowTests(VirtualDisplay display, ITestOutputHelpe
         var battle = window.WaitUntil(p => p.MeanChroma(ready) > 20, "GET READY");
         window.WaitForChange(battle, ready, "FIGHT! after three seconds");
         window.Key("j");
-        window.Key("Escape");
+        window.QuitFight();
         window.WaitUntil(p => FocusRing(p, shop) > 0, "the main menu after the fight, Shop focused");
 
         window.Key("Escape");

@@ -15,26 +15,34 @@ namespace WindowTests;
 public static class SceneLayout
 {
     /// <param name="dialogOpen">with the scene's back pressed first (the main menu's quit dialog open)</param>
-    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false)
+    /// <param name="hidden">the object may be hidden as the scene opens (a notice that comes up later)</param>
+    /// <param name="firstStart">as a first start: the adverts question not yet answered</param>
+    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false, bool hidden = false, bool firstStart = false) =>
+        RectAfter(scene, name, savedCash, hidden, firstStart, dialogOpen ? [Key.Escape] : []);
+
+    /// <summary>Where <paramref name="name"/> is once <paramref name="keys"/> were pressed in the scene, one after the other (a dialog opened by keys).</summary>
+    public static UiRect RectAfter(string scene, string name, int savedCash, params Key[] keys) => RectAfter(scene, name, savedCash, false, false, keys);
+
+    private static UiRect RectAfter(string scene, string name, int savedCash, bool hidden, bool firstStart, Key[] keys)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
         var clock = new ManualClock();
-        // As the window tests' game processes play: a returning player, whose data folder holds the adverts answer.
-        var engine = GameEngine.Create(clock, prefs, new GameLog(), setup: GameApp.Setup(returningPlayer: true));
+        // As the window tests' game processes play: a returning player, whose data folder holds the adverts answer (unless a first start).
+        var engine = GameEngine.Create(clock, prefs, new GameLog(), setup: GameApp.Setup(returningPlayer: !firstStart));
         var host = new HeadlessHost(engine, clock);
         engine.Scenes.Load(scene);
         host.StepFrames(2);
-        if (dialogOpen)
+        foreach (var key in keys)
         {
-            engine.Input.SetKey(Key.Escape, true);
+            engine.Input.SetKey(key, true);
             host.StepFrame();
-            engine.Input.SetKey(Key.Escape, false);
+            engine.Input.SetKey(key, false);
             host.StepFrame();
         }
         var found = engine.FindAll(name);
         Assert.True(found.Count == 1, $"the scene {scene} has {found.Count} objects named {name}");
-        Assert.True(found[0].ActiveInHierarchy, $"{name} is not shown in {scene}");
+        Assert.True(hidden || found[0].ActiveInHierarchy, $"{name} is not shown in {scene}");
         return UiSystem.AbsoluteRect(found[0]);
     }
 }

@@ -48,6 +48,24 @@ public sealed partial class Engine
         for (var b = 0; b < (int)PadButton.Count; b++) Input.SetPad((PadButton)b, pad.IsDown((PadButton)b));
     }
 
+    /// <summary>Reads the second gamepad (<paramref name="place"/> 1) as <see cref="ReadGamepad(IGamepad)"/> reads the first.</summary>
+    public void ReadGamepad(IGamepad pad, int place)
+    {
+        if (place == 0)
+        {
+            ReadGamepad(pad);
+            return;
+        }
+        var connected = pad.IsConnected;
+        if (connected != Input.IsPadConnected(place))
+        {
+            Input.SetPadConnection(place, connected, pad.Name);
+            Log.Info(connected ? $"second gamepad connected: {pad.Name}" : "second gamepad disconnected");
+        }
+        if (!connected) return;
+        for (var b = 0; b < (int)PadButton.Count; b++) Input.SetPad(place, (PadButton)b, pad.IsDown((PadButton)b));
+    }
+
     /// <summary>
     /// Whether the current scene gives the keys and the pad to the fighters: no menu focus, and the pad's B strikes.
     /// Not while a modal layer is up (a pause menu, a result screen): its buttons take the focus then.

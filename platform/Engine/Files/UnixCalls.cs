@@ -20,11 +20,16 @@ internal static partial class UnixCalls
     {
         var buffer = new byte[256];
         int rc;
-        if (OperatingSystem.IsLinux()) rc = Statx(AtCurrentFolder, path, 0, StatxType, buffer);
-        else if (OperatingSystem.IsMacOS()) rc = MacStat(path, buffer);
-        else
+        errno = 0;
+        try
         {
-            errno = 0;
+            if (OperatingSystem.IsLinux()) rc = Statx(AtCurrentFolder, path, 0, StatxType, buffer);
+            else if (OperatingSystem.IsMacOS()) rc = MacStat(path, buffer);
+            else return null;
+        }
+        // A C library without the call (statx came with glibc 2.28): the type cannot be asked.
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
             return null;
         }
         errno = rc == 0 ? 0 : Marshal.GetLastPInvokeError();

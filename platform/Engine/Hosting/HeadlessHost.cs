@@ -24,10 +24,14 @@ public sealed class HeadlessHost
     /// <summary>The gamepad of this host, unplugged until something plugs it in; read before every frame as the window reads a real one.</summary>
     public FakeGamepad Gamepad { get; } = new();
 
+    /// <summary>A second pad, for a second player on this machine; unplugged until something plugs it in.</summary>
+    public FakeGamepad SecondGamepad { get; } = new();
+
     /// <summary>One frame, as the window runs one: the pad read, then the engine's step (which handles a back press).</summary>
     public void StepFrame()
     {
         Engine.ReadGamepad(Gamepad);
+        Engine.ReadGamepad(SecondGamepad, 1);
         Clock.Advance(FrameSeconds);
         Engine.SettleBackgroundEvents();
         Engine.Step();

@@ -20,6 +20,8 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[(int)PadButton.Count];
     private readonly bool[] _padPressed = new bool[(int)PadButton.Count];
     private readonly bool[] _padReleased = new bool[(int)PadButton.Count];
+    private readonly bool[] _secondHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] _secondPressed = new bool[(int)PadButton.Count];
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private int _touchCount;
 
@@ -47,6 +49,16 @@ public sealed class InputState
 
     public bool IsPadHeld(PadButton button) => !Masked && _padHeld[(int)button];
     public bool WasPadPressed(PadButton button) => !Masked && _padPressed[(int)button];
+
+    /// <summary>The pads by place: 0 the first (the one the menus read too), 1 the second, for a second player on this machine.</summary>
+    public const int Pads = 2;
+
+    public bool IsPadConnected(int pad) => pad == 0 ? PadConnected : SecondPadConnected;
+    public bool IsPadHeld(int pad, PadButton button) => pad == 0 ? IsPadHeld(button) : !Masked && _secondHeld[(int)button];
+    public bool WasPadPressed(int pad, PadButton button) => pad == 0 ? WasPadPressed(button) : !Masked && _secondPressed[(int)button];
+
+    /// <summary>A second gamepad is plugged in; the menus never read it.</summary>
+    public bool SecondPadConnected { get; private set; }
 
     /// <summary>Some key or pad button went down this frame.</summary>
     public bool AnyKeyPressed => !Masked && (Array.IndexOf(_pressed, true) >= 0 || Array.IndexOf(_padPressed, true) >= 0);
@@ -84,6 +96,29 @@ public sealed class InputState
         if (held && !_padHeld[i]) _padPressed[i] = true;
         if (!held && _padHeld[i]) _padReleased[i] = true;
         _padHeld[i] = held;
+    }
+
+    public void SetPad(int pad, PadButton button, bool held)
+    {
+        if (pad == 0)
+        {
+            SetPad(button, held);
+            return;
+        }
+        var i = (int)button;
+        if (held && !_secondHeld[i]) _secondPressed[i] = true;
+        _secondHeld[i] = held;
+    }
+
+    internal void SetPadConnection(int pad, bool connected, string? name)
+    {
+        if (pad == 0)
+        {
+            SetPadConnection(connected, name);
+            return;
+        }
+        if (!connected) Array.Clear(_secondHeld);
+        SecondPadConnected = connected;
     }
 
     /// <summary>A pad came or went; one that goes lets go of every button it held.</summary>
@@ -157,6 +192,7 @@ public sealed class InputState
         Array.Clear(_released);
         Array.Clear(_padPressed);
         Array.Clear(_padReleased);
+        Array.Clear(_secondPressed);
         PointerPressed = false;
         PointerReleased = false;
         PointerDelta = Vector2.Zero;

@@ -85,6 +85,8 @@ internal sealed class LogFile : IDisposable
     /// <summary>A file past the cap (one a game without the cap left): only its newest lines, up to the cap, are kept.</summary>
     private void KeepNewest(string from, string to)
     {
+        // A named pipe there would hold the open below until something read it.
+        if (FileKind.NotRegular(to) is not null and not "a folder") File.Delete(to);
         using (var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
         using (var target = new FileStream(to, FileMode.Create, FileAccess.Write))
         {

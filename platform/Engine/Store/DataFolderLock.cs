@@ -49,7 +49,16 @@ public sealed class DataFolderLock : IDisposable
 
     private static DataFolderLock TakeFolder(string dataDir)
     {
-        var fd = UnixCalls.Open(dataDir, UnixCalls.OpenReadOnlyFlags);
+        int fd;
+        try
+        {
+            fd = UnixCalls.Open(dataDir, UnixCalls.OpenReadOnlyFlags);
+        }
+        // No C library to ask: the lock file, as on Windows (here a file that can be deleted from under the game).
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return TakeFile(dataDir);
+        }
         if (fd < 0) return Refused(dataDir, UnixCalls.Describe(System.Runtime.InteropServices.Marshal.GetLastPInvokeError()));
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         if (UnixCalls.Flock(fd, UnixCalls.LockExclusive | UnixCalls.LockNoWait) == 0) return new DataFolderLock(handle, null);
@@ -66,8 +75,8 @@ public sealed class DataFolderLock : IDisposable
         {
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
         }
-        // The sharing and lock violations of Windows.
-        catch (IOException e) when (e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021))
+        // The sharing and lock violations of Windows; EWOULDBLOCK of Linux (11) and macOS (35).
+        catch (IOException e) when (e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021) or 11 or 35)
         {
             throw new DataFolderInUseException(dataDir);
         }

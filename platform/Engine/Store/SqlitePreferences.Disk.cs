@@ -114,8 +114,9 @@ public sealed partial class SqlitePreferences
         Exec(db, "PRAGMA synchronous=NORMAL");
         Exec(db, "PRAGMA busy_timeout=2000");
         // Every set is a transaction of at least a page: without a bound the -wal grows by 4 KiB a set until the
-        // next checkpoint, some 4 MB on, which a small disk does not have. Checkpointed every 32 pages and cut
-        // back to 64 KiB after each, it stays under some 140 KB.
+        // next checkpoint, some 4 MB on, which a small disk does not have. Checkpointed every 256 pages and cut
+        // back to 1 MiB, it stays under some 1.06 MB; a checkpoint's syncs every 256 sets keep a set's cost near
+        // raw SQLite's (every 32 made it 7 times that).
         Exec(db, $"PRAGMA wal_autocheckpoint={WalCheckpointPages}");
         Exec(db, $"PRAGMA journal_size_limit={WalLimitBytes}");
         if (check) QuickCheck(db);

@@ -31,7 +31,9 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     private sqlite3_stmt? _upsert, _delete;
     private int _batchDepth;
     private bool _inTransaction;
-    private bool _batchFailed, _batchFailedForSpace;
+    private bool _batchFailed;
+    // The press's write the disk refused for space, said only if the retry after a checkpoint fails too.
+    private SqliteException? _batchShortOfRoom;
     private bool _writeFailureLogged;
     private bool _retryOpen;
     private double _nextOpenTry;
@@ -43,7 +45,7 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
     private const int MaxOddRowLines = 10;
 
     /// <summary>The -wal's checkpoint interval in pages, and the size it is cut back to after a checkpoint.</summary>
-    public const int WalCheckpointPages = 32, WalLimitBytes = 64 * 1024;
+    public const int WalCheckpointPages = 256, WalLimitBytes = 1 << 20;
 
     /// <param name="refuseForSpace">asked before each statement that writes; true fails it as a full disk does (tests)</param>
     public SqlitePreferences(string path, GameLog log, IClock clock, Func<bool>? refuseForSpace = null)
@@ -113,14 +115,10 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
         if (_batchDepth == 0) throw new InvalidOperationException("CommitBatch without BeginBatch");
         if (--_batchDepth > 0) return;
         var failed = _batchFailed;
-        var forSpace = _batchFailedForSpace;
-        _batchFailed = _batchFailedForSpace = false;
-        if (!_inTransaction)
-        {
-            // A press refused for space at its BEGIN: room made, its sets are written together.
-            if (forSpace && MadeRoom()) WriteUnwritten(retry: false);
-            return;
-        }
+        var shortOfRoom = _batchShortOfRoom;
+        _batchFailed = false;
+        _batchShortOfRoom = null;
+        if (!_inTransaction) return;
         _inTransaction = false;
         try
         {
@@ -129,7 +127,7 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
             if (failed)
             {
                 Rollback();
-                if (forSpace && MadeRoom()) WriteUnwritten(retry: false);
+                if (shortOfRoom != null) RetryWithRoom(shortOfRoom);
                 return;
             }
             Exec("COMMIT");
@@ -138,7 +136,7 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
         catch (SqliteException e)
         {
             Rollback();
-            if (IsFull(e) && MadeRoom()) WriteUnwritten(retry: false);
+            if (IsFull(e)) RetryWithRoom(e);
             else WriteFailed(e);
         }
     }
@@ -188,8 +186,7 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
         catch (SqliteException e)
         {
             _batchFailed = true;
-            // Short of room: said only if the press's retry after a checkpoint fails too.
-            if (IsFull(e)) _batchFailedForSpace = true;
+            if (IsFull(e)) _batchShortOfRoom = e;
             else WriteFailed(e);
         }
     }
@@ -219,14 +216,18 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
             }
             Written();
         }
-        catch (SqliteException e) when (retry && IsFull(e) && MadeRoom())
-        {
-            WriteUnwritten(retry: false);
-        }
         catch (SqliteException e)
         {
-            WriteFailed(e);
+            if (retry && IsFull(e)) RetryWithRoom(e);
+            else WriteFailed(e);
         }
+    }
+
+    /// <summary>After a write refused for space (<paramref name="refused"/>): a checkpoint gives the -wal's room back, and everything not yet on disk is written once more.</summary>
+    private void RetryWithRoom(SqliteException refused)
+    {
+        if (MadeRoom()) WriteUnwritten(retry: false);
+        else WriteFailed(refused);
     }
 
     // SQLITE_FULL: the disk (or the file system's quota) has no room for the write.

@@ -9,9 +9,11 @@ namespace Platform.Ui;
 /// <see cref="First"/> button (or the first pressable one in draw order) takes it; the arrows, WASD, the d-pad
 /// and the left stick move it to the nearest pressable button in that direction; Enter, Space and the pad's A
 /// press it, as a click does; the pointer moving over a button moves the focus there. Only a button that a
-/// click at its centre would reach can hold the focus, so a covered one (under a dialog or an advert) cannot.
-/// When the focused button goes (hidden, greyed, covered), the focus moves to the pressable button nearest to
-/// where the player last put it, and comes back there once it can. Off in a scene where the keys fight.
+/// click at its centre would reach can hold the focus, so a covered one (under a dialog or an advert) cannot;
+/// a greyed one can, so the keyboard reaches it as the mouse does and a press on it can say why it is greyed.
+/// When the focused button goes (hidden, covered), the focus moves to the button nearest to where the player
+/// last put it, and comes back there once it can. Off in a scene where the keys fight, unless a modal layer (a
+/// pause menu, a result card) is up.
 /// </summary>
 public sealed class Focus
 {
@@ -50,8 +52,11 @@ public sealed class Focus
         _anchor = button == null ? null : Centre(button);
     }
 
-    /// <summary>Whether a click at the button's centre would press it (<see cref="UiSystem.WhyNotPressable"/>).</summary>
-    public bool CanTake(Button b) => !b.IsDestroyed && _engine.Ui.WhyNotPressable(b).Pressable;
+    /// <summary>
+    /// Whether the focus can rest on a button: a click at its centre would press it (<see cref="UiSystem.WhyNotPressable"/>),
+    /// or would were it not greyed, so a greyed button can still be reached and say why it refuses.
+    /// </summary>
+    public bool CanTake(Button b) => !b.IsDestroyed && _engine.Ui.WhyNotPressable(b, greyedTakesPress: true).Pressable;
 
     internal void Process(bool layoutChanged, Button? hoverMovedTo)
     {
@@ -60,9 +65,9 @@ public sealed class Focus
             Focused = null;
             return;
         }
-        if (hoverMovedTo != null && hoverMovedTo.Interactable) Set(hoverMovedTo);
+        if (hoverMovedTo != null) Set(hoverMovedTo);
         // Cheap checks every frame; the walk and hit tests only when the focused button went or something moved, showed or hid.
-        var gone = Focused is not null and not { IsActiveAndEnabled: true, Interactable: true };
+        var gone = Focused is not null and not { IsActiveAndEnabled: true };
         if (gone || (layoutChanged && (Focused == null || !CanTake(Focused)))) Refocus();
         if (Driver != null) return;
         var input = _engine.Input;

@@ -59,12 +59,12 @@ public sealed class UiSystem
     /// <summary>
     /// The one rule for whether a click at the button's centre would press it now: shown, interactable, enabled, its
     /// centre on the canvas and the button on top there. The focus, the play runner and the test harness all ask it;
-    /// it allocates nothing.
+    /// it allocates nothing. With <paramref name="greyedTakesPress"/> a greyed button counts as pressable (the focus's view).
     /// </summary>
-    public PressCheck WhyNotPressable(Button button)
+    public PressCheck WhyNotPressable(Button button, bool greyedTakesPress = false)
     {
         if (!button.GameObject.ActiveInHierarchy) return new(PressRefusal.Hidden);
-        if (!button.Interactable) return new(PressRefusal.Greyed);
+        if (!button.Interactable && !greyedTakesPress) return new(PressRefusal.Greyed);
         if (!button.Enabled) return new(PressRefusal.Disabled);
         var at = Centre(button.GameObject);
         if (at.X < 0 || at.Y < 0 || at.X >= Canvas.Width || at.Y >= Canvas.Height) return new(PressRefusal.OffScreen);

@@ -40,13 +40,25 @@ public sealed class Button : Component
     /// <summary>Presses so far, for tools and tests.</summary>
     public int PressCount { get; private set; }
 
+    /// <summary>Presses that met the button greyed (by a click, a key on its focus, a script): the game may say why.</summary>
+    public int GreyedPressCount { get; private set; }
+
+    /// <summary>Called when a press meets the button greyed, so whoever greyed it can say why.</summary>
+    public Action? PressedWhileGreyed { get; set; }
+
     public void AddListener(Action listener) => _listeners.Add(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Presses the button as a player would; false (and nothing happens) when it is hidden or greyed.</summary>
     public bool Press()
     {
-        if (!IsActiveAndEnabled || !Interactable) return false;
+        if (!IsActiveAndEnabled) return false;
+        if (!Interactable)
+        {
+            GreyedPressCount++;
+            if (PressedWhileGreyed is { } greyed) Engine.Guard(this, $"greyed click '{GameObject.Name}'", greyed);
+            return false;
+        }
         PressCount++;
         var what = $"click '{GameObject.Name}'";
         Engine.RunPress(what, () =>

@@ -5,19 +5,24 @@ using Platform.Ui;
 namespace Platform.Fighting.Battle;
 
 /// <summary>
-/// A simple battle of two fighters on a flat ring: they walk, jump, punch (button 1) and kick (button 2);
-/// a strike that reaches the other fighter in its hitting window takes health, shown by a bar each. The
-/// fight itself is <see cref="FightSimulation"/>, stepped once a frame (1/60 s) from both players' inputs:
-/// player 1 from the layer's player-1 input (keyboard, on-screen controls), player 2 from the computer or
-/// player-2 input; or, with a <see cref="Driver"/> (a network session), by the driver from the local input.
-/// The fight begins <see cref="StartDelay"/> seconds (frames of the step) after the battle starts, and once
-/// a fighter is down the winner is shown and, <see cref="EndDelay"/> seconds later, <see cref="AfterMatch"/> runs
-/// (the result screen; without one the flow returns to the main menu). Presentation reads the state and never writes it. Nothing is made in a steady frame.
+/// A battle of two fighters on a flat ring, best of three rounds of 60 s: the fight itself is
+/// <see cref="FightSimulation"/>, stepped once a frame (1/60 s) from both players' inputs: player 1 from the
+/// layer's player-1 input (keyboard, pad, on-screen controls), player 2 from the computer (inside the step, at
+/// the configured level) or player-2 input; or, with a <see cref="Driver"/> (a network session), by the driver
+/// from the local input. The first round begins <see cref="StartDelay"/> seconds (frames of the step) after the
+/// battle starts. It shows the health bars, names, timer, round pips, combo counters and the round's banners,
+/// logs each round and the match, and once the match is over keeps its <see cref="Result"/>; then, after
+/// <see cref="EndDelay"/> seconds, <see cref="AfterMatch"/> runs (the result screen; without one the flow returns
+/// to the main menu). Presentation reads the state and never
+/// writes it. Nothing is made in a steady frame.
 /// </summary>
 public sealed class FightBattle : Component
 {
     private UiRect _bar1Full, _bar2Full;
     private double _due;
+    private bool _player2IsComputer = true;
+    private int _roundsSeen, _shownSeconds = -1, _shownOnes = -1, _shownCombo1 = -1, _shownCombo2 = -1, _shownRound = -1;
+    private string[] _seconds = [], _hits = [];
 
     public GameObject? Player1Model { get; set; }
     public GameObject? Player2Model { get; set; }
@@ -27,11 +32,45 @@ public sealed class FightBattle : Component
     public Label? Name2 { get; set; }
     public Label? Banner { get; set; }
 
+    /// <summary>The round's timer, counting down in whole seconds; with <see cref="TimerOnes"/> set, its tens digit.</summary>
+    public Label? Timer { get; set; }
+
+    /// <summary>The timer's ones digit, when the timer is two labels: ten digits are all a window ever draws of it, so no new text comes up as it counts.</summary>
+    public Label? TimerOnes { get; set; }
+
+    /// <summary>"ROUND 1", "ROUND 2", "FINAL ROUND": the round under way.</summary>
+    public Label? RoundText { get; set; }
+
+    /// <summary>Each side's combo counter ("3 HITS"), shown while its combo goes on.</summary>
+    public Label? Combo1 { get; set; }
+    public Label? Combo2 { get; set; }
+
+    /// <summary>Each side's round pips, lit one by one as it wins rounds.</summary>
+    public Image[] Pips1 { get; set; } = [];
+    public Image[] Pips2 { get; set; } = [];
+    public Rgba PipWon { get; set; } = new(255, 210, 60);
+    public Rgba PipOpen { get; set; } = new(60, 60, 70, 200);
+
     public double StartDelay { get; set; } = 3;
     public double EndDelay { get; set; } = 3;
     public float RingHalfWidth { get; set; } = 6;
     public float StartDistance { get; set; } = 2.5f;
-    public bool Player2IsComputer { get; set; } = true;
+
+    /// <summary>Player 2 is the computer at the configured level (set before the fight; set later, the fight starts over).</summary>
+    public bool Player2IsComputer
+    {
+        get => _player2IsComputer;
+        set
+        {
+            if (_player2IsComputer == value) return;
+            _player2IsComputer = value;
+            // The fight goes on from where it is, with player 2 played the new way.
+            if (Simulation != null) Begin(Simulation.State);
+        }
+    }
+
+    /// <summary>The rules to fight by when given (a replay's, with the seed and the levels it was fought with); else made from the configuration.</summary>
+    public FightRules? Rules { get; set; }
 
     /// <summary>Hears each step of a local fight (a replay's recorder); a network session tells its own of the confirmed steps.</summary>
     public Replays.IStepRecorder? Recorder { get; set; }
@@ -47,7 +86,17 @@ public sealed class FightBattle : Component
     public Fighter Player2 { get; private set; } = null!;
     public bool Started => FightStep.Begun(Simulation.State, Simulation.Rules);
     public bool Over { get; private set; }
+
+    /// <summary>The match's winner; null while it goes on and for a draw.</summary>
     public Fighter? Winner { get; private set; }
+
+    /// <summary>The round under way and the rounds each side has won.</summary>
+    public int Round => Simulation.State.Round;
+    public int Wins1 => Simulation.State.Wins1;
+    public int Wins2 => Simulation.State.Wins2;
+
+    /// <summary>Whole seconds left on the round's timer.</summary>
+    public int SecondsLeft => (Simulation.State.Timer + FightRules.FramesPerSecond - 1) / FightRules.FramesPerSecond;
 
     /// <summary>The finished match, for the result screen; null while it goes on or when it broke off.</summary>
     public MatchResult? Result { get; private set; }
@@ -62,17 +111,39 @@ public sealed class FightBattle : Component
 
     protected override void OnStart()
     {
+        _seconds = [.. Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        _hits = [.. Enumerable.Range(0, 100).Select(i => i < 2 ? "" : $"{i} HITS")];
+        Begin();
+    }
+
+    private void Begin(FightState? from = null)
+    {
         var config = Framework.Config;
         config.ChooseDefaultsWhereUnset();
-        Simulation = new FightSimulation(new FightRules(config.Player1Character!, config.Player2Character!, RingHalfWidth, StartDistance, StartDelay));
+        var computer = _player2IsComputer && Driver == null ? FightPlayers.Of(config.ComputerLevel) : FightPlayer.Human;
+        Simulation = new FightSimulation(Rules ?? new FightRules(config.Player1Character!, config.Player2Character!, RingHalfWidth, StartDistance, StartDelay,
+            FightPlayer.Human, computer, config.FightSeed), from: from);
         Player1 = new Fighter(Simulation, 1, config.Player1Character!);
         Player2 = new Fighter(Simulation, 2, config.Player2Character!);
         if (Name1 != null) Name1.Text = Player1.Info.DisplayName;
         if (Name2 != null) Name2.Text = Player2.Info.DisplayName;
         Engine.Log.Info($"battle: {Player1.Info.DisplayName} vs {Player2.Info.DisplayName}");
-        _bar1Full = HealthBar1?.Rect ?? default;
-        _bar2Full = HealthBar2?.Rect ?? default;
+        if (_bar1Full.Width == 0) _bar1Full = HealthBar1?.Rect ?? default;
+        if (_bar2Full.Width == 0) _bar2Full = HealthBar2?.Rect ?? default;
+        _roundsSeen = Simulation.State.RoundsPlayed;
         Place();
+    }
+
+    /// <summary>
+    /// The training room's refill: the fight goes on from where it is with both fighters' health full and the
+    /// round's timer full again. A local fight only (nothing replays or shares it).
+    /// </summary>
+    public void Refill()
+    {
+        if (Driver != null || Over) return;
+        var s = Simulation.State;
+        (s.P1.Health, s.P2.Health, s.Timer) = (Simulation.Rules.Player1.MaxHealth, Simulation.Rules.Player2.MaxHealth, Simulation.Rules.RoundFrames);
+        Begin(s);
     }
 
     /// <summary>Most fixed steps one frame catches up on: a long stall (a window dragged) is not replayed at once.</summary>
@@ -95,33 +166,43 @@ public sealed class FightBattle : Component
     {
         if (Driver != null)
         {
-            // After the knock-out the driver still runs, so the peer gets the inputs it needs to agree on it.
+            // After the match the driver still runs, so the peer gets the inputs it needs to agree on it.
             if (!Over || Driver.Broken == null) Driver.Advance(Simulation, Framework.Current(1));
             if (Over) return;
+            Rounds();
             if (Driver.Broken is { } why) Break(why);
             else if (Driver.ConfirmedOver) End();
             return;
         }
         if (Over || Paused) return;
-        var player2 = Player2IsComputer ? Simulation.ComputerInput() : Framework.Current(2);
+        var player2 = _player2IsComputer ? FrameInput.Neutral : Framework.Current(2);
         Simulation.Step(Framework.Current(1), player2);
         Recorder?.Record(Framework.Current(1), player2, Simulation.Checksum());
+        Rounds();
         if (Simulation.IsOver) End();
+    }
+
+    /// <summary>Each round's end, once: its line in the log and its banner.</summary>
+    private void Rounds()
+    {
+        ref readonly var s = ref Simulation.State;
+        if (s.RoundsPlayed <= _roundsSeen) return;
+        _roundsSeen = s.RoundsPlayed;
+        var by = s.RoundEnd == RoundEnd.Time ? "time" : "ko";
+        var who = s.RoundWinner == 0 ? "draw" : (s.RoundWinner == 1 ? Player1 : Player2).Info.DisplayName;
+        Engine.Log.Info($"battle: round {_roundsSeen}: {who} by {by}");
+        Show(s.RoundEnd == RoundEnd.Time ? (s.RoundWinner == 0 ? "TIME  \u00b7  DRAW" : "TIME")
+            : s.RoundWinner == 0 ? "DOUBLE K.O." : "K.O.");
     }
 
     private void End()
     {
         Over = true;
-        Winner = Simulation.State.Winner == 1 ? Player1 : Player2;
-        var s = Simulation.State;
-        Result = new MatchResult(s.Winner, s.Winner == 1 ? 1 : 0, s.Winner == 2 ? 1 : 0, 0, 0,
-            Player2.Info.MaxHealth - s.P2.Health, Player1.Info.MaxHealth - s.P1.Health);
-        if (Banner != null)
-        {
-            Banner.Text = $"K.O.!  {Winner.Info.DisplayName} wins";
-            Banner.GameObject.SetActive(true);
-        }
-        Engine.Log.Info($"battle: {Winner.Info.DisplayName} wins");
+        ref readonly var s = ref Simulation.State;
+        Winner = s.Winner == 1 ? Player1 : s.Winner == 2 ? Player2 : null;
+        Result = new MatchResult(s.Winner, s.Wins1, s.Wins2, s.P1.LongestCombo, s.P2.LongestCombo, s.P1.DamageDealt, s.P2.DamageDealt);
+        Show(Winner == null ? "DRAW" : $"{Winner.Info.DisplayName} wins");
+        Engine.Log.Info(Winner == null ? "battle: match: draw" : $"battle: match: {Winner.Info.DisplayName} {s.Wins1}-{s.Wins2}");
         Framework.DelayAction(this, AfterMatch ?? (() => Framework.Flow.GoTo(FlowScreen.MainMenu)), EndDelay);
     }
 
@@ -129,13 +210,16 @@ public sealed class FightBattle : Component
     private void Break(string why)
     {
         Over = true;
-        if (Banner != null)
-        {
-            Banner.Text = why;
-            Banner.GameObject.SetActive(true);
-        }
+        Show(why);
         Engine.Log.Info($"battle: {why}");
         Framework.DelayAction(this, () => Framework.Flow.GoTo(FlowScreen.MainMenu), BrokenDelay);
+    }
+
+    private void Show(string text)
+    {
+        if (Banner == null) return;
+        Banner.Text = text;
+        Banner.GameObject.SetActive(true);
     }
 
     /// <summary>Seconds the reason for a broken fight stays up before the main menu.</summary>
@@ -147,6 +231,46 @@ public sealed class FightBattle : Component
         Put(Player2Model, Player2);
         Bar(HealthBar1, _bar1Full, Player1, rightAligned: false);
         Bar(HealthBar2, _bar2Full, Player2, rightAligned: true);
+        ref readonly var s = ref Simulation.State;
+        // The next round's banner goes when it begins.
+        if (s.Phase == RoundPhase.Fight && !Over && Banner is { GameObject.ActiveSelf: true }) Banner.GameObject.SetActive(false);
+        var seconds = Math.Min(99, SecondsLeft);
+        if (TimerOnes == null) Text(Timer, ref _shownSeconds, seconds, _seconds);
+        else
+        {
+            Text(Timer, ref _shownSeconds, seconds / 10, _seconds);
+            Text(TimerOnes, ref _shownOnes, seconds % 10, _seconds);
+        }
+        Text(Combo1, ref _shownCombo1, Math.Min(99, Player2.ComboTaken), _hits);
+        Text(Combo2, ref _shownCombo2, Math.Min(99, Player1.ComboTaken), _hits);
+        if (_shownRound != s.Round)
+        {
+            _shownRound = s.Round;
+            var rules = Simulation.Rules;
+            var final = (s.Wins1 == rules.RoundsToWin - 1 && s.Wins2 == rules.RoundsToWin - 1) || s.Round == rules.MostRounds;
+            var text = final ? "FINAL ROUND" : $"ROUND {s.Round}";
+            if (RoundText != null) RoundText.Text = text;
+            // Between rounds the banner calls the next one, until it begins.
+            if (s.Round > 1) Show(text);
+        }
+        Pips(Pips1, s.Wins1);
+        Pips(Pips2, s.Wins2);
+    }
+
+    private void Pips(Image[] pips, int won)
+    {
+        for (var i = 0; i < pips.Length; i++)
+        {
+            var c = i < won ? PipWon : PipOpen;
+            if (pips[i].Color != c) pips[i].Color = c;
+        }
+    }
+
+    private static void Text(Label? label, ref int shown, int value, string[] texts)
+    {
+        if (label == null || shown == value) return;
+        shown = value;
+        label.Text = texts[value];
     }
 
     private void Put(GameObject? model, Fighter f)
@@ -157,8 +281,8 @@ public sealed class FightBattle : Component
         // Models face +z; a strike leans into the other fighter, a hit rocks back, a fall lies flat.
         var lean = f.Action switch
         {
-            FighterAction.Punch or FighterAction.Kick => 0.25f,
-            FighterAction.Hurt => -0.3f,
+            FighterAction.Punch or FighterAction.Kick or FighterAction.Special or FighterAction.Throw => 0.25f,
+            FighterAction.Hurt or FighterAction.Thrown => -0.3f,
             FighterAction.Down => -1.45f,
             FighterAction.Block => -0.2f, // leans back behind the guard
             _ => 0f,

@@ -1,54 +1,123 @@
 namespace Platform.Fighting.Battle;
 
-/// <summary>How one fighter moves, in the fixed step's units: ring units per frame, health points.</summary>
-public readonly record struct FighterRules(Fixed WalkPerFrame, Fixed JumpPerFrame, int MaxHealth)
+/// <summary>How one fighter moves and what it can do, in the fixed step's units: ring units per frame, health points, its move rows.</summary>
+public sealed class FighterRules(Fixed walkPerFrame, Fixed jumpPerFrame, int maxHealth, Move[] moves)
 {
+    public Fixed WalkPerFrame { get; } = walkPerFrame;
+    public Fixed JumpPerFrame { get; } = jumpPerFrame;
+
+    /// <summary>Ring units a frame across the ring in a jump forward or back.</summary>
+    public Fixed JumpAcrossPerFrame { get; } = Fixed.FromRaw(walkPerFrame.Raw * 5 / 4);
+
+    public int MaxHealth { get; } = maxHealth;
+    public Move[] Moves { get; } = moves;
+
     public static FighterRules Of(FighterInfo info) =>
-        new(Fixed.FromDouble(info.WalkSpeed / 60.0), Fixed.FromDouble(info.JumpSpeed / 60.0), info.MaxHealth);
+        new(Fixed.FromDouble(info.WalkSpeed / 60.0), Fixed.FromDouble(info.JumpSpeed / 60.0), info.MaxHealth, info.Moves);
 }
 
 /// <summary>
 /// The fight's constants, turned once into frames and fixed-point numbers (by rounding, the same on every
-/// machine) before the first step, so the step itself does integer arithmetic only.
+/// machine) before the first step, so the step itself does integer arithmetic only: both fighters, who plays
+/// each side (a person or the computer at a level) and the seed of the computer's generator, so a replay or a
+/// peer that builds the same rules gets the same fight.
 /// </summary>
 public sealed class FightRules
 {
     public const int FramesPerSecond = 60;
 
-    public FightRules(FighterInfo player1, FighterInfo player2, float ringHalfWidth, float startDistance, double startDelaySeconds)
+    public FightRules(FighterInfo player1, FighterInfo player2, float ringHalfWidth, float startDistance, double startDelaySeconds,
+        FightPlayer player1Plays = FightPlayer.Human, FightPlayer player2Plays = FightPlayer.Human, uint seed = 1)
     {
         (Player1, Player2) = (FighterRules.Of(player1), FighterRules.Of(player2));
         RingHalfWidth = Fixed.FromDouble(ringHalfWidth);
         StartDistance = Fixed.FromDouble(startDistance);
         StartFrames = Frames(startDelaySeconds);
+        (Player1Plays, Player2Plays, Seed) = (player1Plays, player2Plays, seed == 0 ? 1u : seed);
     }
 
     public FighterRules Player1 { get; }
     public FighterRules Player2 { get; }
+    public FighterRules Of(int player) => player == 1 ? Player1 : Player2;
+    public FightPlayer Player1Plays { get; }
+    public FightPlayer Player2Plays { get; }
+    public FightPlayer Plays(int player) => player == 1 ? Player1Plays : Player2Plays;
+    public uint Seed { get; }
     public Fixed RingHalfWidth { get; }
     public Fixed StartDistance { get; }
 
-    /// <summary>Steps of the countdown before the fighters may move.</summary>
+    /// <summary>Steps of the countdown before the first round's fighters may move.</summary>
     public int StartFrames { get; }
 
+    public int RoundFrames { get; } = Frames(60);
+    public int RoundsToWin { get; } = 2;
+
+    /// <summary>After this many rounds without a winner of the match, it is a draw.</summary>
+    public int MostRounds { get; } = 5;
+
+    /// <summary>The pause on a round's end (the K.O. shown), then the next round's "ROUND N" before it begins.</summary>
+    public int RoundOverFrames { get; } = Frames(2);
+    public int RoundIntroFrames { get; } = Frames(1.5);
+
     public Fixed GravityPerFrame { get; } = Fixed.FromDouble(22.0 / (60 * 60));
-    public Fixed Pushback { get; } = Fixed.FromDouble(0.6);
     public Fixed Closest { get; } = Fixed.FromDouble(0.8);
     public Fixed HitHeight { get; } = Fixed.FromDouble(1.2);
-    public int HurtFrames { get; } = Frames(0.3);
 
-    /// <summary>The computer strikes from a little inside a punch's reach, then waits this long.</summary>
-    public Fixed ComputerReach { get; } = Fixed.FromDouble(Strike.Punch.Reach * 0.9);
-    public int ComputerCooldownFrames { get; } = Frames(0.9);
+    /// <summary>A press this many frames old still starts a move; a motion's directions count this far back.</summary>
+    public int ButtonBuffer { get; } = 6;
+    public int MotionBuffer { get; } = 14;
 
-    public FightState Start() => new()
+    /// <summary>The throw's two buttons count as a pair when pressed this close together; the thrown side escapes by the pair in its window.</summary>
+    public int PairFrames { get; } = 3;
+    public int ThrowEscapeFrames { get; } = 8;
+    public int ThrowFrames { get; } = 24;
+
+    public int KnockdownFrames { get; } = 50;
+    public int WakeUpFrames { get; } = 20;
+
+    public int HitstopLight { get; } = 6;
+    public int HitstopHeavy { get; } = 10;
+
+    /// <summary>Damage scaling: full for the first two hits of a combo, this many percent less for each after, never under the floor.</summary>
+    public int ScalingStep { get; } = 10;
+    public int ScalingFloor { get; } = 30;
+
+    /// <summary>The most one combo takes, in percent of the target's health: no combo kills from full health.</summary>
+    public int ComboCapPercent { get; } = 55;
+
+    /// <summary>Projectiles are this wide (half, ring units) and fly this high off the floor.</summary>
+    public Fixed ProjectileHalfWidth { get; } = Fixed.FromDouble(0.35);
+    public Fixed ProjectileTop { get; } = Fixed.FromDouble(1.0);
+
+    public FightState Start()
     {
-        P1 = Fighter(Player1, -StartDistance, 1),
-        P2 = Fighter(Player2, StartDistance, -1),
-    };
+        var s = new FightState
+        {
+            Round = 1,
+            Timer = RoundFrames,
+            Phase = StartFrames > 0 ? RoundPhase.Intro : RoundPhase.Fight,
+            PhaseFrames = StartFrames,
+            Ai1 = new ComputerState { Random = Seed * 2654435761u | 1 },
+            Ai2 = new ComputerState { Random = (Seed + 7919) * 2246822519u | 1 },
+        };
+        PlaceForRound(ref s);
+        return s;
+    }
+
+    /// <summary>Both fighters at their marks, health full, nothing under way: the start of a round.</summary>
+    public void PlaceForRound(ref FightState s)
+    {
+        Reset(ref s.P1, Player1, -StartDistance, 1);
+        Reset(ref s.P2, Player2, StartDistance, -1);
+    }
 
     public static int Frames(double seconds) => (int)Math.Round(seconds * FramesPerSecond);
 
-    private static FighterState Fighter(in FighterRules r, Fixed x, int facing) =>
-        new() { X = x, Facing = facing, Health = r.MaxHealth, Action = FighterAction.Idle };
+    private static void Reset(ref FighterState f, FighterRules r, Fixed x, int facing)
+    {
+        var (combo, dealt) = (f.LongestCombo, f.DamageDealt);
+        f = new FighterState { X = x, Facing = facing, Health = r.MaxHealth, Action = FighterAction.Idle, LongestCombo = combo, DamageDealt = dealt };
+        for (var i = 0; i < FighterState.HeldButtons; i++) f.PressedAt[i] = FighterState.Never;
+        for (var i = 0; i < FighterState.Directions; i++) f.DirectionAt[i] = FighterState.Never;
+    }
 }

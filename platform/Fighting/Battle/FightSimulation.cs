@@ -1,4 +1,3 @@
-
 namespace Platform.Fighting.Battle;
 
 /// <summary>
@@ -11,10 +10,10 @@ public sealed class FightSimulation : IRollbackGame
     private FightState _state;
     private readonly SnapshotRing<FightState> _saved;
 
-    public FightSimulation(FightRules rules, int savedFrames = SnapshotRing<FightState>.DefaultCapacity)
+    public FightSimulation(FightRules rules, int savedFrames = SnapshotRing<FightState>.DefaultCapacity, FightState? from = null)
     {
         Rules = rules;
-        _state = rules.Start();
+        _state = from ?? rules.Start();
         _saved = new SnapshotRing<FightState>(savedFrames);
     }
 
@@ -24,13 +23,16 @@ public sealed class FightSimulation : IRollbackGame
 
     internal ref readonly FighterState FighterOf(int player) => ref player == 1 ? ref _state.P1 : ref _state.P2;
 
+    /// <summary>One step; a side the computer plays ignores its input here and makes its own from the state.</summary>
     public void Step(in FrameInput player1, in FrameInput player2) => FightStep.Step(ref _state, Rules, player1, player2);
-
-    /// <summary>The computer's input for player 2 in the coming step.</summary>
-    public FrameInput ComputerInput() => FightStep.Computer(ref _state, Rules);
 
     public uint Checksum() => _state.Checksum();
     public void Save() => _saved.Save(_state.Frame, _state);
     public bool Restore(int frame) => _saved.TryRestore(frame, ref _state);
+
+    /// <summary>The whole match is over (its last round's pause too).</summary>
     public bool IsOver => _state.Over;
+
+    /// <summary>The match is decided (from the last round's end, before its pause).</summary>
+    public bool IsDecided => _state.OverFrame != 0;
 }

@@ -1,97 +1,154 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Platform.Fighting.Battle;
 
+/// <summary>Where a round is: its "ROUND N" before the fight, the fight, the pause on its end, or the whole match over.</summary>
+public enum RoundPhase { Intro, Fight, RoundOver, MatchOver }
+
+/// <summary>How a round ended: nobody yet, a knock-out, time over; a drawn round says which of the two it was.</summary>
+public enum RoundEnd { None, KnockOut, Time }
+
+/// <summary>Eight ints in a row inside a state, so the state stays one plain value.</summary>
+[InlineArray(8)]
+public struct EightInts
+{
+    private int _first;
+}
+
+/// <summary>The last frames of what a computer player has seen of its opponent, for it to act on a reaction time late.</summary>
+[InlineArray(ComputerState.SeenFrames)]
+public struct SeenRing
+{
+    private Seen _first;
+}
+
+/// <summary>What a computer sees of its opponent in one frame.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+public struct Seen
+{
+    public Fixed X, Y, ProjectileX;
+    public FighterAction Action;
+    public int Move, Frames, ProjectileLife, Contact;
+}
+
 /// <summary>
-/// One fighter inside <see cref="FightState"/>: fixed-point position and speed (ring units, per frame), the
-/// action and how many frames it has run. Plain values only, so a state copies with one assignment.
+/// One fighter inside <see cref="FightState"/>: fixed-point position and speed (ring units, per frame), what it
+/// does and for how long, its input buffers (when each button went down, the last directions and when), its
+/// projectile and its combo figures. Plain values only, so a state copies with one assignment.
 /// </summary>
-[StructLayout(LayoutKind.Sequential)]
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct FighterState
 {
-    public Fixed X, Y, VelocityY;
+    public const int HeldButtons = 4, Directions = 8;
+
+    /// <summary>A press or direction that never happened: far enough back to be outside every buffer.</summary>
+    public const int Never = -100_000;
+
+    public Fixed X, Y, VelocityX, VelocityY;
     public int Facing;
     public int Health;
     public FighterAction Action;
 
-    /// <summary>The strike under way: 0 none, else its place in <see cref="Strike.All"/> plus one.</summary>
-    public int StrikeIndex;
+    /// <summary>The move under way: 0 none, else its row in the fighter's table plus one.</summary>
+    public int Move;
 
-    /// <summary>Frames into the current strike or hurt.</summary>
-    public int ActionFrames;
+    /// <summary>Frames into the current action.</summary>
+    public int Frames;
 
-    /// <summary>The current strike has already hit: one strike, one hit.</summary>
-    public bool StrikeLanded;
+    /// <summary>Frames left of hitstun, blockstun, lying down, waking up or being thrown.</summary>
+    public int Stun;
 
-    /// <summary>The buttons of the step before, so a press is seen once.</summary>
+    /// <summary>What the current move did: 0 nothing yet, 1 hit, 2 blocked (one move, one contact).</summary>
+    public int Contact;
+
+    /// <summary>Frames left in which nothing hits this fighter.</summary>
+    public int Invincible;
+
+    /// <summary>The held stick: -1, 0 or +1 across the ring (not relative to facing) and up/down.</summary>
+    public int HoldX, HoldY;
+
     public FightButtons ButtonsBefore;
+
+    /// <summary>The frame each attack button last went down (<see cref="Never"/> once a move used it).</summary>
+    public EightInts PressedAt;
+
+    /// <summary>The last directions held, newest first, in numpad notation facing the opponent (6 forward, 2 down, 3 down-forward), and when each began.</summary>
+    public EightInts Direction, DirectionAt;
+
+    /// <summary>Hits and damage taken in the combo under way against this fighter.</summary>
+    public int ComboHits, ComboDamage;
+
+    /// <summary>This fighter's longest combo and all the damage it dealt in the match.</summary>
+    public int LongestCombo, DamageDealt;
+
+    /// <summary>Frames left in which a thrown fighter may still escape, and the row of the throw that holds it (plus one).</summary>
+    public int ThrowEscape, ThrownBy;
+
+    /// <summary>The fighter's projectile: where, which way, frames left (0: none on screen) and the row that sent it.</summary>
+    public Fixed ProjectileX;
+    public int ProjectileDirection, ProjectileLife, ProjectileMove;
 
     public readonly bool Grounded => Y <= Fixed.Zero;
     public readonly bool IsDown => Health <= 0;
-    public readonly Strike? Striking => StrikeIndex == 0 ? null : Strike.All[StrikeIndex - 1];
-    public readonly bool IsBusy => StrikeIndex != 0 || Action is FighterAction.Hurt or FighterAction.Down;
+    public readonly bool Crouching => Action is FighterAction.Crouch || (HoldY < 0 && Grounded && Action is FighterAction.Block or FighterAction.Idle);
+}
 
-    public readonly bool IsHitting =>
-        Striking is { } s && ActionFrames >= s.WindupFrames && ActionFrames < s.WindupFrames + s.ActiveFrames;
+/// <summary>A computer player's memory: its generator, its plan and how long it holds, and what it has seen.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+public struct ComputerState
+{
+    public const int SeenFrames = 32;
+
+    public uint Random;
+    public int Plan, PlanFrames, PlanStep, NextThought, Pressure;
+
+    /// <summary>The start frame of the last opponent's attack or jump it decided about, so it decides once each.</summary>
+    public int DecidedAttack, DecidedJump, DecidedChain, DecidedPunish;
+    public SeenRing Seen;
 }
 
 /// <summary>
-/// The whole fight at one fixed step: the frame number, both fighters, the computer opponent's memory and
-/// the outcome. Everything the next step depends on is here and nothing else is (no time, no floats), so
-/// the same inputs give the same state bit for bit anywhere, and saving it is a copy.
+/// The whole fight at one fixed step: the frame, the round and its timer, the rounds won, both fighters, the
+/// computer players' memories and the outcome. Everything the next step depends on is here and nothing else is
+/// (no time, no floats), so the same inputs give the same state bit for bit anywhere, and saving it is a copy.
 /// </summary>
-[StructLayout(LayoutKind.Sequential)]
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct FightState
 {
     /// <summary>Steps taken since the battle began, the countdown included.</summary>
     public int Frame;
 
+    public RoundPhase Phase;
+
+    /// <summary>Frames left of the countdown or of the pause after a round.</summary>
+    public int PhaseFrames;
+
+    /// <summary>The round under way (1 first), its frames left, both freeze frames of a hit.</summary>
+    public int Round, Timer, Hitstop;
+
+    public int Wins1, Wins2, RoundsPlayed;
+
+    /// <summary>The last finished round: its winner (0 a draw) and how it ended.</summary>
+    public int RoundWinner;
+    public RoundEnd RoundEnd;
+
     public FighterState P1, P2;
-    public int ComputerCooldown;
-    public int ComputerStrikes;
+    public ComputerState Ai1, Ai2;
 
-    /// <summary>0 while the fight goes on; 1 or 2 once that player has won.</summary>
-    public int Winner;
+    /// <summary>The match: 1 once over; its winner (0 a draw); the frame it ended on (0 while it goes on).</summary>
+    public int MatchOver, Winner, OverFrame;
 
-    /// <summary>The frame the fight ended on (0 while it goes on).</summary>
-    public int OverFrame;
+    public readonly bool Over => MatchOver != 0;
 
-    public readonly bool Over => Winner != 0;
-
-    /// <summary>FNV-1a over every field, for two machines to compare the same frame.</summary>
+    /// <summary>FNV-1a over every byte of the state, for two machines to compare the same frame.</summary>
     public readonly uint Checksum()
     {
+        var bytes = MemoryMarshal.AsBytes(new ReadOnlySpan<FightState>(in this));
         var h = 2166136261u;
-        h = Mix(h, Frame);
-        h = Mix(h, in P1);
-        h = Mix(h, in P2);
-        h = Mix(h, ComputerCooldown);
-        h = Mix(h, ComputerStrikes);
-        h = Mix(h, Winner);
-        return Mix(h, OverFrame);
-    }
-
-    private static uint Mix(uint h, in FighterState f)
-    {
-        h = Mix(h, f.X.Raw);
-        h = Mix(h, f.Y.Raw);
-        h = Mix(h, f.VelocityY.Raw);
-        h = Mix(h, f.Facing);
-        h = Mix(h, f.Health);
-        h = Mix(h, (int)f.Action);
-        h = Mix(h, f.StrikeIndex);
-        h = Mix(h, f.ActionFrames);
-        h = Mix(h, f.StrikeLanded ? 1 : 0);
-        return Mix(h, (int)f.ButtonsBefore);
-    }
-
-    private static uint Mix(uint h, long v) => Mix(Mix(h, (int)v), (int)(v >> 32));
-
-    private static uint Mix(uint h, int v)
-    {
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < bytes.Length; i++)
         {
-            h ^= (byte)(v >> (8 * i));
+            h ^= bytes[i];
             h *= 16777619u;
         }
         return h;

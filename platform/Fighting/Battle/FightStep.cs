@@ -2,141 +2,143 @@ namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// The fight's fixed step: both fighters from both players' inputs, one frame (1/60 s) at a time, on
-/// <see cref="FightState"/> alone. Integer and fixed-point arithmetic only; nothing is read from outside
-/// the state, the rules and the two inputs, and nothing is made.
+/// <see cref="FightState"/> alone, in a fixed order: the computer's inputs, inputs into buffers, hitstop,
+/// each fighter's state machine (motions and chains read from the buffers, moves from its table), movement and
+/// push, hits and throws on both at once, projectiles, then the round's rules. Integer and fixed-point
+/// arithmetic only; nothing is read from outside the state, the rules and the two inputs, and nothing is made.
 /// </summary>
 public static class FightStep
 {
     public static void Step(ref FightState s, FightRules rules, in FrameInput player1, in FrameInput player2)
     {
         s.Frame++;
-        if (s.Over || s.Frame <= rules.StartFrames) return;
-        Fighter(ref s.P1, rules.Player1, rules, player1);
-        Fighter(ref s.P2, rules.Player2, rules, player2);
+        if (s.Over) return;
+        var in1 = rules.Player1Plays == FightPlayer.Human ? player1 : ComputerPlayer.Input(ref s, rules, 1);
+        var in2 = rules.Player2Plays == FightPlayer.Human ? player2 : ComputerPlayer.Input(ref s, rules, 2);
+        switch (s.Phase)
+        {
+            case RoundPhase.Intro:
+                if (--s.PhaseFrames <= 0) s.Phase = RoundPhase.Fight;
+                return;
+            case RoundPhase.RoundOver:
+                // The fighters settle (the loser falls) while the K.O. shows; then the next round or the match's end.
+                Settle(ref s, rules);
+                if (--s.PhaseFrames <= 0) NextRound(ref s, rules);
+                return;
+        }
+        FighterStep.Buffer(ref s.P1, in1, s.Frame);
+        FighterStep.Buffer(ref s.P2, in2, s.Frame);
+        if (s.Hitstop > 0)
+        {
+            s.Hitstop--;
+            return;
+        }
+        s.Timer--;
+        FighterStep.Act(ref s.P1, in s.P2, rules.Player1, rules, s.Frame);
+        FighterStep.Act(ref s.P2, in s.P1, rules.Player2, rules, s.Frame);
+        FighterStep.Move(ref s.P1, rules.Player1, rules);
+        FighterStep.Move(ref s.P2, rules.Player2, rules);
         KeepApart(ref s.P1, ref s.P2, rules);
-        Land(ref s.P1, ref s.P2, rules);
-        Land(ref s.P2, ref s.P1, rules);
-        s.P1.Facing = s.P2.X >= s.P1.X ? 1 : -1;
-        s.P2.Facing = -s.P1.Facing;
-        if (s.P1.IsDown || s.P2.IsDown) (s.Winner, s.OverFrame) = (s.P1.IsDown ? 2 : 1, s.Frame);
+        FighterStep.Face(ref s.P1, in s.P2);
+        FighterStep.Face(ref s.P2, in s.P1);
+        Hits.Resolve(ref s, rules);
+        Projectiles(ref s, rules);
+        RoundRules(ref s, rules);
     }
 
-    /// <summary>Whether the fighters may move in the step after <paramref name="s"/>.</summary>
+    /// <summary>Whether the first round's countdown is over in <paramref name="s"/>.</summary>
     public static bool Begun(in FightState s, FightRules rules) => s.Frame >= rules.StartFrames;
 
-    /// <summary>The computer's input for player 2: walk up to player 1, strike in reach, punch and kick in turn, then wait a little.</summary>
-    public static FrameInput Computer(ref FightState s, FightRules rules)
+    private static void Settle(ref FightState s, FightRules rules)
     {
-        if (s.Frame < rules.StartFrames) return FrameInput.Neutral;
-        s.ComputerCooldown--;
-        var gap = s.P1.X - s.P2.X;
-        if (Abs(gap) > rules.ComputerReach)
-            return new FrameInput(gap > Fixed.Zero ? Fixed.One : Fixed.MinusOne, Fixed.Zero, FightButtons.None);
-        if (s.ComputerCooldown > 0 || s.P2.IsBusy) return FrameInput.Neutral;
-        s.ComputerCooldown = rules.ComputerCooldownFrames;
-        var button = s.ComputerStrikes++ % 2 == 0 ? FightButtons.Button1 : FightButtons.Button2;
-        return new FrameInput(Fixed.Zero, Fixed.Zero, button);
+        FighterStep.Act(ref s.P1, in s.P2, rules.Player1, rules, s.Frame, settling: true);
+        FighterStep.Act(ref s.P2, in s.P1, rules.Player2, rules, s.Frame, settling: true);
+        FighterStep.Move(ref s.P1, rules.Player1, rules);
+        FighterStep.Move(ref s.P2, rules.Player2, rules);
     }
 
-    /// <summary>One fighter under its input: walk, jump (up, or button 4), block (down, on the floor), start a strike, fall, time its actions.</summary>
-    private static void Fighter(ref FighterState f, in FighterRules r, FightRules rules, in FrameInput now)
+    /// <summary>A knock-out (both at once: a drawn round) or time over (the larger share of health wins, equal shares draw).</summary>
+    private static void RoundRules(ref FightState s, FightRules rules)
     {
-        var before = f.ButtonsBefore;
-        f.ButtonsBefore = now.Buttons;
-        if (f.IsDown)
+        var (ko1, ko2) = (s.P1.IsDown, s.P2.IsDown);
+        int winner;
+        if (ko1 || ko2)
         {
-            f.Action = FighterAction.Down;
-            Fall(ref f, rules);
+            winner = ko1 && ko2 ? 0 : ko1 ? 2 : 1;
+            s.RoundEnd = RoundEnd.KnockOut;
+        }
+        else if (s.Timer <= 0)
+        {
+            var share1 = (long)s.P1.Health * rules.Player2.MaxHealth;
+            var share2 = (long)s.P2.Health * rules.Player1.MaxHealth;
+            winner = share1 == share2 ? 0 : share1 > share2 ? 1 : 2;
+            s.RoundEnd = RoundEnd.Time;
+        }
+        else return;
+        s.RoundWinner = winner;
+        s.RoundsPlayed++;
+        if (winner == 1) s.Wins1++;
+        if (winner == 2) s.Wins2++;
+        s.Phase = RoundPhase.RoundOver;
+        s.PhaseFrames = rules.RoundOverFrames;
+        if (s.Wins1 >= rules.RoundsToWin || s.Wins2 >= rules.RoundsToWin || s.RoundsPlayed >= rules.MostRounds)
+        {
+            // The match is decided now, so a network peer can agree on it; the fighters still settle in the pause.
+            s.Winner = s.Wins1 >= rules.RoundsToWin ? 1 : s.Wins2 >= rules.RoundsToWin ? 2 : 0;
+            s.OverFrame = s.Frame;
+        }
+    }
+
+    private static void NextRound(ref FightState s, FightRules rules)
+    {
+        if (s.OverFrame != 0)
+        {
+            s.Phase = RoundPhase.MatchOver;
+            s.MatchOver = 1;
             return;
         }
-        f.ActionFrames++;
-        if (f.Action == FighterAction.Hurt && f.ActionFrames >= rules.HurtFrames) f.Action = FighterAction.Idle;
-        if (f.Striking is { } s && f.ActionFrames >= s.LengthFrames)
-        {
-            f.StrikeIndex = 0;
-            f.Action = FighterAction.Idle;
-        }
-        if (!f.IsBusy)
-        {
-            if (WentDown(now.Buttons, before, FightButtons.Button1)) Begin(ref f, 1);
-            else if (WentDown(now.Buttons, before, FightButtons.Button2)) Begin(ref f, 2);
-        }
-        if (!f.IsBusy)
-        {
-            // Down on the floor blocks: no walking while the guard is up.
-            if (now.Vertical < Fixed.Zero && f.Grounded)
-            {
-                f.Action = FighterAction.Block;
-                Fall(ref f, rules);
-                return;
-            }
-            var walk = Clamp(now.Horizontal, Fixed.MinusOne, Fixed.One);
-            f.X = Clamp(f.X + walk * r.WalkPerFrame, -rules.RingHalfWidth, rules.RingHalfWidth);
-            if ((now.Vertical > Fixed.Zero || (now.Buttons & FightButtons.Button4) != 0) && f.Grounded) f.VelocityY = r.JumpPerFrame;
-            f.Action = !f.Grounded || f.VelocityY > Fixed.Zero ? FighterAction.Jump
-                : walk != Fixed.Zero ? FighterAction.Walk : FighterAction.Idle;
-        }
-        Fall(ref f, rules);
+        s.Round++;
+        s.Timer = rules.RoundFrames;
+        s.Hitstop = 0;
+        s.Phase = RoundPhase.Intro;
+        s.PhaseFrames = rules.RoundIntroFrames;
+        rules.PlaceForRound(ref s);
     }
 
-    /// <summary>A strike in its window that reaches the other fighter hits once: health falls, the target is pushed away and reels.</summary>
-    private static void Land(ref FighterState striker, ref FighterState target, FightRules rules)
+    /// <summary>Projectiles fly, meet (two cancel out), leave the ring or hit.</summary>
+    private static void Projectiles(ref FightState s, FightRules rules)
     {
-        if (!striker.IsHitting || striker.StrikeLanded || target.IsDown) return;
-        var strike = striker.Striking!;
-        var ahead = (target.X - striker.X) * striker.Facing;
-        if (ahead < Fixed.Zero || ahead > strike.ReachFixed || Abs(target.Y - striker.Y) > rules.HitHeight) return;
-        striker.StrikeLanded = true;
-        // Blocking while facing the striker: the guard holds, for a share of the damage and half the push.
-        if (target.Action == FighterAction.Block && target.Facing == -striker.Facing)
-        {
-            target.Health = Math.Max(0, target.Health - Math.Max(1, strike.Damage / Platform.Fighting.Battle.Fighter.BlockedDamageDivisor));
-            target.X = Clamp(target.X + Fixed.FromRaw(rules.Pushback.Raw >> 1) * striker.Facing, -rules.RingHalfWidth, rules.RingHalfWidth);
-            if (target.IsDown) target.Action = FighterAction.Down;
-            return;
-        }
-        target.Health = Math.Max(0, target.Health - strike.Damage);
-        target.X = Clamp(target.X + rules.Pushback * striker.Facing, -rules.RingHalfWidth, rules.RingHalfWidth);
-        target.StrikeIndex = 0;
-        target.ActionFrames = 0;
-        target.Action = target.IsDown ? FighterAction.Down : FighterAction.Hurt;
+        Fly(ref s.P1, rules.Player1, rules);
+        Fly(ref s.P2, rules.Player2, rules);
+        if (s.P1.ProjectileLife > 0 && s.P2.ProjectileLife > 0 && Abs(s.P1.ProjectileX - s.P2.ProjectileX) <= rules.ProjectileHalfWidth)
+            s.P1.ProjectileLife = s.P2.ProjectileLife = 0;
+        Hits.Projectile(ref s, ref s.P1, ref s.P2, rules.Player1, rules.Player2, rules);
+        Hits.Projectile(ref s, ref s.P2, ref s.P1, rules.Player2, rules.Player1, rules);
     }
 
-    /// <summary>Fighters on the floor do not pass through each other.</summary>
+    private static void Fly(ref FighterState f, FighterRules r, FightRules rules)
+    {
+        if (f.ProjectileLife <= 0) return;
+        f.ProjectileLife--;
+        f.ProjectileX += r.Moves[f.ProjectileMove - 1].Speed * f.ProjectileDirection;
+        if (Abs(f.ProjectileX) > rules.RingHalfWidth + Fixed.One) f.ProjectileLife = 0;
+    }
+
+    /// <summary>Fighters on the floor do not pass through each other; one against the rope pushes the other all the way.</summary>
     private static void KeepApart(ref FighterState a, ref FighterState b, FightRules rules)
     {
-        if (!a.Grounded || !b.Grounded) return;
+        if (Abs(a.Y - b.Y) > rules.HitHeight) return;
         var gap = b.X - a.X;
         if (Abs(gap) >= rules.Closest) return;
-        var side = gap >= Fixed.Zero ? 1 : -1;
+        var side = gap > Fixed.Zero ? 1 : gap < Fixed.Zero ? -1 : a.Facing;
         var mid = Fixed.FromRaw((a.X.Raw + b.X.Raw) >> 1);
-        var half = Fixed.FromRaw(rules.Closest.Raw >> 1) * side;
-        a.X = Clamp(mid - half, -rules.RingHalfWidth, rules.RingHalfWidth);
-        b.X = Clamp(mid + half, -rules.RingHalfWidth, rules.RingHalfWidth);
+        var half = Fixed.FromRaw(rules.Closest.Raw >> 1);
+        var edge = rules.RingHalfWidth - half;
+        mid = Clamp(mid, -edge, edge);
+        a.X = mid - half * side;
+        b.X = mid + half * side;
     }
 
-    private static void Begin(ref FighterState f, int strikeIndex)
-    {
-        f.StrikeIndex = strikeIndex;
-        f.StrikeLanded = false;
-        f.ActionFrames = 0;
-        f.Action = Strike.All[strikeIndex - 1].Action;
-    }
-
-    private static void Fall(ref FighterState f, FightRules rules)
-    {
-        if (f.Grounded && f.VelocityY <= Fixed.Zero)
-        {
-            f.Y = Fixed.Zero;
-            f.VelocityY = Fixed.Zero;
-            return;
-        }
-        f.VelocityY -= rules.GravityPerFrame;
-        f.Y = Max(Fixed.Zero, f.Y + f.VelocityY);
-    }
-
-    private static bool WentDown(FightButtons now, FightButtons before, FightButtons button) => (now & button) != 0 && (before & button) == 0;
-    private static Fixed Abs(Fixed v) => v < Fixed.Zero ? -v : v;
-    private static Fixed Max(Fixed a, Fixed b) => a > b ? a : b;
-    private static Fixed Clamp(Fixed v, Fixed lo, Fixed hi) => v < lo ? lo : v > hi ? hi : v;
+    internal static Fixed Abs(Fixed v) => v < Fixed.Zero ? -v : v;
+    internal static Fixed Clamp(Fixed v, Fixed lo, Fixed hi) => v < lo ? lo : v > hi ? hi : v;
 }

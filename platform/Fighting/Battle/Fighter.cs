@@ -1,23 +1,7 @@
 namespace Platform.Fighting.Battle;
 
-public enum FighterAction { Idle, Walk, Jump, Punch, Kick, Hurt, Down, Block }
-
-/// <summary>A strike: how long it winds up, hits and recovers (seconds, and the fixed step's frames), how far it reaches and what it takes.</summary>
-public sealed record Strike(FighterAction Action, float Windup, float Active, float Recover, float Reach, int Damage)
-{
-    public float Length => Windup + Active + Recover;
-
-    public int WindupFrames { get; } = FightRules.Frames(Windup);
-    public int ActiveFrames { get; } = FightRules.Frames(Active);
-    public int LengthFrames { get; } = FightRules.Frames(Windup) + FightRules.Frames(Active) + FightRules.Frames(Recover);
-    public Fixed ReachFixed { get; } = Fixed.FromDouble(Reach);
-
-    public static readonly Strike Punch = new(FighterAction.Punch, 0.08f, 0.10f, 0.15f, 1.5f, 8);
-    public static readonly Strike Kick = new(FighterAction.Kick, 0.15f, 0.12f, 0.25f, 1.9f, 12);
-
-    /// <summary>Every strike, in the order <see cref="FighterState.StrikeIndex"/> counts them.</summary>
-    public static readonly Strike[] All = [Punch, Kick];
-}
+/// <summary>What a fighter is doing: free (idle, walking, crouching, jumping), in a move of its table, reeling, blocking, down, waking, thrown.</summary>
+public enum FighterAction { Idle, Walk, Jump, Punch, Kick, Hurt, Down, Block, Crouch, Throw, Thrown, Special, WakeUp }
 
 /// <summary>
 /// One fighter of a battle as presentation reads it, in ring units (x along the ring, y up from the floor):
@@ -25,11 +9,6 @@ public sealed record Strike(FighterAction Action, float Windup, float Active, fl
 /// </summary>
 public sealed class Fighter
 {
-    public const float Gravity = 22f, HurtSeconds = 0.3f, Pushback = 0.6f;
-
-    /// <summary>A blocked strike takes this share of its damage (at least 1) and pushes half as far.</summary>
-    public const int BlockedDamageDivisor = 4;
-
     private readonly FightSimulation _sim;
     private readonly int _player;
 
@@ -47,16 +26,35 @@ public sealed class Fighter
     public int Facing => S.Facing;
     public int Health => S.Health;
     public FighterAction Action => S.Action;
-    public Strike? Striking => S.Striking;
 
-    /// <summary>Seconds into the current strike or hurt.</summary>
-    public float ActionTime => S.ActionFrames / (float)FightRules.FramesPerSecond;
+    /// <summary>The row of the fighter's table under way, or null.</summary>
+    public Move? Move => S.Move == 0 ? null : _sim.Rules.Of(_player).Moves[S.Move - 1];
 
-    public bool StrikeLanded => S.StrikeLanded;
+    /// <summary>Frames, and seconds, into the current action.</summary>
+    public int ActionFrames => S.Frames;
+    public float ActionTime => S.Frames / (float)FightRules.FramesPerSecond;
+
+    /// <summary>Frames left of the current hitstun, blockstun, knockdown or wake-up.</summary>
+    public int Stun => S.Stun;
+
     public bool Grounded => S.Grounded;
     public bool IsDown => S.IsDown;
-    public bool IsBusy => S.IsBusy;
+    public bool Crouching => S.Action == FighterAction.Crouch || (S.Move != 0 && Move!.Input == MoveInput.Crouch) || (S.Action == FighterAction.Block && S.HoldY < 0);
+    public bool Invincible => S.Invincible > 0 || S.Action is FighterAction.Down or FighterAction.WakeUp;
 
-    /// <summary>Within its strike's hitting window.</summary>
-    public bool IsHitting => S.IsHitting;
+    /// <summary>In a move, hurt, blocking, down or waking: not free to walk.</summary>
+    public bool IsBusy => S.Move != 0 || S.Action is FighterAction.Hurt or FighterAction.Block or FighterAction.Down or FighterAction.WakeUp or FighterAction.Thrown;
+
+    /// <summary>Within its move's active frames.</summary>
+    public bool IsHitting => Move is { } m && S.Frames >= m.Startup && S.Frames < m.Startup + m.Active;
+
+    /// <summary>The fighter's projectile on screen, and where.</summary>
+    public bool ProjectileOut => S.ProjectileLife > 0;
+    public float ProjectileX => (float)S.ProjectileX;
+
+    /// <summary>Hits of the combo this fighter is taking now (the other's combo counter).</summary>
+    public int ComboTaken => S.ComboHits;
+
+    public int LongestCombo => S.LongestCombo;
+    public int DamageDealt => S.DamageDealt;
 }

@@ -5,13 +5,16 @@ namespace Platform.Fighting.Controls;
 /// <summary>
 /// Both players' key and pad bindings, the one place the fight's input is read from. A key belongs to one action of
 /// one player only, and a pad button to one action of its pad: a bind that would share one is refused with a line
-/// saying who holds it. Keys the menus and the window keep for themselves (back, confirm, fullscreen, the ads
+/// saying who holds it. Keys the menus and the window keep for themselves (back, confirm, pause, fullscreen, the ads
 /// inspector) and the pads' Start, Back and stick cannot be bound. Start and back stay fixed: Enter, Space or the
 /// pad's Start; Esc or the pad's Back.
 /// </summary>
 public sealed class ControlBindings
 {
-    public static readonly Key[] ReservedKeys = [Key.Escape, Key.Enter, Key.Space, Key.F9, Key.F11];
+    public static readonly Key[] ReservedKeys = [Key.Escape, Key.Enter, Key.Space, Key.P, Key.Pause, Key.F9, Key.F11];
+
+    /// <summary>The battle camera's own keys (F switches following, Q and E turn it), which no fighter may take.</summary>
+    public static readonly Key[] CameraKeys = [Key.F, Key.Q, Key.E];
     public static readonly PadButton[] ReservedPads =
         [PadButton.Start, PadButton.Back, PadButton.Guide, PadButton.StickUp, PadButton.StickDown, PadButton.StickLeft, PadButton.StickRight];
 
@@ -26,17 +29,17 @@ public sealed class ControlBindings
 
     public static readonly Key[][] DefaultKeys =
     [
-        // Player 1: WASD, then F G H T for the attacks.
-        [Key.A, Key.D, Key.W, Key.S, Key.F, Key.G, Key.H, Key.T],
+        // Player 1: WASD, then G T H Y for the attacks (F, Q and E are the camera's): punches G and T, kicks H and Y.
+        [Key.A, Key.D, Key.W, Key.S, Key.G, Key.T, Key.H, Key.Y],
         // Player 2: the arrows and J K L I, or the keypad (punches on its top row, kicks on its bottom one).
         [Key.Left, Key.Right, Key.Up, Key.Down, Key.J, Key.K, Key.L, Key.I],
     ];
 
     public static readonly Key[] Player2SecondKeys = [Key.Kp4, Key.Kp6, Key.Kp8, Key.Kp2, Key.Kp7, Key.Kp9, Key.Kp1, Key.Kp3];
 
-    /// <summary>Each player on a pad of their own, laid out alike: the d-pad moves, A B punch, X Y kick.</summary>
+    /// <summary>Each player on a pad of their own, laid out alike: the d-pad moves, A light punch, B light kick, X heavy punch, Y heavy kick.</summary>
     public static readonly PadButton[] DefaultPad =
-        [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.A, PadButton.B, PadButton.X, PadButton.Y];
+        [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.A, PadButton.X, PadButton.B, PadButton.Y];
 
     public static Key DefaultKey(int player, ControlAction action, int slot) =>
         slot == 0 ? DefaultKeys[player - 1][(int)action] : player == 2 ? Player2SecondKeys[(int)action] : Key.Count;
@@ -69,6 +72,7 @@ public sealed class ControlBindings
     {
         if (key == Key.Count) return null;
         if (Array.IndexOf(ReservedKeys, key) >= 0) return $"{KeyName(key)} is kept for the menus: choose another key";
+        if (Array.IndexOf(CameraKeys, key) >= 0) return $"{KeyName(key)} is kept for the camera: choose another key";
         for (var p = 1; p <= 2; p++)
             if (Player(p).Holding(key) is { } held && (p != player || held.Action != action || held.Slot != slot))
                 return $"{KeyName(key)} is already player {p}'s {ControlActions.Caption(held.Action).ToLowerInvariant()}: free it there first";
@@ -112,7 +116,7 @@ public sealed class ControlBindings
         var me = Player(player);
         var other = alone && player == 1 ? Player(2) : null;
         bool Held(ControlAction a) => me.IsHeld(input, a) || (other?.IsHeld(input, a) ?? false);
-        bool Stick(PadButton b) => me.Pad == 0 && input.IsPadHeld(b);
+        bool Stick(PadButton b) => input.IsPadHeld(me.Pad, b);
         switch (reference.Kind)
         {
             // Right over left and up over down, as the on-screen pad decides.
@@ -125,8 +129,8 @@ public sealed class ControlBindings
         }
         return InputEvent.FromButton(reference.Button switch
         {
-            FightButton.Start => input.IsHeld(Key.Enter) || input.IsHeld(Key.Space) || (me.Pad == 0 && input.IsPadHeld(PadButton.Start)),
-            FightButton.Back => input.IsHeld(Key.Escape) || (me.Pad == 0 && input.IsPadHeld(PadButton.Back)),
+            FightButton.Start => input.IsHeld(Key.Enter) || input.IsHeld(Key.Space) || input.IsPadHeld(me.Pad, PadButton.Start),
+            FightButton.Back => input.IsHeld(Key.Escape) || input.IsPadHeld(me.Pad, PadButton.Back),
             var b => Held(ActionOf(b)),
         });
     }
@@ -134,8 +138,8 @@ public sealed class ControlBindings
     private static ControlAction ActionOf(FightButton button) => button switch
     {
         FightButton.Button1 => ControlAction.LightPunch,
-        FightButton.Button2 => ControlAction.HeavyPunch,
-        FightButton.Button3 => ControlAction.LightKick,
+        FightButton.Button2 => ControlAction.LightKick,
+        FightButton.Button3 => ControlAction.HeavyPunch,
         _ => ControlAction.HeavyKick,
     };
 

@@ -43,15 +43,14 @@ public sealed class PlayerControls
         return i < 0 || button == PadButton.Count ? null : (ControlAction)i;
     }
 
-    /// <summary>Held now by any of its keys, or by its pad button when this player's pad is the one the engine reads.</summary>
+    /// <summary>Held now by any of its keys, or by its pad button on this player's pad.</summary>
     public bool IsHeld(InputState input, ControlAction action)
     {
         var at = (int)action * KeySlots;
         for (var s = 0; s < KeySlots; s++)
             if (_keys[at + s] is var k && k != Key.Count && input.IsHeld(k)) return true;
         var pad = _pads[(int)action];
-        // The engine reads one pad, the first plugged in: the second player's pad has nothing to read there.
-        return Pad == 0 && pad != PadButton.Count && input.IsPadHeld(pad);
+        return pad != PadButton.Count && input.IsPadHeld(Pad, pad);
     }
 
     internal void CopyFrom(PlayerControls other)

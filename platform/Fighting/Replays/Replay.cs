@@ -5,7 +5,8 @@ namespace Platform.Fighting.Replays;
 /// <summary>
 /// One finished fight as a replay keeps it: what rebuilds its <see cref="FightRules"/> (both fighters by their
 /// place in the roster, the stage, the ring's measures, the seed, who the computer played and how strongly),
-/// every step's two inputs, and how it ended (the winner and the checksum of the final state). The looks and the
+/// every step's two inputs up to the frame the match was decided on, and how it ended (the winner and the
+/// checksum of the state at that frame). The looks and the
 /// names are for the list of replays only; the fight does not read them.
 /// </summary>
 public sealed class Replay
@@ -14,10 +15,7 @@ public sealed class Replay
     /// The fight step's own version: a replay plays back bit for bit only on the step that made it, so this goes up
     /// whenever the step or the rules it reads change what they do.
     /// </summary>
-    public const int StepVersion = 1;
-
-    /// <summary>No computer on that side: a player's inputs.</summary>
-    public const int Human = -1;
+    public const int StepVersion = 2;
 
     public required string GameVersion { get; init; }
     public int Step { get; init; } = StepVersion;
@@ -55,12 +53,14 @@ public sealed class Replay
             : Player2.Fighter < 0 || Player2.Fighter >= fighters.Count ? $"fighter {Player2.Fighter} ({Player2.Name}) is not in this game's roster"
             : Stage < 0 || Stage >= stages.Count ? $"stage {Stage} ({StageName}) is not in this game's roster"
             : null;
-        return problem == null ? new FightRules(fighters[Player1.Fighter], fighters[Player2.Fighter], RingHalfWidth, StartDistance, StartDelay) : null;
+        return problem == null
+            ? new FightRules(fighters[Player1.Fighter], fighters[Player2.Fighter], RingHalfWidth, StartDistance, StartDelay, Player1.Plays, Player2.Plays, Seed)
+            : null;
     }
 }
 
-/// <summary>One side of a replay: the fighter's place in the roster and name, the computer's level or <see cref="Replay.Human"/>, and the loadout's looks as a line.</summary>
-public sealed record ReplaySide(int Fighter, string Name, int Level = Replay.Human, string Looks = "")
+/// <summary>One side of a replay: the fighter's place in the roster and name, who played it (a person, the computer at a level), and the loadout's looks as a line.</summary>
+public sealed record ReplaySide(int Fighter, string Name, FightPlayer Plays = FightPlayer.Human, string Looks = "")
 {
-    public bool IsComputer => Level != Replay.Human;
+    public bool IsComputer => Plays != FightPlayer.Human;
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Platform.Fighting.Battle;
 
 namespace Platform.Fighting.Replays;
 
@@ -137,11 +138,11 @@ public static class ReplayCodec
     {
         w.Var((ulong)s.Fighter);
         w.Text(s.Name);
-        w.Var((ulong)(s.Level + 1));
+        w.Var((ulong)s.Plays);
         w.Text(s.Looks);
     }
 
-    private static ReplaySide Side(ref Reader r) => new((int)r.Var(int.MaxValue), r.Text(), (int)r.Var(int.MaxValue) - 1, r.Text());
+    private static ReplaySide Side(ref Reader r) => new((int)r.Var(int.MaxValue), r.Text(), (FightPlayer)r.Var((ulong)FightPlayer.Blocker), r.Text());
 
     private static void Input(Writer w, in FrameInput input)
     {

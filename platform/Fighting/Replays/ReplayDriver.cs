@@ -29,7 +29,6 @@ public sealed class ReplayDriver(Replay replay) : IBattleDriver
 
     public double SpeedFactor => Speeds[_speed] / 4.0;
     public int Frame { get; private set; }
-    public int DivergedAt { get; private set; } = -1;
 
     /// <summary>The checksum after the replay's last step, once reached.</summary>
     public uint? FinalChecksum { get; private set; }
@@ -56,12 +55,11 @@ public sealed class ReplayDriver(Replay replay) : IBattleDriver
 
     private void Step(FightSimulation simulation)
     {
-        var f = simulation.Frame;
-        if (!ReplayPlayer.Feed(Replay, simulation) && DivergedAt < 0) DivergedAt = f;
+        ReplayPlayer.Feed(Replay, simulation);
         Frame = simulation.Frame;
         if (Frame < Replay.Frames) return;
         FinalChecksum = simulation.Checksum();
-        if (simulation.IsOver) ConfirmedOver = true;
+        if (simulation.IsDecided) ConfirmedOver = true;
         else Broken = "the replay ends here";
     }
 }

@@ -4,14 +4,15 @@ using Platform.Fighting.Battle;
 namespace Platform.Fighting.Replays;
 
 /// <summary>
-/// Records the battle beside it and, once its match is finished (a knock-out, not a broken link), puts the
-/// replay on the shelf and logs <c>battle: replay FILE checksum X</c>, X being the checksum of the fight's
-/// final state as the fight saw it. In a network match the recorder hears the session's confirmed steps, so
-/// both sides write the same fight; the final state is the one of the knock-out's frame.
+/// Records the battle beside it and, once its match is finished (decided, not broken off), puts the replay on the
+/// shelf and logs <c>battle: replay FILE checksum X</c>, X being the checksum of the state on the frame the match
+/// was decided, as the fight saw it. In a network match the recorder hears the session's confirmed steps, so both
+/// sides write the same fight.
 /// </summary>
 public sealed class ReplayKeeper : Component
 {
     private Task<string?>? _writing;
+    private FightSimulation? _simulation;
     private string? _path;
 
     public FightBattle? Battle { get; set; }
@@ -38,6 +39,7 @@ public sealed class ReplayKeeper : Component
     protected override void OnUpdate()
     {
         if (Battle == null) return;
+        _simulation ??= Battle.Simulation;
         if (_writing == null)
         {
             if (Battle.Over && Battle.Result != null) Save(Battle);
@@ -52,21 +54,25 @@ public sealed class ReplayKeeper : Component
     {
         var s = battle.Simulation.State;
         var frames = s.OverFrame;
-        if (Recorder.Count < frames)
+        // A fight whose rules changed on the way (player 2 taken over by the computer or given back) has no one set of rules to replay by.
+        var why = battle.Simulation != _simulation ? "player 2 changed hands during the fight"
+            : Recorder.Count < frames ? $"{Recorder.Count} steps recorded of {frames}" : null;
+        if (why != null)
         {
-            Engine.Log.Warning($"battle: no replay, {Recorder.Count} steps recorded of {frames}");
+            Engine.Log.Info($"battle: no replay ({why})");
             _writing = Task.FromResult<string?>(null);
             return;
         }
         var config = Engine.Fighting.Config;
         var (in1, in2) = Recorder.Inputs(frames);
-        var computer = battle.Driver == null && battle.Player2IsComputer;
+        var rules = battle.Simulation.Rules;
         var replay = new Replay
         {
             GameVersion = GameVersion,
             RecordedAt = Engine.Clock.LocalNow,
-            Player1 = Side(config, battle.Player1.Info, Replay.Human, Looks1),
-            Player2 = Side(config, battle.Player2.Info, computer ? (int)config.ComputerLevel : Replay.Human, Looks2),
+            Player1 = Side(config, battle.Player1.Info, rules.Player1Plays, Looks1),
+            Player2 = Side(config, battle.Player2.Info, rules.Player2Plays, Looks2),
+            Seed = rules.Seed,
             Stage = Math.Max(0, IndexOf(config.Stages, config.SelectedStage)),
             StageName = config.SelectedStage?.Name ?? "",
             RingHalfWidth = battle.RingHalfWidth,
@@ -82,8 +88,8 @@ public sealed class ReplayKeeper : Component
         Engine.Log.Info($"battle: replay {_path} checksum {replay.Checksum:x8}");
     }
 
-    private static ReplaySide Side(FightConfig config, FighterInfo info, int level, string looks) =>
-        new(IndexOf(config.Fighters, info), info.DisplayName, level, looks);
+    private static ReplaySide Side(FightConfig config, FighterInfo info, FightPlayer plays, string looks) =>
+        new(IndexOf(config.Fighters, info), info.DisplayName, plays, looks);
 
     private static int IndexOf<T>(IReadOnlyList<T> all, T? item) where T : class
     {

@@ -4,9 +4,8 @@ namespace Platform.Fighting.Replays;
 
 /// <summary>
 /// A replay's fight stepped again from its inputs: the rules rebuilt from the roster, the recorded inputs fed
-/// one step at a time. Where the computer played a side its generator runs as in the fight (its choices live in
-/// the fight's state), and a choice that differs from the recorded input is the first sign of a replay made by
-/// another step.
+/// one step at a time. Where the computer played a side the step makes its choices again from the seeded
+/// generator in the fight's state, as it did in the fight.
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -20,26 +19,19 @@ public sealed class ReplayPlayer
     public FightSimulation Simulation { get; }
     public bool Finished => Simulation.Frame >= Replay.Frames;
 
-    /// <summary>The first step at which the computer chose other than it had, or -1.</summary>
-    public int DivergedAt { get; private set; } = -1;
-
     /// <summary>Whether the whole replay led to the checksum its fight wrote.</summary>
-    public bool Matches => Finished && DivergedAt < 0 && Simulation.Checksum() == Replay.Checksum;
+    public bool Matches => Finished && Simulation.Checksum() == Replay.Checksum;
 
     public void Step()
     {
-        if (Finished) return;
-        var i = Simulation.Frame;
-        if (!Feed(Replay, Simulation) && DivergedAt < 0) DivergedAt = i;
+        if (!Finished) Feed(Replay, Simulation);
     }
 
-    /// <summary>The replay's next step on <paramref name="simulation"/>; false when the computer chose other than recorded.</summary>
-    internal static bool Feed(Replay replay, FightSimulation simulation)
+    /// <summary>The replay's next step on <paramref name="simulation"/>.</summary>
+    internal static void Feed(Replay replay, FightSimulation simulation)
     {
         var i = simulation.Frame;
-        var same = !replay.Player2.IsComputer || simulation.ComputerInput() == replay.Inputs2[i];
         simulation.Step(replay.Inputs1[i], replay.Inputs2[i]);
-        return same;
     }
 
     /// <summary>Every step left, as fast as the machine goes; the final checksum.</summary>

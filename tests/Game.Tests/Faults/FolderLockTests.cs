@@ -51,7 +51,7 @@ public class FolderLockTests
         finally
         {
             first.Kill();
-            first.WaitForExit();
+            Assert.True(first.WaitForExit(30_000), "the first copy did not end within 30 s of its kill");
         }
         // The kernel let go of the killed copy's lock.
         var after = GameProcessRun.Script("expect-pref-int SavedCash none\n", data);
@@ -87,7 +87,7 @@ public class FolderLockTests
         finally
         {
             first.Kill();
-            first.WaitForExit();
+            Assert.True(first.WaitForExit(30_000), "the first copy did not end within 30 s of its kill");
         }
     }
 

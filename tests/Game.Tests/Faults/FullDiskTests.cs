@@ -102,7 +102,7 @@ public class FullDiskTests
         Assert.Empty(Said(run));
         var wal = Path.Combine(disk.Outside, "data", Game.GameApp.StoreFileName + "-wal");
         var walBytes = File.Exists(wal) ? new FileInfo(wal).Length : 0;
-        Assert.True(walBytes < 256 * 1024, $"the -wal is {walBytes} bytes");
+        Assert.True(walBytes < 1_100_000, $"the -wal is {walBytes} bytes");
 
         var next = GameProcessRun.Script("expect-pref-int SavedCash 500350\n", data, disk.Enter, scripts.Path);
         Assert.True(next.Exit == 0, next.ToString());

@@ -22,11 +22,11 @@ public class BannerRoomTests
         ("my banner", AdSize.Banner.RectAt(AdPosition.Top)),
     ];
 
-    /// <summary>The scenes a banner can be seen over: every scene but the battle, which takes it down.</summary>
+    /// <summary>The scenes a banner can be seen over: every scene but the battle, the training room and the replay of a battle, which take it down.</summary>
     public static TheoryData<string> Scenes()
     {
         var data = new TheoryData<string>();
-        foreach (var scene in GameScenes.Build().Scenes.Select(d => d.Name).Where(n => n != BattleScene.Name)) data.Add(scene);
+        foreach (var scene in GameScenes.Build().Scenes.Select(d => d.Name).Where(n => n is not (BattleScene.Name or ReplayScene.Name or TrainingScene.Name))) data.Add(scene);
         return data;
     }
 

@@ -46,11 +46,11 @@ public class ItemLooksTests
             var name = shop.Text(item.Key + "Name");
             if (ItemLooks.FamilyOf(item.Category) is { } family)
             {
-                // The cover names a locked item; the equip button names it once bought.
+                // The cover names a locked item; the equip button names it once bought (on two lines where one is too narrow).
                 var cover = UnlockObject.EntryForKey(item.Key).CoverName;
-                Assert.Equal(name, menu.Text(cover + "Caption"));
+                Assert.Equal(name, menu.Text(cover + "Caption").Replace('\n', ' '));
                 var equip = handlers.EquipHandler(family, item.Slot).Name;
-                if (menu.Engine.FindAll(equip + "Name").Count == 1) Assert.Equal(name, menu.Text(equip + "Name"));
+                Assert.Equal(name, menu.Text(equip + "Name").Replace('\n', ' '));
             }
             else Assert.Equal(name.ToUpperInvariant(), menu.Text($"Character{item.Slot:00}Name"));
         }

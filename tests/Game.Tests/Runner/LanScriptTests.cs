@@ -52,6 +52,7 @@ public sealed class LanScriptTests
         using var folder = new TempFolder();
         var port = 7791;
         File.WriteAllText(folder.File("host.play"), $"""
+            net code 135790
             net host {port}
             net wait connected 30
             net play 240
@@ -62,6 +63,7 @@ public sealed class LanScriptTests
             expect-no-errors
             """);
         File.WriteAllText(folder.File("join.play"), $"""
+            net code 135790
             net join 127.0.0.1 {port}
             net wait connected 30
             net play 100000

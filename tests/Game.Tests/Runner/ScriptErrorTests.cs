@@ -28,7 +28,7 @@ public class ScriptErrorTests
         { "scene Shop\nframes ten", 2, "'ten' is not a whole number" },
         { "frames -1", 1, "'-1' is not a whole number" },
         { "wait soon", 1, "'soon' is not a number of seconds" },
-        { "pref-int SavedCash 2147483648", 1, "not a whole number between -2147483648 and 2147483647" },
+        { "pref-int SavedCash 2147483648", 1, "pref-int: VALUE must be from -2147483648 to 2147483647 (not 2147483648)" },
         { "expect-shown CashDisplay yes", 1, "'yes' should be true or false" },
         { "call coin", 1, "'coin' should be COMPONENT.HANDLER" },
         { "expect-static GobalCash.TotalCash.Value 0", 1, "should be TYPE.FIELD" },

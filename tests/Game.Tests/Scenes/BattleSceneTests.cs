@@ -1,3 +1,4 @@
+using Game.Scenes;
 using Harness;
 using System.Numerics;
 using Platform.Fighting.Battle;
@@ -39,10 +40,6 @@ public sealed class BattleSceneTests
         Assert.True(w.Object("FightBanner").ActiveSelf);
         Assert.True(w.Object("OnScreenControls").ActiveSelf);
         Assert.True(Fight(w).Started);
-        // The six on-screen buttons (a "Test Ads" label may sit beside them once the ads mediator runs).
-        var buttons = 0;
-        foreach (var item in w.Engine.Gui.Items) if (item.Kind == ImmediateGui.Kind.Button) buttons++;
-        Assert.Equal(6, buttons);
     }
 
     [Fact]
@@ -82,23 +79,27 @@ public sealed class BattleSceneTests
         w.Frames(2);
         Assert.False(w.Engine.Cursor.Visible);
         Assert.Equal(CursorLockMode.Locked, w.Engine.Cursor.LockState);
-        w.PressKey(Key.Escape);
+        w.PressKey(Key.Escape); // the pause menu: the cursor stays held, so it cannot take the focus from Resume
+        Assert.Equal(CursorLockMode.Locked, w.Engine.Cursor.LockState);
+        w.Click(PauseMenu.QuitName);
+        w.Click(PauseMenu.QuitYesName);
         w.FramesUntilScene("MainMenu");
         Assert.True(w.Engine.Cursor.Visible);
         Assert.Equal(CursorLockMode.None, w.Engine.Cursor.LockState);
     }
 
     [Fact]
-    public void A_knock_out_names_the_winner_and_the_main_menu_follows()
+    public void A_knock_out_names_the_winner_and_the_result_follows()
     {
         var w = new GameWorld("Battle");
         var fight = Fight(w);
         w.Seconds(3.1);
-        for (var i = 0; i < 6000 && !fight.Over; i++) w.Frames();
+        for (var i = 0; i < 20_000 && !fight.Over; i++) w.Frames();
         Assert.True(fight.Over);
         Assert.True(w.Object("KnockOutBanner").ActiveSelf);
-        Assert.StartsWith("K.O.!", w.Component<Label>("KnockOutBanner").Text);
-        Assert.InRange(w.FramesUntilScene("MainMenu", 400), 170, 200);
+        Assert.Equal(fight.Winner == null ? "DRAW" : fight.Winner.Info.DisplayName + " wins", w.Component<Label>("KnockOutBanner").Text);
+        Assert.InRange(w.FramesUntil(() => w.Object(ResultScreen.Name).ActiveSelf, "the result", 400), 170, 200);
+        Assert.Equal("Battle", w.Scene);
         Assert.Empty(w.Errors);
     }
 

@@ -17,9 +17,9 @@ public sealed class BuildOrderTests
     }
 
     [Fact]
-    public void Esc_leads_back_to_the_main_menu_from_every_scene_but_the_first_two()
+    public void Esc_leads_back_to_the_main_menu_from_every_scene_but_the_first_two_and_from_a_replay_to_the_list()
     {
         foreach (var s in GameScenes.Build().Scenes)
-            Assert.Equal(s.Name is "Boot" or "MainMenu" ? null : "MainMenu", s.BackTo);
+            Assert.Equal(s.Name switch { "Boot" or "MainMenu" => null, "Replay" => "Replays", _ => "MainMenu" }, s.BackTo);
     }
 }

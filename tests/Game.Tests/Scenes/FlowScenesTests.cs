@@ -125,8 +125,10 @@ public sealed class FlowScenesTests
     [InlineData("NetworkOptions", "BackButton", "MainMenu")]
     [InlineData("RoomMatch", "NetworkOptionsButton", "NetworkOptions")]
     [InlineData("RoomMatch", "BackButton", "MainMenu")]
-    [InlineData("RoomMatch", "VersusButton", "Loading")]
+    [InlineData("RoomMatch", "VersusButton", "Versus")]
     [InlineData("MainMenu", "Story", "Story")]
+    [InlineData("MainMenu", "Versus", "Versus")]
+    [InlineData("MainMenu", "Replays", "Replays")]
     [InlineData("MainMenu", "Network", "NetworkOptions")]
     public void The_mouse_reaches_every_scene_of_the_flow(string from, string button, string to)
     {
@@ -139,8 +141,9 @@ public sealed class FlowScenesTests
     [InlineData("NetworkOptions")]
     [InlineData("RoomMatch")]
     [InlineData("Loading")]
-    [InlineData("Battle")]
-    public void Esc_goes_back_to_the_main_menu(string scene)
+    [InlineData("Versus")]
+    [InlineData("Replays")]
+    public void Esc_goes_back_to_the_main_menu(string scene) // in the battle Esc pauses instead (FightScreensTests)
     {
         var w = new GameWorld(scene);
         w.PressKey(Key.Escape);
@@ -155,7 +158,7 @@ public sealed class FlowScenesTests
         Assert.Equal("IP: " + NetworkAddress.OwnAddress() + "\nPort: 7777", text);
         w.Fight.Config.CurrentGameMode = GameMode.StoryMode;
         w.Click("VersusButton");
-        w.FramesUntilScene("Loading");
+        w.FramesUntilScene("Versus");
         Assert.Equal(GameMode.VersusMode, w.Fight.Config.CurrentGameMode);
     }
 }

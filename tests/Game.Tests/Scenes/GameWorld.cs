@@ -42,9 +42,17 @@ public sealed class GameWorld : HeadlessWorld
         Frames();
     }
 
-    /// <summary>Clicks the centre of the object named so with the pointer, as the mouse would.</summary>
+    /// <summary>
+    /// Clicks the centre of the object named so with the pointer, as the mouse would: a cursor the fight holds is
+    /// freed first by the hand moving the mouse, as the play scripts' clicks do.
+    /// </summary>
     public void Click(string name)
     {
+        for (var i = 0; i < 5 && Engine.Cursor.LockState == CursorLockMode.Locked; i++)
+        {
+            Engine.Input.SetPointer(Engine.Input.Pointer + new System.Numerics.Vector2(i % 2 == 0 ? 40 : -40, 0), false);
+            Frames();
+        }
         var at = Centre(Object(name));
         Engine.Input.SetPointer(at, true);
         Frames();

@@ -62,8 +62,8 @@ public sealed class MenuFocusTests : IDisposable
         { "Customisation", "Right", "HairsNor" },
         { "Customisation", "Down", "CharacterLockSelect01" },
         { "AdsDemo", "", "Back" },
-        { "AdsDemo", "Down", "OnClickedShowInterstitialByKey" }, // the rewarded and interstitial buttons are greyed until an advert is ready
-        { "AdsDemo", "Down Right", "OnClickedShowBannerSoon" },
+        { "AdsDemo", "Down", "_rewardedButton" },              // greyed until an advert is ready, and reached all the same
+        { "AdsDemo", "Down Right", "OnClickedDefaultBanner" },
         { "NetworkOptions", "", "RoomMatchButton" },
         { "NetworkOptions", "Down", "BackButton" },             // Bluetooth is greyed on a desktop
         { "NetworkOptions", "pad:Down pad:Down", "RoomMatchButton" },

@@ -93,7 +93,7 @@ public sealed class PadAndKeysTests : IDisposable
     }
 
     [Fact]
-    public void The_pad_walks_punches_kicks_jumps_and_blocks_and_its_b_does_not_leave_the_fight()
+    public void The_pad_walks_strikes_with_its_four_buttons_jumps_and_crouches_and_its_b_does_not_leave_the_fight()
     {
         var fight = Fight();
         var x = fight.Player1.X;
@@ -109,61 +109,71 @@ public sealed class PadAndKeysTests : IDisposable
         Assert.Equal(FighterAction.Kick, fight.Player1.Action);
         Assert.Equal(BattleScene.Name, Scene);
         _s.Host.StepGameSeconds(1);
+        _s.PressPad("X");
+        Assert.Equal(FighterAction.Punch, fight.Player1.Action);
+        Assert.Equal(FightButtons.Button3, fight.Player1.Move!.Buttons); // the heavy punch
+        _s.Host.StepGameSeconds(1);
         _s.PressPad("Y");
+        Assert.Equal(FightButtons.Button4, fight.Player1.Move!.Buttons); // the heavy kick
+        _s.Host.StepGameSeconds(1);
+        _s.PressPad("Up");
         _s.Host.StepFrames(3);
         Assert.True(fight.Player1.Y > 0);
         _s.Host.StepGameSeconds(2);
         _s.Host.Gamepad.Set(PadButton.Down, true);
         _s.Host.StepFrames(2);
-        Assert.Equal(FighterAction.Block, fight.Player1.Action);
+        Assert.Equal(FighterAction.Crouch, fight.Player1.Action);
         _s.Host.Gamepad.Set(PadButton.Down, false);
         Assert.StartsWith("stick/d-pad walk", _s.TextOf("ControlsHint"));
-        _s.PressPad("Back");
+        _s.PressPad("Back"); // pauses: the pad's B (pressed above) struck and did not
         _s.Host.StepFrames(2);
-        Assert.Equal(GameScenes.MainMenu, Scene);
+        Assert.True(_s.Object(PauseMenu.Name).ActiveSelf);
+        _s.PressPad("B"); // under the pause menu B is back: the fight resumes
+        _s.Host.StepFrames(2);
+        Assert.False(_s.Object(PauseMenu.Name).ActiveSelf);
+        Assert.Equal(BattleScene.Name, Scene);
     }
 
     [Theory]
     [InlineData("Down")]
     [InlineData("S")]
-    public void Down_blocks_on_the_floor_and_a_blocked_strike_takes_a_quarter(string key)
+    public void Down_crouches_on_the_floor_and_down_away_blocks_a_kick_but_down_towards_it_does_not(string key)
     {
         var fight = Fight();
         Assert.True(InputNames.TryKey(key, out var down));
         _s.Engine.Input.SetKey(down, true);
         _s.Host.StepFrames(10);
-        Assert.Equal(FighterAction.Block, fight.Player1.Action);
+        Assert.Equal(FighterAction.Crouch, fight.Player1.Action);
         _s.Engine.Input.SetKey(down, false);
         _s.Host.StepFrames(2);
         Assert.Equal(FighterAction.Idle, fight.Player1.Action);
 
-        // On the fight's own step: player 1 holds down (and back), player 2 kicks from the front, then from behind.
+        // On the fight's own step: player 1 holds down and away, player 2 kicks while it guards, then while it holds towards the kick.
         var rules = new FightRules(fight.Player1.Info, fight.Player2.Info, 2.4f, 0.5f, 0);
         var state = rules.Start();
         var guard = new FrameInput(Fixed.MinusOne, Fixed.MinusOne, FightButtons.None);
         var x = state.P1.X;
         FightStep.Step(ref state, rules, guard, FrameInput.Neutral);
-        Assert.Equal(FighterAction.Block, state.P1.Action);
-        Assert.Equal(x, state.P1.X); // no walking behind the guard
+        Assert.Equal(FighterAction.Crouch, state.P1.Action);
+        Assert.Equal(x, state.P1.X); // no walking while crouched
         var health = state.P1.Health;
         Kick(ref state, faceAway: false);
-        Assert.Equal(health - Strike.Kick.Damage / Fighter.BlockedDamageDivisor, state.P1.Health);
+        Assert.Equal(health, state.P1.Health); // a normal does not chip through the guard
         Assert.Equal(FighterAction.Block, state.P1.Action);
-        Kick(ref state, faceAway: true); // its back to the kick: no guard
-        Assert.Equal(health - Strike.Kick.Damage / Fighter.BlockedDamageDivisor - Strike.Kick.Damage, state.P1.Health);
+        Kick(ref state, faceAway: true); // holding towards the kick: no guard
+        Assert.True(state.P1.Health < health);
         Assert.Equal(FighterAction.Hurt, state.P1.Action);
 
-        // Player 2 kicks once and steps until the kick has landed.
+        // Player 2 kicks once and steps until the kick has made contact.
         void Kick(ref FightState s, bool faceAway)
         {
-            for (var frame = 0; frame < 120 && s.P2.IsBusy; frame++) FightStep.Step(ref s, rules, guard, FrameInput.Neutral);
+            var hold = faceAway ? new FrameInput(Fixed.One, Fixed.MinusOne, FightButtons.None) : guard;
+            for (var frame = 0; frame < 120 && (s.P2.Move != 0 || s.P1.Action is FighterAction.Block or FighterAction.Hurt); frame++)
+                FightStep.Step(ref s, rules, hold, FrameInput.Neutral);
             var kick = new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button2);
-            for (var frame = 0; frame < 120 && !(s.P2.Action == FighterAction.Kick && s.P2.StrikeLanded); frame++)
-            {
-                if (faceAway) s.P1.Facing = -1;
-                FightStep.Step(ref s, rules, guard, frame == 0 ? kick : FrameInput.Neutral);
-            }
-            Assert.True(s.P2.StrikeLanded, "the kick never landed");
+            for (var frame = 0; frame < 120 && !(s.P2.Action == FighterAction.Kick && s.P2.Contact != 0); frame++)
+                FightStep.Step(ref s, rules, hold, frame == 0 ? kick : FrameInput.Neutral);
+            Assert.True(s.P2.Contact != 0, "the kick never made contact");
         }
     }
 
@@ -181,10 +191,10 @@ public sealed class PadAndKeysTests : IDisposable
         Assert.True(_s.Engine.Cursor.Visible);
         _s.PressKey("K"); // back to the keys: locked again
         Assert.Equal(CursorLockMode.Locked, _s.Engine.Cursor.LockState);
-        var back = UiSystem.AbsoluteRect(_s.Object("Back"));
-        _s.Tap(new(back.X + 20, back.Y + 20));
+        var pause = UiSystem.AbsoluteRect(_s.Object(BattleScene.PauseButton));
+        _s.Tap(new(pause.X + 20, pause.Y + 20));
         _s.Host.StepFrame();
-        Assert.Equal(GameScenes.MainMenu, Scene);
+        Assert.True(_s.Object(PauseMenu.Name).ActiveSelf);
     }
 
     private static string[] Run(string script)

@@ -52,12 +52,12 @@ public sealed partial class ReplaySceneTests : IDisposable
         Assert.Equal(Path.Combine(_data.Path, ReplayShelf.FolderName), Path.GetDirectoryName(file));
         Assert.True(File.Exists(file));
         var battle = w.Component<FightBattle>("FightHud");
-        Assert.Equal(battle.Simulation.Checksum().ToString("x8"), checksum);
+        Assert.Equal(w.Component<ReplayKeeper>("FightHud").Recorder.ChecksumAt(battle.Simulation.State.OverFrame).ToString("x8"), checksum);
 
         var replay = ReplayShelf.Read(file, out var problem);
         Assert.True(replay != null, problem);
-        Assert.Equal((0, 1, Replay.Human, (int)ComputerLevel.Normal), (replay.Player1.Fighter, replay.Player2.Fighter, replay.Player1.Level, replay.Player2.Level));
-        Assert.Equal(battle.Simulation.Frame, replay.Frames);
+        Assert.Equal((0, 1, FightPlayer.Human, FightPlayer.Normal), (replay.Player1.Fighter, replay.Player2.Fighter, replay.Player1.Plays, replay.Player2.Plays));
+        Assert.Equal(battle.Simulation.State.OverFrame, replay.Frames);
         Assert.Equal(battle.Simulation.State.Winner, replay.Winner);
         var output = new StringWriter();
         var error = new StringWriter();
@@ -112,7 +112,6 @@ public sealed partial class ReplaySceneTests : IDisposable
         for (var i = 0; i < 3; i++) w.PressKey(Key.Equal);
         w.FramesUntil(() => driver.FinalChecksum != null, "the replay's end", 60 * 120);
         Assert.Equal(checksum, driver.FinalChecksum!.Value.ToString("x8"));
-        Assert.True(driver.DivergedAt < 0);
         w.FramesUntil(() => battle.Over, "the knock-out shown", 10);
         Assert.Contains("ended as recorded", w.Component<Label>("ReplayState").Text);
         Assert.Empty(w.Engine.FindComponents<ReplayKeeper>());
@@ -141,7 +140,7 @@ public sealed partial class ReplaySceneTests : IDisposable
         w.Frames();
         Assert.NotNull(list.Entries);
         var top = w.Component<Button>("Replay1");
-        Assert.Contains("Kaito vs Mira (CPU)", top.Text);
+        Assert.Contains($"{FightConfig.DefaultFighters[0].DisplayName} vs {FightConfig.DefaultFighters[1].DisplayName} (CPU)", top.Text);
         Assert.Contains($"{fought.WinnerName} wins", top.Text);
         Assert.Contains(fought.RecordedAt.ToString("MM-dd HH:mm"), top.Text);
         var damaged = w.Component<Button>("Replay2");
@@ -149,9 +148,26 @@ public sealed partial class ReplaySceneTests : IDisposable
         Assert.Contains("not a replay file", damaged.Text);
         Assert.NotNull(w.Object("Replay20"));
         Assert.Null(w.Engine.Find("Replay21"));
-        w.Press("Replay1");
+        Assert.Equal(top, w.Engine.Ui.Focus.Focused);
+        w.PressKey(Key.Enter);
         w.FramesUntilScene(ReplayScene.Name);
         w.PressKey(Key.Escape);
         w.FramesUntilScene(ReplaysScene.Name);
+    }
+
+    [Theory]
+    [InlineData("missing", "no such file")]
+    [InlineData("text", "not a replay file")]
+    [InlineData("cut", "damaged:")]
+    public void A_replay_that_cannot_be_read_is_one_line_and_exit_code_seven_headless(string kind, string says)
+    {
+        var file = Path.Combine(_data.Path, "x.qreplay");
+        if (kind == "text") File.WriteAllText(file, "hello");
+        if (kind == "cut") File.WriteAllBytes(file, [.. "QRPL"u8, 1, 0, 200, 0, 0, 0, 1, 2, 3, 4, 5, 6]);
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(ReplayRun.UnplayableExitCode, ReplayRun.Run(file, output, error));
+        Assert.Empty(output.ToString());
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"replay: {file}: {says}", line);
     }
 }

@@ -1,3 +1,4 @@
+using Game.Scenes;
 using Harness;
 using Platform.Input;
 
@@ -35,7 +36,9 @@ public sealed class WalkThroughTests
         Assert.Equal("Battle", w.Scene);
         w.Seconds(3.1);
         Assert.True(w.Object("FightBanner").ActiveSelf);
-        w.PressKey(Key.Escape);
+        w.PressKey(Key.Escape); // pauses; the fight is quit from its menu, which asks first
+        w.Click(PauseMenu.QuitName);
+        w.Click(PauseMenu.QuitYesName);
         Assert.InRange(w.FramesUntilScene("MainMenu"), 0, 29);
         Assert.Empty(w.Errors);
         Assert.Equal(1, w.Lines.Count(l => l.Text == "flow: Loading"));

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Game.Scenes;
+using Platform.Fighting;
+using Platform.Fighting.Battle;
+
+namespace Game.Runner;
+
+/// <summary>What the fight commands do: a fight against the computer, headless matches and their tally, the battle's round and winner.</summary>
+public sealed partial class ScriptSession
+{
+    private AiMatchTally? _lastAiMatch;
+
+    /// <summary>A local fight against the computer at easy, normal or hard: the level is chosen, then the battle loads.</summary>
+    public void FightVersus(string level)
+    {
+        if (!Enum.TryParse<ComputerLevel>(level, ignoreCase: true, out var chosen))
+            throw new ScriptError($"'{level}' is not a level; the levels are easy, normal and hard");
+        Engine.Fighting.Config.ComputerLevel = chosen;
+        LoadScene(BattleScene.Name);
+    }
+
+    /// <summary>N headless matches between two players, mirror matches round the roster, each on its own seed; prints the tally.</summary>
+    public void AiMatch(string player1, string player2, int matches, int seed)
+    {
+        if (!FightPlayers.TryParse(player1, out var p1) || !FightPlayers.TryParse(player2, out var p2))
+            throw new ScriptError($"'{player1} {player2}': the players are easy, normal, hard, masher, still and blocker");
+        var tally = Platform.Fighting.Battle.AiMatch.Run(p1, p2, matches, (uint)seed, Platform.Fighting.Battle.AiMatch.Mirrors(Engine.Fighting.Config.Fighters));
+        _lastAiMatch = tally;
+        _out.WriteLine($"ai-match {player1} vs {player2}: {tally.Wins1}-{tally.Wins2}-{tally.Draws}");
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ai-match: player 2 lasted {tally.ShortestRound1:0.0} s of round 1 at the shortest, {tally.MeanRound1:0.0} s on average"));
+    }
+
+    /// <summary>Player 1's share of the last ai-match's matches is at least that many percent.</summary>
+    public void ExpectAiWins(ScriptStep step, int percent)
+    {
+        if (_lastAiMatch is not { } t) throw new ScriptError("expect-ai-wins comes after an ai-match");
+        if (t.Share1 >= percent) Expect(step, true, true);
+        else Fail(step, $"player 1 to win at least {percent} %", string.Create(CultureInfo.InvariantCulture, $"{t.Share1:0.#} % ({t.Wins1} of {t.Matches})"));
+    }
+
+    /// <summary>The battle under way; a script error when there is none.</summary>
+    public FightBattle Battle =>
+        Engine.FindComponents<FightBattle>() is { Count: > 0 } found ? found[0] : throw new ScriptError("there is no battle under way");
+
+    /// <summary>The finished match's winner by name, "draw", or "none" while the match goes on.</summary>
+    public string MatchWinner => !Battle.Over ? "none" : Battle.Winner?.Info.DisplayName ?? "draw";
+}

@@ -1,0 +1,246 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using LiteNetLib;
+using Platform.Netplay;
+
+namespace NetplayTests;
+
+/// <summary>
+/// The room against strangers on the network: a replayed connection request, a key with bytes after it, a
+/// wrong room code, forged inputs, and a joiner whose address changes, with a relay on 127.0.0.1 between.
+/// </summary>
+public sealed class RoomSafetyTests
+{
+    [Fact]
+    public void A_replayed_connection_request_from_a_port_that_never_answers_keeps_no_one_out_and_is_let_go()
+    {
+        using var pair = new LanPair(connect: false, relay: true);
+        pair.Relay!.Hold = true;
+        using (var first = new LanLink(LanPair.Clock))
+        {
+            Assert.True(first.Join("127.0.0.1", pair.Relay.Port, LanPair.Code));
+            pair.Until(() => { first.Poll(); return pair.Relay.FromJoiner.Count > 0; }, "a connection request seen");
+            first.Abandon();
+        }
+        using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)); // sends the copy and never answers
+        var request = pair.Relay.FromJoiner[0];
+        silent.Send(request, request.Length, new IPEndPoint(IPAddress.Loopback, pair.Host.Port));
+        pair.Until(() => pair.Host.PendingJoiners == 1, "the copy pending");
+        Assert.Equal(LinkStatus.Listening, pair.Host.Status);
+
+        Assert.True(pair.Joiner.Join("127.0.0.1", pair.Host.Port, LanPair.Code));
+        pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "the friend connected");
+        pair.Until(() => pair.Host.PendingJoiners == 0, "the copy let go");
+        Assert.Equal(0, pair.Host.RejectedConnections);
+    }
+
+    [Fact]
+    public void A_copy_that_never_answers_is_let_go_after_the_handshake_time_and_the_room_stays_open()
+    {
+        using var pair = new LanPair(connect: false, relay: true);
+        pair.Relay!.Hold = true;
+        using var first = new LanLink(LanPair.Clock);
+        Assert.True(first.Join("127.0.0.1", pair.Relay.Port, LanPair.Code));
+        pair.Until(() => { first.Poll(); return pair.Relay.FromJoiner.Count > 0; }, "a connection request seen");
+        first.Abandon();
+        using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        silent.Send(pair.Relay.FromJoiner[0], pair.Relay.FromJoiner[0].Length, new IPEndPoint(IPAddress.Loopback, pair.Host.Port));
+        pair.Until(() => pair.Host.PendingJoiners == 1, "the copy pending");
+        var since = LanPair.Clock.RealSeconds;
+        pair.Until(() => pair.Host.PendingJoiners == 0, "the copy let go");
+        Assert.InRange(LanPair.Clock.RealSeconds - since, 0, LanLink.HandshakeSeconds + 1);
+        Assert.Equal(LinkStatus.Listening, pair.Host.Status);
+        Assert.Contains(pair.Log, l => l.Contains("began to join and did not answer; the room is open"));
+    }
+
+    /// <summary>Connection requests a raw LiteNetLib client makes: the key with bytes after it, the key without a nonce, another key.</summary>
+    [Theory]
+    [InlineData("key, nonce and one byte more", LanLink.ConnectionKey, 17)]
+    [InlineData("the key alone", LanLink.ConnectionKey, 0)]
+    [InlineData("the key of another version", "qorn-fighter/netplay/1", 16)]
+    public void A_connection_request_that_is_not_the_key_and_a_nonce_exactly_is_refused(string what, string key, int after)
+    {
+        using var pair = new LanPair(connect: false);
+        var listener = new EventBasedNetListener();
+        var refused = false;
+        listener.PeerDisconnectedEvent += (_, info) => refused = info.Reason == DisconnectReason.ConnectionRejected;
+        var client = new NetManager(listener);
+        try
+        {
+            client.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
+            client.Connect(new IPEndPoint(IPAddress.Loopback, pair.Host.Port), [.. Encoding.ASCII.GetBytes(key), .. new byte[after]]);
+            pair.Until(() => { client.PollEvents(); return refused; }, what + " refused");
+        }
+        finally
+        {
+            client.Stop();
+        }
+        Assert.Equal(1, pair.Host.RejectedConnections);
+        Assert.Equal(0, pair.Host.PendingJoiners);
+        Assert.Equal(LinkStatus.Listening, pair.Host.Status);
+    }
+
+    [Fact]
+    public void A_stranger_with_a_wrong_room_code_is_told_so_and_the_friend_then_joins()
+    {
+        using var pair = new LanPair(connect: false);
+        using var stranger = new LanLink(LanPair.Clock);
+        Assert.True(stranger.Join("127.0.0.1", pair.Host.Port, "000000"));
+        pair.Until(() => { stranger.Poll(); return stranger.Status == LinkStatus.Lost; }, "the stranger refused");
+        Assert.Equal("the room code was wrong: type the code shown on your friend's screen", stranger.Problem);
+        Assert.Equal(1, pair.Host.WrongCodes);
+        Assert.Equal(LinkStatus.Listening, pair.Host.Status);
+        Assert.True(pair.Joiner.Join("127.0.0.1", pair.Host.Port, LanPair.Code));
+        pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "the friend connected");
+    }
+
+    /// <summary>
+    /// Where the session packets with inputs are in a LiteNetLib datagram: one unreliable packet (a header byte
+    /// of property 0, then the packet), or several merged (property 13, then each one's length and itself).
+    /// </summary>
+    private static List<(int At, int Length)> SessionPackets(byte[] d)
+    {
+        var found = new List<(int, int)>();
+        if (d.Length > 0 && (d[0] & 0x1F) == 13)
+            for (var at = 1; at + 2 <= d.Length;)
+            {
+                var length = BitConverter.ToUInt16(d, at);
+                if (at + 2 + length > d.Length) break;
+                Add(at + 2, length);
+                at += 2 + length;
+            }
+        else Add(0, d.Length);
+        return found;
+
+        void Add(int at, int length)
+        {
+            if (length > 1 + InputPacket.HeaderSize + PacketTagSize && (d[at] & 0x1F) == 0 && d[at + 1] == InputPacket.Magic && d[at + 1 + 29] > 0)
+                found.Add((at + 1, length - 1));
+        }
+    }
+
+    private const int PacketTagSize = 8;
+
+    [Fact]
+    public void Forged_inputs_that_arrive_before_the_genuine_ones_are_dropped_and_counted_and_both_sides_agree()
+    {
+        using var pair = new LanPair(relay: true);
+        var forged = 0;
+        pair.Relay!.Forge = d =>
+        {
+            if (SessionPackets(d) is not [var (at, length), ..]) return null;
+            forged++;
+            // The same packet on its own, its inputs changed and its tag left as it was.
+            var copy = new byte[1 + length];
+            d.AsSpan(at, length).CopyTo(copy.AsSpan(1));
+            for (var i = 1 + InputPacket.HeaderSize; i + InputPacket.InputSize <= copy.Length - PacketTagSize; i += InputPacket.InputSize)
+            {
+                copy[i] = 127; // full tilt right, the punch held
+                copy[i + 2] = 1;
+            }
+            return copy;
+        };
+        var (host, joiner, a, b) = pair.Fight(600);
+        Assert.True(forged > 100, $"{forged} forged");
+        Assert.True(pair.Host.Unauthenticated >= forged / 2, $"{pair.Host.Unauthenticated} of {forged} counted");
+        Assert.Null(host.Desync);
+        Assert.Null(joiner.Desync);
+        var n = Math.Min(a.Count, b.Count);
+        Assert.Equal(a.Take(n), b.Take(n));
+        Assert.Equal(0, pair.Joiner.Unauthenticated);
+    }
+
+    [Fact]
+    public void A_joiner_whose_port_changes_mid_fight_is_kept_once_its_tag_proves_it_and_the_fight_goes_on()
+    {
+        using var pair = new LanPair(relay: true);
+        var ticks = 0;
+        var (host, joiner, a, b) = pair.Fight(900, () => { if (++ticks == 300) pair.Relay!.NewPort(); });
+        Assert.Equal(LinkStatus.Connected, pair.Host.Status);
+        Assert.Equal(LinkStatus.Connected, pair.Joiner.Status);
+        Assert.Contains(pair.Log, l => l.Contains("the other side's address changed from"));
+        Assert.Contains(pair.Log, l => l.Contains("the other side proved it is the same game"));
+        var n = Math.Min(a.Count, b.Count);
+        Assert.True(n >= 900);
+        Assert.Equal(a.Take(n), b.Take(n));
+    }
+
+    [Fact]
+    public void A_changed_address_whose_packets_never_carry_the_tag_is_let_go_with_a_reason_in_words()
+    {
+        using var pair = new LanPair(relay: true);
+        var (host, joiner) = (new RollbackSession(Fights.New(), pair.Host, 1), new RollbackSession(Fights.New(), pair.Joiner, 2));
+        var (ia, ib) = (new RandomInputs(1), new RandomInputs(2));
+        pair.Until(() => host.ConfirmedFrame >= 120, "120 frames", () => { host.Tick(ia.Next()); joiner.Tick(ib.Next()); });
+        pair.Relay!.NewPort();
+        pair.Relay.Change = d =>
+        {
+            foreach (var (at, length) in SessionPackets(d)) d[at + length - 1] ^= 0x5A;
+            return d;
+        };
+        pair.Until(() => pair.Host.Status == LinkStatus.Lost, "the host let the new address go", () => { host.Tick(ia.Next()); joiner.Tick(ib.Next()); });
+        Assert.Equal("the other side's address changed and nothing from there proved it was the same game", pair.Host.Problem);
+        Assert.True(pair.Host.Unauthenticated > 0);
+    }
+
+    [Fact]
+    public void Tagging_and_checking_every_packet_makes_nothing_on_the_frame_thread()
+    {
+        using var pair = new LanPair();
+        var (host, joiner) = (new RollbackSession(Fights.New(), pair.Host, 1), new RollbackSession(Fights.New(), pair.Joiner, 2));
+        var (ia, ib) = (new RandomInputs(1), new RandomInputs(2));
+        pair.Until(() => host.ConfirmedFrame >= 200 && joiner.ConfirmedFrame >= 200, "200 frames", () => { host.Tick(ia.Next()); joiner.Tick(ib.Next()); });
+        long made = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            pair.Host.Poll();
+            pair.Joiner.Poll();
+            host.Tick(ia.Next());
+            joiner.Tick(ib.Next());
+            made += GC.GetAllocatedBytesForCurrentThread() - before;
+            LanPair.Breathe(); // the pause is the test's, outside the counted frame
+        }
+        Assert.Equal(0, made);
+        Assert.True(host.Stats.PacketsReceived > 200 && pair.Host.Unauthenticated == 0, host.Stats.ToString());
+    }
+
+    public static TheoryData<DisconnectReason> Reasons => [.. Enum.GetValues<DisconnectReason>()];
+
+    [Theory]
+    [MemberData(nameof(Reasons))]
+    public void Every_reason_a_link_is_lost_for_is_said_in_words_for_a_player(DisconnectReason reason)
+    {
+        var words = LanLink.Words(reason);
+        Assert.DoesNotContain(reason.ToString(), words);
+        Assert.DoesNotContain("(" + (int)reason + ")", words);
+        Assert.Matches("^[a-z]", words);
+    }
+
+    [Fact]
+    public void A_joiner_let_in_by_a_game_that_never_asks_for_the_code_gives_up_with_a_reason()
+    {
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += request => request.Accept(); // an older game: any key, no handshake
+        var other = new NetManager(listener);
+        using var joiner = new LanLink(LanPair.Clock);
+        try
+        {
+            Assert.True(other.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0));
+            Assert.True(joiner.Join("127.0.0.1", other.LocalPort, LanPair.Code));
+            for (var round = 0; joiner.Status != LinkStatus.Lost; round++)
+            {
+                Assert.True(round < LanPair.Patience, $"still {joiner.Status}");
+                other.PollEvents();
+                joiner.Poll();
+                LanPair.Breathe();
+            }
+        }
+        finally
+        {
+            other.Stop();
+        }
+        Assert.Equal("the game there did not let this one in (another version of the game?)", joiner.Problem);
+    }
+}
