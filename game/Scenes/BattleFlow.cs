@@ -31,7 +31,7 @@ public static class BattleFlow
     {
         var fw = e.Fighting;
         var net = (IBattleDriver?)replay ?? e.NetMatch.BattleDriver;
-        if (net == null) FighterChoice.ForLocalFight(fw.Config);
+        if (net == null) FighterChoice.ForLocalFight(fw.Config); // the picked fighter, whatever a match left
         fw.Config.ChooseDefaultsWhereUnset();
         var player = e.Find(PlayerFighter) ?? FighterModel.Build(e, null, PlayerFighter, (_, _) => null).Root;
         // The camera trails and looks at the fighter's chest, so the tag goes on a point there that moves with the fighter.

@@ -53,7 +53,7 @@ public static class CustomisationPreview
         }
         var lines = new Label[WearingCard.Families.Length];
         for (var i = 0; i < lines.Length; i++)
-            lines[i] = Ui.Text(e, card, $"WearingLine{i + 1}", new UiRect(10, 20 + i * LineHeight, rect.Width - 20, LineHeight), "", Theme.Small - 6, Rgba.White);
+            lines[i] = Ui.Text(e, card, $"WearingLine{i + 1}", new UiRect(8, 20 + i * LineHeight, rect.Width - 12, LineHeight), "", Theme.Small - 6, Rgba.White);
         card.AddComponent<WearingCard>().Bind(scene.Wearing!, title, lines);
     }
 

@@ -5,9 +5,9 @@ using Platform.Ui;
 namespace Game.Scenes;
 
 /// <summary>
-/// The one table of what an item is called and how it is pictured, for the shop and the customisation menu
-/// alike: a part's name and meshes come from <see cref="FighterLooks"/> (the table that builds the fighter),
-/// a fighter's from its entry in <see cref="FighterLooks.Roster"/>. Pictures are rendered once, on first use.
+/// How an item is pictured, for the shop and the customisation menu alike (what it is called is
+/// <see cref="Names"/>'s to say): a part's meshes come from <see cref="FighterLooks"/> (the table that builds the fighter),
+/// a fighter's from its colour in <see cref="FighterLooks.Roster"/>. Pictures are rendered once, on first use.
 /// </summary>
 public static class ItemLooks
 {

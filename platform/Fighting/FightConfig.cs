@@ -55,7 +55,13 @@ public sealed class FightConfig
     public const double DefaultPreloadingTime = 3;
     public const int DefaultNetworkPort = 7777;
 
-    /// <summary>The shop's eight fighters in its order and colours, then Brann, the story's champion.</summary>
+    /// <summary>How many of the roster's first fighters the shop sells.</summary>
+    public const int ShopFighters = 8;
+
+    /// <summary>
+    /// The roster, the one place a fighter's name and colour are written: the shop's eight fighters in the shop's
+    /// order, then Brann, the story's champion, who is never sold.
+    /// </summary>
     public static readonly FighterInfo[] DefaultFighters =
     [
         new("Kai", new Rgba(230, 90, 70)) { MoveTable = FighterMoves.Kai },
@@ -68,9 +74,6 @@ public sealed class FightConfig
         new("Oro", new Rgba(230, 170, 60)) { WalkSpeed = 1.9f, MaxHealth = 1050, MoveTable = FighterMoves.Oro },
         new("Brann", new Rgba(80, 175, 95)) { WalkSpeed = 2.1f, MaxHealth = 1080, MoveTable = FighterMoves.Brann },
     ];
-
-    /// <summary>How many of the roster's first fighters the shop sells.</summary>
-    public const int ShopFighters = 8;
 
     public static readonly StageInfo[] DefaultStages =
     [

@@ -66,7 +66,7 @@ public sealed class ModalAdvertTests
             expect-scene AdsDemo
             expect-timescale 1
             expect-log "Interstitial result Shown" 1
-            expect-focus OnClickedShowInterstitialByKey     # the interstitial button is greyed until the next advert loads: the nearest one
+            expect-focus _interstitialButton     # back where it was: greyed until the next advert loads, it keeps the focus
             {back}
             frames 1
             expect-scene MainMenu

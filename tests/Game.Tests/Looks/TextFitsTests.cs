@@ -31,6 +31,30 @@ public class TextFitsTests
         Assert.True(over.Count == 0, string.Join("\n", over));
     }
 
+    /// <summary>The cards that name what is worn (the menu's WEARING card, the battle's loadout card) with each family's longest name on.</summary>
+    [Theory]
+    [InlineData(CustomisationScene.Name)]
+    [InlineData(BattleScene.Name)]
+    public void The_cards_that_name_the_loadout_fit_its_longest_names(string scene)
+    {
+        var w = new SceneWorld(adverts: false);
+        foreach (var family in Enum.GetValues<Customisation.PartFamily>())
+        {
+            var longest = Customisation.GlobalCharacter.Items(family).MaxBy(i => FontWidths.Regular.Width(Names.Of(family, i), 12));
+            Customisation.GlobalCharacter.Index(family) = Customisation.Loadout.Value(family, longest);
+        }
+        w.Load(scene);
+        w.Frames(3);
+        var over = new List<string>();
+        foreach (var root in w.Engine.Roots) Walk(root, null, over);
+        Assert.True(over.Count == 0, string.Join("\n", over));
+        // The loadout took: no family's line says the base look.
+        var lines = scene == BattleScene.Name
+            ? Enum.GetValues<Customisation.PartFamily>().Select(f => w.Text($"Loadout{f}Value"))
+            : WearingCard.Families.Select((_, i) => w.Text($"WearingLine{i + 1}"));
+        Assert.DoesNotContain(lines, l => l.EndsWith(BattleLoadout.Base, StringComparison.Ordinal));
+    }
+
     private static void Walk(GameObject o, Button? onButton, List<string> over)
     {
         var rect = UiSystem.AbsoluteRect(o);
