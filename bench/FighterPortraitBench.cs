@@ -5,8 +5,8 @@ using Platform.Fighting;
 namespace Bench;
 
 /// <summary>
-/// The loading screen's two portraits, rendered when the screen is built (once a fight, off the steady frame):
-/// this side's fighter dressed in a loadout, the other in its base look.
+/// The loading screen's two portraits, rendered on a task when the screen shows (once a fight): this side's fighter
+/// dressed in a loadout, the other in its base look.
 /// </summary>
 [BenchmarkCategory("loading portraits")]
 public class FighterPortraitBench
@@ -20,8 +20,8 @@ public class FighterPortraitBench
     }
 
     [Benchmark(Baseline = true, Description = "loading portrait, base look")]
-    public object BaseLook() => FighterPortrait.Render(FightConfig.DefaultFighters[1], dressed: false);
+    public object BaseLook() => FighterPortrait.Render(FighterLooks.FighterMeshes(FightConfig.DefaultFighters[1].Color), FightConfig.DefaultFighters[1].Color);
 
     [Benchmark(Description = "loading portrait, dressed in a part of every family")]
-    public object Dressed() => FighterPortrait.Render(FightConfig.DefaultFighters[0], dressed: true);
+    public object Dressed() => FighterPortrait.Render(FighterPortrait.Dressed(FightConfig.DefaultFighters[0].Color), FightConfig.DefaultFighters[0].Color);
 }
