@@ -128,15 +128,15 @@ public static class BattleFlow
         string Key(ControlAction a) => ControlBindings.KeyName(one.KeyOf(a));
         var moves = Key(ControlAction.Up) + Key(ControlAction.Left) + Key(ControlAction.Down) + Key(ControlAction.Right);
         return $"{moves}/arrows move, away blocks  \u00b7  {Keys(ControlAction.LightPunch, ControlAction.HeavyPunch)} punch  \u00b7  " +
-            $"{Keys(ControlAction.LightKick, ControlAction.HeavyKick)} kick  \u00b7  {Key(ControlAction.LightPunch)}+{Key(ControlAction.LightKick)} throw  \u00b7  Esc or P pause";
+            $"{Keys(ControlAction.LightKick, ControlAction.HeavyKick)} kick  \u00b7  {Key(ControlAction.LightPunch)}+{Key(ControlAction.LightKick)} throw  \u00b7  Esc/P pause";
     }
 
-    /// <summary>The same for the pad: "stick/d-pad move, away blocks · A X punch · B Y kick · A+B throw · Start pause".</summary>
+    /// <summary>The same for the pad: "stick/d-pad walk, away blocks · A X punch · B Y kick · A+B throw · Start pause".</summary>
     private static string AlonePadHint(FightingFramework fw)
     {
         var one = fw.Controls.Player(1);
         string Pad(ControlAction a) => ControlBindings.PadName(one.PadOf(a));
-        return $"stick/d-pad move, away blocks  \u00b7  {Pad(ControlAction.LightPunch)} {Pad(ControlAction.HeavyPunch)} punch  \u00b7  " +
+        return $"stick/d-pad walk, away blocks  \u00b7  {Pad(ControlAction.LightPunch)} {Pad(ControlAction.HeavyPunch)} punch  \u00b7  " +
             $"{Pad(ControlAction.LightKick)} {Pad(ControlAction.HeavyKick)} kick  \u00b7  {Pad(ControlAction.LightPunch)}+{Pad(ControlAction.LightKick)} throw  \u00b7  Start pause";
     }
 

@@ -1,4 +1,5 @@
 using Customisation;
+using Platform.Core;
 using Platform.Fighting;
 using Platform.Ui;
 
@@ -7,18 +8,48 @@ namespace Game.Scenes;
 /// <summary>
 /// The loading screen's portrait of a fighter: the fighter rendered as it will stand in the ring, over a wash of
 /// its colour. This side's fighter wears the loadout (the base look where a family has nothing chosen), the
-/// other the base look; both wear the sash and headband of their colour, as their shop pictures do.
+/// other the base look; both wear the sash and headband of their colour, as their shop pictures do. A render
+/// takes tens of milliseconds (bench/FighterPortraitBench), so the screen shows the wash at once and the
+/// figure when a task has rendered it; the frame never waits for it.
 /// </summary>
-public static class FighterPortrait
+public sealed class FighterPortrait : Component
 {
     public const int Size = 192;
 
-    public static Texture Render(FighterInfo fighter, bool dressed)
+    private readonly List<(Image Portrait, Task<Texture> Render)> _pending = new(2);
+
+    /// <summary>The wash of the fighter's colour for <paramref name="portrait"/> now, and its render started on a task.</summary>
+    public Texture Show(Image portrait, FighterInfo fighter, bool dressed)
     {
-        IReadOnlyList<MeshSpec> meshes = dressed ? Dressed(fighter.Color) : FighterLooks.FighterMeshes(fighter.Color);
-        var figure = PartPicture.Render(meshes, Size);
+        // The loadout is read here, on the frame's thread; the task only renders.
+        var meshes = dressed ? Dressed(fighter.Color) : FighterLooks.FighterMeshes(fighter.Color);
+        var color = fighter.Color;
+        _pending.Add((portrait, Task.Run(() => Render(meshes, color))));
+        return Wash(color, null);
+    }
+
+    /// <summary>Whether every portrait asked for is drawn.</summary>
+    public bool Done => _pending.Count == 0;
+
+    protected override void OnUpdate()
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            var (portrait, render) = _pending[i];
+            if (!render.IsCompleted) continue;
+            if (render.IsCompletedSuccessfully) portrait.Texture = render.Result;
+            else Engine.Log.Warning($"loading: a fighter's portrait was not drawn ({render.Exception?.InnerException?.Message})");
+            _pending.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The fighter drawn over the wash of its colour.</summary>
+    public static Texture Render(IReadOnlyList<MeshSpec> meshes, Rgba color) => Wash(color, PartPicture.Render(meshes, Size));
+
+    private static Texture Wash(Rgba color, Texture? figure)
+    {
         var picture = new Texture(Size, Size);
-        var (to, from) = (picture.Pixels, figure.Pixels);
+        var to = picture.Pixels;
         for (var y = 0; y < Size; y++)
         {
             // Lighter at the top, as the stage's sky; the figure is opaque where it was hit.
@@ -26,10 +57,10 @@ public static class FighterPortrait
             for (var x = 0; x < Size; x++)
             {
                 var i = (y * Size + x) * 4;
-                var hit = from[i + 3] != 0;
-                to[i] = hit ? from[i] : (byte)(fighter.Color.R * shade);
-                to[i + 1] = hit ? from[i + 1] : (byte)(fighter.Color.G * shade);
-                to[i + 2] = hit ? from[i + 2] : (byte)(fighter.Color.B * shade);
+                var hit = figure != null && figure.Pixels[i + 3] != 0;
+                to[i] = hit ? figure!.Pixels[i] : (byte)(color.R * shade);
+                to[i + 1] = hit ? figure!.Pixels[i + 1] : (byte)(color.G * shade);
+                to[i + 2] = hit ? figure!.Pixels[i + 2] : (byte)(color.B * shade);
                 to[i + 3] = 255;
             }
         }
@@ -38,7 +69,7 @@ public static class FighterPortrait
     }
 
     /// <summary>The body, each family's chosen part (or its base look), and the colour's sash and headband.</summary>
-    private static List<MeshSpec> Dressed(Rgba color)
+    public static MeshSpec[] Dressed(Rgba color)
     {
         var all = FighterLooks.FighterMeshes(color);
         var meshes = new List<MeshSpec>(all.Take(FighterLooks.Body.Length));
@@ -49,6 +80,6 @@ public static class FighterPortrait
             else foreach (var (family, _, look) in FighterLooks.BaseLook) if (family == set.Family) meshes.AddRange(look);
         }
         meshes.AddRange(all.Skip(all.Length - 2)); // the sash and the headband
-        return meshes;
+        return [.. meshes];
     }
 }

@@ -49,7 +49,9 @@ public static class LoadingScene
         Ui.Text(e, screenObject, "LoadingText", new UiRect(440, 618, 400, 28), "LOADING THE FIGHT\u2026", Theme.Small, Theme.Muted, TextAlign.Center);
         // This side's fighter in its loadout; in a network match the other side's look is not known here.
         var mine = e.NetMatch.BattleDriver?.LocalPlayer ?? 1;
-        screen.portraitOf = (player, fighter) => FighterPortrait.Render(fighter, dressed: player == mine);
+        var portraits = screenObject.AddComponent<FighterPortrait>();
+        screen.portraitOf = (player, fighter) =>
+            portraits.Show(player == 1 ? screen.portraitPlayer1! : screen.portraitPlayer2!, fighter, dressed: player == mine);
         screen.music = GameSounds.BattleMusic;
         screen.onLoadSound = GameSounds.Sting;
         screen.stopPreviousSoundEffectsOnLoad = true;

@@ -65,7 +65,22 @@ public sealed class FighterChoiceTests
         w.Frames(2);
         Assert.Equal("Bolt", w.Text("NamePlayer1"));
         Assert.Equal("Brann", w.Text("NamePlayer2"));
-        Assert.Equal(FighterPortrait.Size, w.Component<Image>("PortraitPlayer1").Texture!.Width);
+        // At once the wash of the fighter's colour, then the fighter drawn over it once its task has rendered it.
+        var wash = w.Component<Image>("PortraitPlayer1").Texture!;
+        Assert.Equal(FighterPortrait.Size, wash.Width);
+        Assert.False(Figure(wash));
+        Pump.Until(w, () => w.Component<FighterPortrait>().Done, maxFrames: 3000);
+        var drawn = w.Component<Image>("PortraitPlayer1").Texture!;
+        Assert.NotSame(wash, drawn);
+        Assert.True(Figure(drawn), "no fighter in the portrait");
+    }
+
+    /// <summary>Whether the middle of a portrait differs from its edge on the same row: a figure stands there.</summary>
+    private static bool Figure(Texture t)
+    {
+        var row = t.Height / 2 * t.Width;
+        var (mid, edge) = ((row + t.Width / 2) * 4, (row + 2) * 4);
+        return t.Pixels[mid] != t.Pixels[edge] || t.Pixels[mid + 1] != t.Pixels[edge + 1] || t.Pixels[mid + 2] != t.Pixels[edge + 2];
     }
 
     [Fact]

@@ -25,16 +25,16 @@ public sealed class RoomRematchTests
         // A choice sent while the fight goes on is out of place: the host must not take it for one.
         if (earlyChoice) joiner.Engine.NetMatch.Link.SendControl([LanLink.ControlKind, 0x52, 1]);
         // The host walks in and punches; the joiner stands: a knock-out within seconds of the fight.
-        host.Engine.Input.SetKey(Key.Right, true);
+        host.Engine.Input.SetKey(Key.D, true);
         for (var i = 0; i < 6000 && !(host.Object(ResultScreen.Name).ActiveSelf && joiner.Object(ResultScreen.Name).ActiveSelf); i++)
         {
-            host.Engine.Input.SetKey(Key.J, i % 8 < 4);
+            host.Engine.Input.SetKey(Key.G, i % 8 < 4);
             host.Frames();
             joiner.Frames();
             Pump.Breathe();
         }
-        host.Engine.Input.SetKey(Key.Right, false);
-        host.Engine.Input.SetKey(Key.J, false);
+        host.Engine.Input.SetKey(Key.D, false);
+        host.Engine.Input.SetKey(Key.G, false);
         Assert.True(host.Object(ResultScreen.Name).ActiveSelf && joiner.Object(ResultScreen.Name).ActiveSelf, "no result on both sides in 6000 frames");
         host.Frames();
         joiner.Frames();
