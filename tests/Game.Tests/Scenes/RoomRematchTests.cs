@@ -1,5 +1,6 @@
 using Game.Scenes;
 using Harness;
+using Platform.Fighting;
 using Platform.Fighting.Battle;
 using Platform.Input;
 using Platform.Netplay;
@@ -21,6 +22,10 @@ public sealed class RoomRematchTests
         var port = FreePort();
         var host = Room(port);
         var joiner = Room(0, join: $"127.0.0.1:{port}/{host.Engine.NetMatch.Code}");
+        // Fighters of little health, the same on both sides, so a few punches end each round.
+        var roster = FightConfig.DefaultFighters.Select(f => new FighterInfo(f.DisplayName, f.Color) { WalkSpeed = f.WalkSpeed, MaxHealth = 60, MoveTable = f.MoveTable }).ToArray();
+        foreach (var config in new[] { host.Fight.Config, joiner.Fight.Config })
+            (config.Fighters, config.Player1Character, config.Player2Character) = (roster, null, null);
         Both(host, joiner, () => host.Scene == BattleScene.Name && joiner.Scene == BattleScene.Name);
         // A choice sent while the fight goes on is out of place: the host must not take it for one.
         if (earlyChoice) joiner.Engine.NetMatch.Link.SendControl([LanLink.ControlKind, 0x52, 1]);
@@ -35,7 +40,9 @@ public sealed class RoomRematchTests
         }
         host.Engine.Input.SetKey(Key.D, false);
         host.Engine.Input.SetKey(Key.G, false);
-        Assert.True(host.Object(ResultScreen.Name).ActiveSelf && joiner.Object(ResultScreen.Name).ActiveSelf, "no result on both sides in 6000 frames");
+        var (fa, fb) = (host.Component<FightBattle>("FightHud"), joiner.Component<FightBattle>("FightHud"));
+        Assert.True(host.Object(ResultScreen.Name).ActiveSelf && joiner.Object(ResultScreen.Name).ActiveSelf,
+            $"no result on both sides in 6000 frames: health {fa.Player1.Health} {fa.Player2.Health} / {fb.Player1.Health} {fb.Player2.Health}, round {fa.Round}, over {fa.Over} {fb.Over}, frame {fa.Simulation.Frame} {fb.Simulation.Frame}");
         host.Frames();
         joiner.Frames();
         return (host, joiner);
@@ -101,6 +108,10 @@ public sealed class RoomRematchTests
         var port = FreePort();
         var host = Room(port);
         var joiner = Room(0, join: $"127.0.0.1:{port}/{host.Engine.NetMatch.Code}");
+        // Fighters of little health, the same on both sides, so a few punches end each round.
+        var roster = FightConfig.DefaultFighters.Select(f => new FighterInfo(f.DisplayName, f.Color) { WalkSpeed = f.WalkSpeed, MaxHealth = 60, MoveTable = f.MoveTable }).ToArray();
+        foreach (var config in new[] { host.Fight.Config, joiner.Fight.Config })
+            (config.Fighters, config.Player1Character, config.Player2Character) = (roster, null, null);
         Both(host, joiner, () => host.Scene == BattleScene.Name && joiner.Scene == BattleScene.Name);
         var (a, b) = (host.Engine.NetMatch, joiner.Engine.NetMatch);
         Both(host, joiner, () => a.Session is { ConfirmedFrame: >= 60 } && b.Session is { ConfirmedFrame: >= 60 });
