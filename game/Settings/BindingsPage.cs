@@ -51,7 +51,8 @@ public static class BindingsPage
 
     private static void Cell(Engine e, GameObject page, SettingsPanel panel, string name, UiRect rect, Func<string> text, SettingsPanel.Capture capture)
     {
-        var b = Ui.Button(e, page, name, rect, "", () => panel.Ask(capture), Theme.Panel, Theme.Body);
+        var b = Ui.Button(e, page, name, rect, "", null, Theme.Panel, Theme.Body);
+        b.AddListener(() => panel.Ask(capture, b));
         panel.AddValue(t => b.Text = t, text);
     }
 }

@@ -42,9 +42,9 @@ public static class ControlsStore
             {
                 var player = bindings.Player(p);
                 for (var s = 0; s < PlayerControls.KeySlots; s++)
-                    if (player.KeyOf(a, s) == Key.Count && !Stored(prefs, SettingKeys.Key(p, a, s)))
+                    if (player.KeyOf(a, s) == Key.Count && !LeftEmpty(prefs, SettingKeys.Key(p, a, s)))
                         bindings.Bind(p, a, s, Free(bindings, ControlBindings.DefaultKey(p, a, s)));
-                if (player.PadOf(a) == PadButton.Count && !Stored(prefs, SettingKeys.Pad(p, a)) && player.HoldingPad(ControlBindings.DefaultPad[(int)a]) == null)
+                if (player.PadOf(a) == PadButton.Count && !LeftEmpty(prefs, SettingKeys.Pad(p, a)) && player.HoldingPad(ControlBindings.DefaultPad[(int)a]) == null)
                     bindings.BindPad(p, a, ControlBindings.DefaultPad[(int)a]);
             }
     }
@@ -78,7 +78,7 @@ public static class ControlsStore
     }
 
     // A slot stored as "none" stays empty; one stored wrong was said and takes its default.
-    private static bool Stored(Platform.Store.IPreferences prefs, string key) => prefs.HasKey(key) && prefs.GetString(key, "") == None;
+    private static bool LeftEmpty(Platform.Store.IPreferences prefs, string key) => prefs.HasKey(key) && prefs.GetString(key, "") == None;
 
     private static Key Free(ControlBindings bindings, Key key) =>
         key == Key.Count || bindings.Player(1).Holding(key) != null || bindings.Player(2).Holding(key) != null ? Key.Count : key;

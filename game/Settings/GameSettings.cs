@@ -28,7 +28,7 @@ public sealed class GameSettings
         MusicVolume = ReadInt(SettingKeys.MusicVolume, 0, MaxVolume, DefaultMusic);
         EffectsVolume = ReadInt(SettingKeys.EffectsVolume, 0, MaxVolume, DefaultEffects);
         Fullscreen = ReadInt(SettingKeys.Fullscreen, 0, 1, 0) == 1;
-        ComputerLevel = (ComputerLevel)ReadInt(SettingKeys.ComputerLevel, 0, (int)ComputerLevel.Hard, (int)ComputerLevel.Normal);
+        engine.Fighting.Config.ComputerLevel = (ComputerLevel)ReadInt(SettingKeys.ComputerLevel, 0, (int)ComputerLevel.Hard, (int)ComputerLevel.Normal);
         LanPort = ReadInt(SettingKeys.LanPort, MinPort, MaxPort, FightConfig.DefaultNetworkPort);
         WindowSizeIndex = WindowSizes.DefaultIndex;
         if (prefs.HasKey(SettingKeys.WindowSize))
@@ -54,7 +54,8 @@ public sealed class GameSettings
     public bool Fullscreen { get; private set; }
     public int WindowSizeIndex { get; private set; }
     public (int Width, int Height) WindowSize => WindowSizes.All[WindowSizeIndex];
-    public ComputerLevel ComputerLevel { get; private set; }
+    /// <summary>The fight's own configuration holds it, so a level picked elsewhere (before a fight) shows here too.</summary>
+    public ComputerLevel ComputerLevel => _engine.Fighting.Config.ComputerLevel;
     public int LanPort { get; private set; }
 
     /// <summary>What the player said about personalised adverts; <see cref="AdConsent.NotAsked"/> until they answer.</summary>
@@ -75,8 +76,12 @@ public sealed class GameSettings
         ApplyAll();
     }
 
-    public void SetComputerLevel(ComputerLevel level) =>
-        Store(SettingKeys.ComputerLevel, (int)(ComputerLevel = (ComputerLevel)Math.Clamp((int)level, 0, (int)ComputerLevel.Hard)));
+    public void SetComputerLevel(ComputerLevel level)
+    {
+        var clamped = (ComputerLevel)Math.Clamp((int)level, 0, (int)ComputerLevel.Hard);
+        _engine.Fighting.Config.ComputerLevel = clamped;
+        Store(SettingKeys.ComputerLevel, (int)clamped);
+    }
 
     public void SetLanPort(int port) => Store(SettingKeys.LanPort, LanPort = Math.Clamp(port, MinPort, MaxPort));
 
@@ -96,9 +101,7 @@ public sealed class GameSettings
         _engine.Volume.Effects = EffectsVolume / (float)MaxVolume;
         _engine.Window.Fullscreen = Fullscreen;
         _engine.Window.SetSize(WindowSize.Width, WindowSize.Height);
-        var config = _engine.Fighting.Config;
-        config.ComputerLevel = ComputerLevel;
-        config.NetworkPort = LanPort;
+        _engine.Fighting.Config.NetworkPort = LanPort;
         AdsMaster.Consent = AdsAnswer;
     }
 

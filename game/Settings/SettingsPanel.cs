@@ -67,8 +67,11 @@ public sealed class SettingsPanel : Component
         if (_notice != null) _notice.Text = line;
     }
 
-    public void Ask(Capture what)
+    /// <param name="cell">the button that asked: it reads "press..." until the answer</param>
+    public void Ask(Capture what, Button? cell = null)
     {
+        Refresh(); // a cell left asking before shows its binding again
+        if (cell != null) cell.Text = what.IsPad ? "press a button" : "press a key";
         _capture = what;
         _armed = false; // the key or click that asked is not the answer
         Engine.Ui.Focus.Driver = this;
@@ -87,6 +90,7 @@ public sealed class SettingsPanel : Component
 
     private void StopAsking(string? line)
     {
+        if (_capture != null) Refresh();
         _capture = null;
         if (Engine.Ui.Focus.Driver == this) Engine.Ui.Focus.Driver = null;
         if (line != null) Say(line);

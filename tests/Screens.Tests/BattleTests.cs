@@ -73,7 +73,7 @@ public sealed class BattleTests
         r.World.Hold(Key.Right, true);
         r.World.Seconds(2);
         r.World.Hold(Key.Right, false);
-        r.World.PressKey(Key.K); // a light kick
+        r.World.PressKey(Key.L); // a (light) kick: the fight's second button
         r.World.Seconds(1);
         var p2 = r.Battle.Player2;
         var kick = Array.Find(r.Battle.Player1.Info.Moves, m => m.Input == MoveInput.Stand && m.Buttons == FightButtons.Button2)!;

@@ -101,7 +101,7 @@ public sealed class ControlBindingsTests
     }
 
     [Theory]
-    [InlineData(1, ControlAction.LightPunch, PadButton.B, "the pad's B is already player 1's heavy punch: free it there first")]
+    [InlineData(1, ControlAction.LightPunch, PadButton.B, "the pad's B is already player 1's light kick: free it there first")]
     [InlineData(1, ControlAction.LightKick, PadButton.Start, "the pad's Start is kept for the menus: choose another button")]
     public void A_pad_button_its_pad_already_uses_or_the_menus_keep_is_refused(int player, ControlAction action, PadButton button, string line)
     {

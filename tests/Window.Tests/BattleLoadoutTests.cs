@@ -216,6 +216,8 @@ internal sealed class LoadoutMirror
         GlobalCharacter.ForgetRun();
         Wallet.ForgetRun();
         var clock = new ManualClock();
+        // As the window's data folder has it (GameProcess.NewDataDir): the adverts question answered.
+        Prefs.SetInt(Game.Settings.SettingKeys.PersonalisedAds, 0);
         Engine = new Engine(clock, Prefs, new GameLog(), null, GameScenes.Build(), GameApp.Setup());
         _host = new HeadlessHost(Engine, clock);
     }

@@ -17,10 +17,14 @@ namespace WindowTests;
 public static class SceneLayout
 {
     /// <param name="dialogOpen">with the scene's back pressed first (the main menu's quit dialog open)</param>
-    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false)
+    /// <param name="firstStart">with no adverts answer stored, as <c>GameProcess.NewDataDir(firstStart: true)</c> leaves the folder</param>
+    public static UiRect RectOf(string scene, string name, int savedCash = 0, bool dialogOpen = false, bool firstStart = false)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);
+        // As the window's data folder has it (GameProcess.NewDataDir): the adverts question answered, unless a first start.
+        if (!firstStart) prefs.SetInt(Game.Settings.SettingKeys.PersonalisedAds, 0);
+        Game.Settings.AdvertsQuestion.AskOnFirstStart = true;
         var clock = new ManualClock();
         var engine = new Engine(clock, prefs, new GameLog(), null, GameScenes.Build(), GameApp.Setup());
         var host = new HeadlessHost(engine, clock);

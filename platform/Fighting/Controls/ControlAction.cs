@@ -24,12 +24,12 @@ public static class ControlActions
         _ => action.ToString(),
     };
 
-    /// <summary>The fight's button an attack action presses; null for a direction.</summary>
+    /// <summary>The fight's button an attack action presses (1 light punch, 2 light kick, 3 heavy punch, 4 heavy kick); null for a direction.</summary>
     public static FightButton? Button(ControlAction action) => action switch
     {
         ControlAction.LightPunch => FightButton.Button1,
-        ControlAction.HeavyPunch => FightButton.Button2,
-        ControlAction.LightKick => FightButton.Button3,
+        ControlAction.LightKick => FightButton.Button2,
+        ControlAction.HeavyPunch => FightButton.Button3,
         ControlAction.HeavyKick => FightButton.Button4,
         _ => null,
     };

@@ -5,13 +5,13 @@ namespace Platform.Fighting.Controls;
 /// <summary>
 /// Both players' key and pad bindings, the one place the fight's input is read from. A key belongs to one action of
 /// one player only, and a pad button to one action of its pad: a bind that would share one is refused with a line
-/// saying who holds it. Keys the menus and the window keep for themselves (back, confirm, fullscreen, the ads
+/// saying who holds it. Keys the menus and the window keep for themselves (back, confirm, pause, fullscreen, the ads
 /// inspector) and the pads' Start, Back and stick cannot be bound. Start and back stay fixed: Enter, Space or the
 /// pad's Start; Esc or the pad's Back.
 /// </summary>
 public sealed class ControlBindings
 {
-    public static readonly Key[] ReservedKeys = [Key.Escape, Key.Enter, Key.Space, Key.F9, Key.F11];
+    public static readonly Key[] ReservedKeys = [Key.Escape, Key.Enter, Key.Space, Key.P, Key.Pause, Key.F9, Key.F11];
     public static readonly PadButton[] ReservedPads =
         [PadButton.Start, PadButton.Back, PadButton.Guide, PadButton.StickUp, PadButton.StickDown, PadButton.StickLeft, PadButton.StickRight];
 
@@ -34,9 +34,9 @@ public sealed class ControlBindings
 
     public static readonly Key[] Player2SecondKeys = [Key.Kp4, Key.Kp6, Key.Kp8, Key.Kp2, Key.Kp7, Key.Kp9, Key.Kp1, Key.Kp3];
 
-    /// <summary>Each player on a pad of their own, laid out alike: the d-pad moves, A B punch, X Y kick.</summary>
+    /// <summary>Each player on a pad of their own, laid out alike: the d-pad moves, A light punch, B light kick, X heavy punch, Y heavy kick.</summary>
     public static readonly PadButton[] DefaultPad =
-        [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.A, PadButton.B, PadButton.X, PadButton.Y];
+        [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.A, PadButton.X, PadButton.B, PadButton.Y];
 
     public static Key DefaultKey(int player, ControlAction action, int slot) =>
         slot == 0 ? DefaultKeys[player - 1][(int)action] : player == 2 ? Player2SecondKeys[(int)action] : Key.Count;
@@ -134,8 +134,8 @@ public sealed class ControlBindings
     private static ControlAction ActionOf(FightButton button) => button switch
     {
         FightButton.Button1 => ControlAction.LightPunch,
-        FightButton.Button2 => ControlAction.HeavyPunch,
-        FightButton.Button3 => ControlAction.LightKick,
+        FightButton.Button2 => ControlAction.LightKick,
+        FightButton.Button3 => ControlAction.HeavyPunch,
         _ => ControlAction.HeavyKick,
     };
 

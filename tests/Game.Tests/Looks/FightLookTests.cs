@@ -48,7 +48,7 @@ public class FightLookTests
         Assert.True(Vector3.Distance(head, w.Object("PlayerFighterHead").Transform.WorldPosition) < 0.1f, "the whole body tilted");
         w.Engine.Input.SetKey(Key.J, false);
         Until(w, () => !b.Player1.IsBusy, 60);
-        w.Engine.Input.SetKey(Key.K, true);
+        w.Engine.Input.SetKey(Key.L, true); // the light kick, the fight's second button
         Until(w, () => b.Player1.IsHitting, 30);
         Assert.True(Ahead(w, "PlayerFighterFootRight") > foot + 0.2f, "the kick did not reach out");
     }

@@ -1,0 +1,41 @@
+using Game.Scenes;
+using Game.Settings;
+
+namespace WindowTests;
+
+/// <summary>The first start's adverts question and the settings in the real window, by the keys and the mouse.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class SettingsWindowTests(VirtualDisplay display) : IDisposable
+{
+    // The display is shared: a pointer left over a button would take the next test's menu focus by hovering.
+    public void Dispose() => Tools.Text("xdotool", display.Name, "mousemove", "0", "0");
+
+    [Fact]
+    public void The_first_start_asks_about_adverts_with_the_focus_on_no_and_enter_answers_no()
+    {
+        using var window = new GameWindow(display, "--data-dir", GameProcess.NewDataDir(firstStart: true), "--scene", GameScenes.MainMenu);
+        var no = SceneLayout.RectOf(GameScenes.MainMenu, AdvertsQuestion.NoName, firstStart: true);
+        window.WaitUntil(p => GameWindow.FocusRing(p, no) > 0, "the adverts question with the focus on No");
+        window.Key("Return");
+        window.WaitForLine("settings: adverts not personalised");
+        var shop = SceneLayout.RectOf(GameScenes.MainMenu, "Shop");
+        window.WaitUntil(p => GameWindow.FocusRing(p, shop) > 0, "the main menu's focus on Shop again");
+    }
+
+    [Fact]
+    public void A_click_on_the_window_size_resizes_the_window_at_once_and_the_next_start_keeps_it()
+    {
+        var dataDir = GameProcess.NewDataDir();
+        using (var window = new GameWindow(display, "--data-dir", dataDir, "--scene", GameScenes.MainMenu))
+        {
+            window.Settled("the main menu");
+            window.Click(SceneLayout.RectOf(GameScenes.MainMenu, "Settings"));
+            var down = SceneLayout.RectOf(SettingsScene.Name, "SettingsWindowSizeDown");
+            window.Settled("the settings");
+            window.Click(down);
+            window.WaitUntil(p => p.Width == 960 && p.Height == 540, "the window at 960 x 540");
+        }
+        using var again = new GameWindow(display, "--data-dir", dataDir, "--scene", GameScenes.MainMenu);
+        again.WaitUntil(p => p.Width == 960 && p.Height == 540, "the next start's window at 960 x 540");
+    }
+}
