@@ -15,7 +15,8 @@ namespace Game.Scenes;
 /// The fight laid over the battle scene: the player's dressed fighter against a computer opponent on the
 /// ring, a health bar and name each, "GET READY" giving way to "FIGHT!" after three seconds (when the fight
 /// begins and the on-screen controls appear), the keyboard and the on-screen controls driving player 1, a
-/// follow camera on the player, the cursor held while fighting. After a knock-out, back to the main menu.
+/// follow camera on the player, the cursor held while fighting; the timer, round pips and combo counters by the
+/// health bars and each fighter's projectile. After the match, back to the main menu.
 /// </summary>
 public static class BattleFlow
 {
@@ -55,7 +56,9 @@ public static class BattleFlow
         (battle.HealthBar2, battle.Name2, battle.Pips2, battle.Combo2) = HealthBar(e, hud, 2, 740);
         // The round's timer between the two bars, on a dark plate so it reads over any stage.
         Ui.Panel(e, hud, "TimerPlate", new UiRect(580, 640, 120, 60), Theme.Panel.WithAlpha(230), 0.3f).GetComponent<Image>()!.BlocksClicks = false;
-        battle.Timer = Ui.Text(e, hud, "RoundTimer", new UiRect(580, 644, 120, 52), "60", Theme.Title, Rgba.White, TextAlign.Center);
+        // Two digits, each its own label, so the window meets only ten texts as the timer counts.
+        battle.Timer = Ui.Text(e, hud, "RoundTimer", new UiRect(580, 644, 60, 52), "6", Theme.Title, Rgba.White, TextAlign.Right);
+        battle.TimerOnes = Ui.Text(e, hud, "RoundTimerOnes", new UiRect(640, 644, 60, 52), "0", Theme.Title, Rgba.White, TextAlign.Left);
         battle.RoundText = e.Find("RoundText")?.GetComponent<Label>();
         // Below the loadout card and the on-screen buttons, above the health bars.
         battle.Banner = Ui.Text(e, hud, "KnockOutBanner", new UiRect(240, 452, 800, 80), "", Theme.Title + 4, Theme.Danger, TextAlign.Center);
@@ -73,9 +76,9 @@ public static class BattleFlow
         controls.AddComponent<GUIControlsInterface>();
         // In the bar along the top, where it reads on any stage.
         var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24),
-            "arrows/WASD move, \u2190 block  \u00b7  J U punch  \u00b7  K I kick  \u00b7  J+K throw  \u00b7  Esc leaves",
+            "arrows/WASD move, away blocks  \u00b7  J U punch  \u00b7  K I kick  \u00b7  J+K throw  \u00b7  Esc leaves",
             Theme.Small, Theme.Muted, TextAlign.Right);
-        InputHint.On(hint, "stick/d-pad walk, \u2190 block  \u00b7  A X punch  \u00b7  B Y kick  \u00b7  A+B throw  \u00b7  Back leaves");
+        InputHint.On(hint, "stick/d-pad walk, away blocks  \u00b7  A X punch  \u00b7  B Y kick  \u00b7  A+B throw  \u00b7  Back leaves");
         hud.AddComponent<coolBtStart>().BTShow = controls;
         hud.AddComponent<KeyboardController>();
         if (twoHere)

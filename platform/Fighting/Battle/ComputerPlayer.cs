@@ -10,11 +10,11 @@ namespace Platform.Fighting.Battle;
 internal static class ComputerPlayer
 {
     /// <summary>How one level plays: reaction frames, frames between thoughts, and percent chances.</summary>
-    private readonly record struct Level(int Reaction, int Think, int Block, int AntiAir, int Punish, int Chain, int Attack, int Projectile, int Jump, int Reversal, int Guard, int Escape);
+    private readonly record struct Level(int Reaction, int Think, int Block, int AntiAir, int Punish, int Chain, int Attack, int Projectile, int Jump, int Reversal, int Guard, int Escape, int Throw);
 
-    private static readonly Level Easy = new(Reaction: 26, Think: 36, Block: 20, AntiAir: 10, Punish: 0, Chain: 10, Attack: 18, Projectile: 10, Jump: 4, Reversal: 3, Guard: 10, Escape: 10);
-    private static readonly Level Normal = new(Reaction: 17, Think: 12, Block: 72, AntiAir: 45, Punish: 50, Chain: 55, Attack: 50, Projectile: 22, Jump: 7, Reversal: 40, Guard: 65, Escape: 65);
-    private static readonly Level Hard = new(Reaction: 10, Think: 6, Block: 88, AntiAir: 85, Punish: 90, Chain: 92, Attack: 60, Projectile: 30, Jump: 8, Reversal: 50, Guard: 65, Escape: 75);
+    private static readonly Level Easy = new(Reaction: 26, Think: 40, Block: 20, AntiAir: 10, Punish: 0, Chain: 8, Attack: 15, Projectile: 8, Jump: 4, Reversal: 3, Guard: 10, Escape: 10, Throw: 3);
+    private static readonly Level Normal = new(Reaction: 17, Think: 12, Block: 72, AntiAir: 45, Punish: 50, Chain: 55, Attack: 50, Projectile: 22, Jump: 7, Reversal: 40, Guard: 65, Escape: 65, Throw: 12);
+    private static readonly Level Hard = new(Reaction: 10, Think: 6, Block: 88, AntiAir: 85, Punish: 90, Chain: 92, Attack: 60, Projectile: 30, Jump: 8, Reversal: 50, Guard: 65, Escape: 75, Throw: 12);
 
     private enum Plan { None, WalkIn, WalkOut, Block, CrouchBlock, Press, PressCrouching, Sequence, JumpIn }
 
@@ -25,6 +25,9 @@ internal static class ComputerPlayer
         [(6, 0), (2, 0), (3, FightButtons.Button3)],
         [(2, 0), (1, 0), (4, FightButtons.Button4)],
     ];
+
+    /// <summary>Read when a fight's rules are made, so the tables here are made then and not in the fight's first frame.</summary>
+    internal static readonly bool Ready = Sequences != null;
 
     public static FrameInput Input(ref FightState s, FightRules rules, int player)
     {
@@ -141,7 +144,7 @@ internal static class ComputerPlayer
             return FrameInput.Neutral;
         }
         if (ai.Pressure > 25 && Roll(ref ai, level.Guard)) return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
-        if (roll < 12 && dist <= throwReach) return Begin(ref ai, Plan.Press, 1, (int)(FightButtons.Button1 | FightButtons.Button2), me.Facing);
+        if (roll < level.Throw && dist <= throwReach) return Begin(ref ai, Plan.Press, 1, (int)(FightButtons.Button1 | FightButtons.Button2), me.Facing);
         if (roll < level.Attack)
         {
             var low = Roll(ref ai, 40);

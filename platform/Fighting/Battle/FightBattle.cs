@@ -20,7 +20,7 @@ public sealed class FightBattle : Component
     private UiRect _bar1Full, _bar2Full;
     private double _due;
     private bool _player2IsComputer = true;
-    private int _roundsSeen, _shownSeconds = -1, _shownCombo1 = -1, _shownCombo2 = -1, _shownRound = -1;
+    private int _roundsSeen, _shownSeconds = -1, _shownOnes = -1, _shownCombo1 = -1, _shownCombo2 = -1, _shownRound = -1;
     private string[] _seconds = [], _hits = [];
 
     public GameObject? Player1Model { get; set; }
@@ -31,8 +31,11 @@ public sealed class FightBattle : Component
     public Label? Name2 { get; set; }
     public Label? Banner { get; set; }
 
-    /// <summary>The round's timer, counting down in whole seconds.</summary>
+    /// <summary>The round's timer, counting down in whole seconds; with <see cref="TimerOnes"/> set, its tens digit.</summary>
     public Label? Timer { get; set; }
+
+    /// <summary>The timer's ones digit, when the timer is two labels: ten digits are all a window ever draws of it, so no new text comes up as it counts.</summary>
+    public Label? TimerOnes { get; set; }
 
     /// <summary>"ROUND 1", "ROUND 2", "FINAL ROUND": the round under way.</summary>
     public Label? RoundText { get; set; }
@@ -226,7 +229,13 @@ public sealed class FightBattle : Component
         ref readonly var s = ref Simulation.State;
         // The next round's banner goes when it begins.
         if (s.Phase == RoundPhase.Fight && !Over && Banner is { GameObject.ActiveSelf: true }) Banner.GameObject.SetActive(false);
-        Text(Timer, ref _shownSeconds, Math.Min(99, SecondsLeft), _seconds);
+        var seconds = Math.Min(99, SecondsLeft);
+        if (TimerOnes == null) Text(Timer, ref _shownSeconds, seconds, _seconds);
+        else
+        {
+            Text(Timer, ref _shownSeconds, seconds / 10, _seconds);
+            Text(TimerOnes, ref _shownOnes, seconds % 10, _seconds);
+        }
         Text(Combo1, ref _shownCombo1, Math.Min(99, Player2.ComboTaken), _hits);
         Text(Combo2, ref _shownCombo2, Math.Min(99, Player1.ComboTaken), _hits);
         if (_shownRound != s.Round)
