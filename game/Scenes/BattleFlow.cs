@@ -109,10 +109,14 @@ public static class BattleFlow
         (pose1.Battle, pose1.Player, pose1.Projectile) = (battle, local, Projectile(e, 1, local == 1 ? fw.Config.Player1Character! : fw.Config.Player2Character!));
         var pose = opponent.AddComponent<FighterPose>();
         (pose.Battle, pose.Player, pose.Projectile) = (battle, 3 - local, Projectile(e, 2, opponentInfo));
-        PauseMenu.Build(e, hud, battle);
-        // A network match cannot stop for one side: the bar's button says what it does there.
-        if (net != null && e.Find(BattleScene.PauseButton)?.GetComponent<Button>() is { } leave) leave.Text = "Leave";
-        ResultScreen.Build(e, hud, battle);
+        // A replay has keys of its own (pause, a step, the speed) and Esc goes back to the list: no pause menu, no result card.
+        if (replay == null)
+        {
+            PauseMenu.Build(e, hud, battle);
+            // A network match cannot stop for one side: the bar's button says what it does there.
+            if (net != null && e.Find(BattleScene.PauseButton)?.GetComponent<Button>() is { } leave) leave.Text = "Leave";
+            ResultScreen.Build(e, hud, battle);
+        }
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }
 

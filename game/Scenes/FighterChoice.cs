@@ -18,10 +18,12 @@ public static class FighterChoice
 
     /// <summary>
     /// A fight on this machine: the picked fighter as player 1, against the story's champion in story mode and
-    /// otherwise the shop's next fighter after the player's (Kai meets Rhea, Oro meets Kai).
+    /// otherwise the shop's next fighter after the player's (Kai meets Rhea, Oro meets Kai); but the two fighters
+    /// of the versus pick screen when they were chosen there.
     /// </summary>
     public static void ForLocalFight(FightConfig config)
     {
+        if (config.PickedOnVersusScreen && config.CurrentGameMode == GameMode.VersusMode) return; // both chose there
         var mine = Mine(config);
         config.Player1Character = mine;
         config.Player2Character = config.CurrentGameMode == GameMode.StoryMode ? StoryScene.Opponent : Next(config, mine);
@@ -31,6 +33,7 @@ public static class FighterChoice
     public static void StartVersus(Engine e)
     {
         e.Fighting.Config.CurrentGameMode = GameMode.VersusMode;
+        (e.Fighting.Config.PickedOnVersusScreen, e.Fighting.Config.SecondPlayerHere) = (false, false); // against the computer
         e.Scenes.Load(BattleScene.Name);
     }
 

@@ -117,7 +117,7 @@ public sealed class TrainingRoom : Component
         InputsText.Text = string.Join('\n', lines);
     }
 
-    /// <summary>One input as the display shows it: an arrow for the stick (or a dot at rest) and the attack buttons held.</summary>
+    /// <summary>One input as the display shows it: an arrow for the stick (or a dot at rest) and the attack buttons held, in the fight's order (LP LK HP HK).</summary>
     public static string Describe(in FrameInput i)
     {
         var (h, v) = (i.Horizontal.Sign, i.Vertical.Sign);
@@ -128,8 +128,8 @@ public sealed class TrainingRoom : Component
         };
         var buttons = "";
         if (i.IsDown(FightButton.Button1)) buttons += " LP";
-        if (i.IsDown(FightButton.Button2)) buttons += " HP";
-        if (i.IsDown(FightButton.Button3)) buttons += " LK";
+        if (i.IsDown(FightButton.Button2)) buttons += " LK";
+        if (i.IsDown(FightButton.Button3)) buttons += " HP";
         if (i.IsDown(FightButton.Button4)) buttons += " HK";
         return arrow + buttons;
     }

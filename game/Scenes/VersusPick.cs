@@ -73,6 +73,7 @@ public sealed class VersusPick : Component
         config.SelectedStage ??= config.Stages[0];
         config.CurrentGameMode = GameMode.VersusMode;
         config.SecondPlayerHere = SecondPlayerHere;
+        config.PickedOnVersusScreen = true;
         Engine.Log.Info($"versus: {config.Player1Character} vs {config.Player2Character} ({(SecondPlayerHere ? "two players" : "against the computer")})");
         fw.Flow.GoTo(FlowScreen.Loading);
     }

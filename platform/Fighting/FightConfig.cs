@@ -103,6 +103,9 @@ public sealed class FightConfig
     /// <summary>A second player on this machine plays player 2 (versus here), not the computer.</summary>
     public bool SecondPlayerHere { get; set; }
 
+    /// <summary>Both fighters were chosen on the versus pick screen: local fights keep them (a rematch too) until the menu's FIGHT picks anew.</summary>
+    public bool PickedOnVersusScreen { get; set; }
+
     /// <summary>How strong the computer plays player 2 in a local fight against it.</summary>
     public Battle.ComputerLevel ComputerLevel { get; set; } = Battle.ComputerLevel.Normal;
 

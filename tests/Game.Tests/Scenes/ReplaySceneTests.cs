@@ -35,9 +35,9 @@ public sealed partial class ReplaySceneTests : IDisposable
             w.Hold(Key.Right, i.Horizontal > Fixed.Zero);
             w.Hold(Key.Left, i.Horizontal < Fixed.Zero);
             w.Hold(Key.J, i.IsDown(FightButton.Button1));
-            w.Hold(Key.K, i.IsDown(FightButton.Button2));
+            w.Hold(Key.L, i.IsDown(FightButton.Button2)); // the light kick, alone on player 2's keys
             return battle.Over;
-        }, "the knock-out", 60 * 120);
+        }, "the match's end", Platform.Fighting.Battle.AiMatch.MostFrames);
         var keeper = w.Component<ReplayKeeper>("FightHud");
         // Written on a worker thread, in the machine's time rather than the world's frames.
         Assert.Null(await keeper.Writing!.WaitAsync(TimeSpan.FromSeconds(30)));
@@ -110,7 +110,7 @@ public sealed partial class ReplaySceneTests : IDisposable
         Assert.Equal(slow + 5, driver.Frame);
         Assert.True(at > 0);
         for (var i = 0; i < 3; i++) w.PressKey(Key.Equal);
-        w.FramesUntil(() => driver.FinalChecksum != null, "the replay's end", 60 * 120);
+        w.FramesUntil(() => driver.FinalChecksum != null, "the replay's end", Platform.Fighting.Battle.AiMatch.MostFrames);
         Assert.Equal(checksum, driver.FinalChecksum!.Value.ToString("x8"));
         w.FramesUntil(() => battle.Over, "the knock-out shown", 10);
         Assert.Contains("ended as recorded", w.Component<Label>("ReplayState").Text);

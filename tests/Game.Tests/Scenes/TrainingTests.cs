@@ -34,9 +34,9 @@ public sealed class TrainingTests
         w.Hold(Key.D, false);
         for (var i = 0; i < punches; i++)
         {
-            w.Hold(Key.F, true);
+            w.Hold(Key.G, true);
             w.Frames(2);
-            w.Hold(Key.F, false);
+            w.Hold(Key.G, false);
             w.Frames(22);
         }
     }
@@ -90,7 +90,7 @@ public sealed class TrainingTests
         for (var i = 0; i < 180; i++)
         {
             // Each punch's push sends the dummy back: walk in again between them.
-            w.Hold(Key.F, i % 30 < 2);
+            w.Hold(Key.G, i % 30 < 2);
             w.Hold(Key.D, i % 30 is > 12 and < 26 && battle.Player2.X - battle.Player1.X > 0.9f);
             w.Frames();
             var now = battle.Simulation.State.P2.ComboHits;
@@ -98,7 +98,7 @@ public sealed class TrainingTests
             before = now;
             blocked |= battle.Player2.Action == FighterAction.Block;
         }
-        w.Hold(Key.F, false);
+        w.Hold(Key.G, false);
         w.Hold(Key.D, false);
         Assert.Equal(hits, taken);
         Assert.True(blocked);
@@ -113,11 +113,11 @@ public sealed class TrainingTests
         Assert.True(room.BoxesShown);
         Assert.True(w.Object("BodyBox1").ActiveSelf && w.Object("BodyBox2").ActiveSelf);
         Assert.Equal(battle.Player1.X, w.Object("BodyBox1").Transform.LocalPosition.X, 3);
-        w.Hold(Key.F, true);
+        w.Hold(Key.G, true);
         w.FramesUntil(() => battle.Player1.IsHitting, "the punch's active frames", 30);
         w.Frames();
         Assert.True(w.Object("ReachBox").ActiveSelf);
-        w.Hold(Key.F, false);
+        w.Hold(Key.G, false);
         w.FramesUntil(() => !battle.Player1.IsHitting, "the punch's end", 60);
         w.Frames();
         Assert.False(w.Object("ReachBox").ActiveSelf);
@@ -129,7 +129,9 @@ public sealed class TrainingTests
     public void Leaving_the_room_the_next_fight_is_a_versus_fight_again()
     {
         var (w, _, _) = Room(DummyMode.Stand);
-        w.PressKey(Key.Escape);
+        w.PressKey(Key.Escape); // the pause menu, as in any fight: quit from there
+        w.Click(PauseMenu.QuitName);
+        w.Click(PauseMenu.QuitYesName);
         w.FramesUntilScene(GameScenes.MainMenu);
         Assert.Equal(GameMode.VersusMode, w.Fight.Config.CurrentGameMode);
     }
