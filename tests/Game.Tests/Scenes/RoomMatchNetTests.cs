@@ -25,6 +25,15 @@ public sealed class RoomMatchNetTests
         return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
+    /// <summary>The same roster on every side, each fighter with <paramref name="health"/> only, so a few hits end a round.</summary>
+    internal static FighterInfo[] Frail(int health, params GameWorld[] sides)
+    {
+        var roster = FightConfig.DefaultFighters.Select(f => new FighterInfo(f.DisplayName, f.Color) { WalkSpeed = f.WalkSpeed, MaxHealth = health, MoveTable = f.MoveTable }).ToArray();
+        foreach (var config in sides.Select(w => w.Fight.Config))
+            (config.Fighters, config.Player1Character, config.Player2Character) = (roster, null, null);
+        return roster;
+    }
+
     internal static GameWorld Room(int port, string? join = null, string? dataFolder = null)
     {
         var w = new GameWorld(join: join, dataFolder: dataFolder);
@@ -152,9 +161,7 @@ public sealed class RoomMatchNetTests
         var host = Room(port, dataFolder: Path.Combine(folders.Path, "host"));
         var joiner = Room(0, join: $"127.0.0.1:{port}/{host.Engine.NetMatch.Code}", dataFolder: Path.Combine(folders.Path, "join"));
         // Fighters of little health, the same on both sides, so a few punches end the fight.
-        var roster = FightConfig.DefaultFighters.Select(f => new FighterInfo(f.DisplayName, f.Color) { WalkSpeed = f.WalkSpeed, MaxHealth = 20 }).ToArray();
-        foreach (var config in new[] { host.Fight.Config, joiner.Fight.Config })
-            (config.Fighters, config.Player1Character, config.Player2Character) = (roster, null, null);
+        var roster = Frail(20, host, joiner);
         Both(host, joiner, () => host.Scene == "Battle" && joiner.Scene == "Battle");
         var (fightA, fightB) = (host.Component<FightBattle>("FightHud"), joiner.Component<FightBattle>("FightHud"));
         Assert.Equal((20, 20), (fightA.Player1.Info.MaxHealth, fightB.Player2.Info.MaxHealth));

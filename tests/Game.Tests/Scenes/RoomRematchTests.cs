@@ -1,6 +1,5 @@
 using Game.Scenes;
 using Harness;
-using Platform.Fighting;
 using Platform.Fighting.Battle;
 using Platform.Input;
 using Platform.Netplay;
@@ -22,10 +21,7 @@ public sealed class RoomRematchTests
         var port = FreePort();
         var host = Room(port);
         var joiner = Room(0, join: $"127.0.0.1:{port}/{host.Engine.NetMatch.Code}");
-        // Fighters of little health, the same on both sides, so a few punches end each round.
-        var roster = FightConfig.DefaultFighters.Select(f => new FighterInfo(f.DisplayName, f.Color) { WalkSpeed = f.WalkSpeed, MaxHealth = 60, MoveTable = f.MoveTable }).ToArray();
-        foreach (var config in new[] { host.Fight.Config, joiner.Fight.Config })
-            (config.Fighters, config.Player1Character, config.Player2Character) = (roster, null, null);
+        Frail(60, host, joiner); // a few punches end each round
         Both(host, joiner, () => host.Scene == BattleScene.Name && joiner.Scene == BattleScene.Name);
         // A choice sent while the fight goes on is out of place: the host must not take it for one.
         if (earlyChoice) joiner.Engine.NetMatch.Link.SendControl([LanLink.ControlKind, 0x52, 1]);
@@ -108,10 +104,6 @@ public sealed class RoomRematchTests
         var port = FreePort();
         var host = Room(port);
         var joiner = Room(0, join: $"127.0.0.1:{port}/{host.Engine.NetMatch.Code}");
-        // Fighters of little health, the same on both sides, so a few punches end each round.
-        var roster = FightConfig.DefaultFighters.Select(f => new FighterInfo(f.DisplayName, f.Color) { WalkSpeed = f.WalkSpeed, MaxHealth = 60, MoveTable = f.MoveTable }).ToArray();
-        foreach (var config in new[] { host.Fight.Config, joiner.Fight.Config })
-            (config.Fighters, config.Player1Character, config.Player2Character) = (roster, null, null);
         Both(host, joiner, () => host.Scene == BattleScene.Name && joiner.Scene == BattleScene.Name);
         var (a, b) = (host.Engine.NetMatch, joiner.Engine.NetMatch);
         Both(host, joiner, () => a.Session is { ConfirmedFrame: >= 60 } && b.Session is { ConfirmedFrame: >= 60 });
