@@ -38,8 +38,12 @@ public sealed class ReplayList : Component
         if (_reading is not { IsCompleted: true } done || Entries != null) return;
         Entries = done.IsCompletedSuccessfully ? done.Result : [];
         if (Status != null)
+        {
             Status.Text = Entries.Count == 0 ? "No replays yet: every finished match leaves one here"
                 : $"The newest {Entries.Count} of your matches  \u00b7  Enter or a click plays one  \u00b7  Esc goes back";
+            // An empty list says so in the middle of its panel, not under a blank one.
+            if (Entries.Count == 0 && Status.GameObject.Rect is { } line) Status.GameObject.Rect = line with { Y = 360 };
+        }
         for (var i = 0; i < Entries.Count && i < ReplaysScene.Rows * ReplaysScene.Columns; i++)
         {
             var (path, replay, problem) = Entries[i];
