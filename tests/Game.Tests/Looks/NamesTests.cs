@@ -15,15 +15,11 @@ namespace GameTests.Looks;
 [Collection(ProcessState.Collection)]
 public partial class NamesTests
 {
-    public static TheoryData<string> Scenes() => [.. GameScenes.Build().Scenes.Select(s => s.Name)];
-
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(EveryScene.Names), MemberType = typeof(EveryScene))]
     public void Every_name_a_scene_shows_is_from_the_table(string scene)
     {
-        var w = new SceneWorld(adverts: false);
-        w.Load(scene);
-        w.Frames(3);
+        var w = EveryScene.Shown(scene);
         var wrong = new List<string>();
         foreach (var root in w.Engine.Roots) Walk(root, null, wrong);
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));

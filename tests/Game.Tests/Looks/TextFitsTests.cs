@@ -17,15 +17,11 @@ public class TextFitsTests
     /// <summary>As the window draws: bold from this size up; a caption shrunk to no less than this share of its size, inside this padding.</summary>
     private const float BoldFrom = 30, SmallestCaption = 0.6f, CaptionPadding = 10, Slack = 1;
 
-    public static TheoryData<string> Scenes() => [.. GameScenes.Build().Scenes.Select(s => s.Name)];
-
     [Theory]
-    [MemberData(nameof(Scenes))]
+    [MemberData(nameof(EveryScene.Names), MemberType = typeof(EveryScene))]
     public void Every_text_fits_its_rect_and_its_button(string scene)
     {
-        var w = new SceneWorld(adverts: false);
-        w.Load(scene);
-        w.Frames(3);
+        var w = EveryScene.Shown(scene);
         var over = new List<string>();
         foreach (var root in w.Engine.Roots) Walk(root, null, over);
         Assert.True(over.Count == 0, string.Join("\n", over));
