@@ -5,8 +5,9 @@ namespace Harness;
 
 /// <summary>
 /// The X display that the window tests and the window benchmarks draw on (this one file is compiled into both):
-/// the one in DISPLAY when set (xvfb-run), otherwise an Xvfb of our own on the first free display number from
-/// :90 up, 1280×720 like the game's window. Either way it holds one connection to the server while it lives: an
+/// for a test, an Xvfb of its own on the first free display number from :90 up, 1280×720 like the game's window,
+/// so test classes that run side by side never draw on or click into each other's windows; for the benchmarks
+/// (<see cref="Ensure"/>), the one in DISPLAY when set (xvfb-run), else one of our own. Either way it holds one connection to the server while it lives: an
 /// X server resets when its last client leaves, and a window opened while it resets is refused (the window
 /// library then crashes), as happens between two windows opened one after the other. Ours is started with
 /// <c>-terminate</c>, so once that connection goes it ends itself: a test host that crashes leaves no server behind.
@@ -22,9 +23,12 @@ public sealed partial class VirtualDisplay : IDisposable
     private readonly Process? _xvfb;
     private nint _connection;
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(given: null)
     {
-        var given = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    private VirtualDisplay(string? given)
+    {
         if (!string.IsNullOrEmpty(given))
         {
             Name = given;
@@ -71,7 +75,7 @@ public sealed partial class VirtualDisplay : IDisposable
     public static VirtualDisplay Ensure()
     {
         if (_forProcess != null) return _forProcess;
-        var display = new VirtualDisplay();
+        var display = new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         Environment.SetEnvironmentVariable("DISPLAY", display.Name);
         if (SetEnv("DISPLAY", display.Name, 1) != 0) throw new InvalidOperationException("cannot set DISPLAY");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => display.Dispose();

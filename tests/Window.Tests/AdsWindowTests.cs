@@ -5,8 +5,7 @@ using Platform.Ui;
 namespace WindowTests;
 
 /// <summary>An advert from the simulated network in the real window, closed with the real mouse.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class AdsWindowTests(VirtualDisplay display)
+public sealed class AdsWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     [Fact]
     public void An_interstitial_opens_the_player_clicks_its_close_button_and_the_game_comes_back_with_the_result_logged()

@@ -1,3 +1,3 @@
-// Each test drives one real game window on a shared virtual display, and the game keeps process-wide
-// statics, so the tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each class starts its games on a virtual display of its own, so classes run side by side; four at once keeps
+// a busy machine's windows drawing at a pace their frame-counted checks never notice.
+[assembly: CollectionBehavior(MaxParallelThreads = 4)]

@@ -15,6 +15,7 @@ namespace WindowTests;
 /// Streams of sound on the window's real audio device. The machine needs no sound card: ALSA's null device,
 /// which plays into nothing at the pace of a real one, is made this process's default.
 /// </summary>
+[Collection(InProcessWindowCollection.Name)]
 public sealed class AudioStreamTests : IDisposable
 {
     private const int Rate = 44100, Channels = 2;

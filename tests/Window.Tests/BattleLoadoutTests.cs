@@ -17,7 +17,7 @@ namespace WindowTests;
 /// The loadout chosen with the mouse in the customisation menu, seen on the fighter in the battle, in one
 /// real window (the loadout lives only as long as the game's process).
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(InProcessWindowCollection.Name)]
 public sealed class BattleLoadoutTests(VirtualDisplay display)
 {
     /// <summary>

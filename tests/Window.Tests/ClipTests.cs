@@ -3,8 +3,7 @@ using Game.Window;
 namespace WindowTests;
 
 /// <summary>The game films its own clips: the same run twice writes the same file, small enough to ship.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ClipTests(VirtualDisplay display)
+public sealed class ClipTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private byte[] Render(string clip)
     {

@@ -6,8 +6,7 @@ namespace WindowTests;
 /// In the real window, the fight holds the cursor while the player fights with keys, and lets the mouse have it
 /// as soon as the player reaches for it: the cursor shows, and the fight's Pause button and the pause menu answer clicks.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class FightMouseWindowTests(VirtualDisplay display)
+public sealed class FightMouseWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     [Fact]
     public void Reaching_for_the_mouse_in_the_fight_frees_the_cursor_and_the_pause_menu_answers_clicks()

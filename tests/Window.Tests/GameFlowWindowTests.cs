@@ -11,8 +11,7 @@ namespace WindowTests;
 /// ALSA's null device, so the videos' sound and the music are streamed as on a machine with a sound card.
 /// A screenshot of every screen is kept in the data directory's "screens" folder.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelper output)
+public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
     private static readonly UiRect Whole = new(0, 0, Canvas.Width, Canvas.Height);
 

@@ -13,8 +13,7 @@ namespace WindowTests;
 /// greyed button takes the focus and says why when pressed; the new-fighter notice leaves with its tab; Esc on
 /// the logo asks before quitting.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class InputWindowTests(VirtualDisplay display)
+public sealed class InputWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private const int Cash = 5000;
 

@@ -8,8 +8,7 @@ namespace WindowTests;
 /// The game in the real window by the keyboard alone: any key skips the videos, the menus' focus moves with
 /// the arrows and is drawn round the focused button, Enter presses it, and Esc in the main menu asks before quitting.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class KeyboardWindowTests(VirtualDisplay display, ITestOutputHelper output)
+public sealed class KeyboardWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
     private static readonly UiRect Whole = new(0, 0, Canvas.Width, Canvas.Height);
 

@@ -3,8 +3,7 @@ using Game.Window;
 namespace WindowTests;
 
 /// <summary>Without a display, or without OpenGL, the game says so in one line and fails, with no stack trace.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class NoDisplayTests(VirtualDisplay display)
+public sealed class NoDisplayTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     public static TheoryData<string?> Displays => new()
     {

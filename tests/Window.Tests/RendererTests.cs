@@ -19,7 +19,7 @@ namespace WindowTests;
 /// The frame renderer in a real window of this test process, on the virtual display: scenes made for the
 /// test are drawn and the window's pixels read back.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(InProcessWindowCollection.Name)]
 public sealed unsafe class RendererTests : IDisposable
 {
     private static readonly Rgba Red = new(220, 40, 40), Green = new(40, 200, 60), Blue = new(40, 60, 220);

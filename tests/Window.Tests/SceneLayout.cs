@@ -10,10 +10,14 @@ namespace WindowTests;
 
 /// <summary>
 /// Where the scenes put things, learnt by building the scene on the headless host with the same balance,
-/// so the tests click where the player would see a button without copying the scene's coordinates.
+/// so the tests click where the player would see a button without copying the scene's coordinates. The game's
+/// process-wide fields (the current engine, the balance, the mediator) are shared by every engine of this test
+/// process, so the classes that run side by side learn their layouts one at a time.
 /// </summary>
 public static class SceneLayout
 {
+    private static readonly Lock Learning = new();
+
     /// <param name="dialogOpen">with the scene's back pressed first (the main menu's quit dialog open)</param>
     /// <param name="hidden">the object may be hidden as the scene opens (a notice that comes up later)</param>
     /// <param name="firstStart">as a first start: the adverts question not yet answered</param>
@@ -24,6 +28,11 @@ public static class SceneLayout
     public static UiRect RectAfter(string scene, string name, int savedCash, params Key[] keys) => RectAfter(scene, name, savedCash, false, false, keys);
 
     private static UiRect RectAfter(string scene, string name, int savedCash, bool hidden, bool firstStart, Key[] keys)
+    {
+        lock (Learning) return Learn(scene, name, savedCash, hidden, firstStart, keys);
+    }
+
+    private static UiRect Learn(string scene, string name, int savedCash, bool hidden, bool firstStart, Key[] keys)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("SavedCash", savedCash);

@@ -4,8 +4,7 @@ using Game.Window;
 namespace WindowTests;
 
 /// <summary>The game's own --screenshot: a real picture of the window's last frame.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ScreenshotTests(VirtualDisplay display)
+public sealed class ScreenshotTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private static Picture Screenshot(VirtualDisplay display, int savedCash, params string[] args)
     {

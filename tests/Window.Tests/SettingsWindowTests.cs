@@ -4,8 +4,7 @@ using Game.Settings;
 namespace WindowTests;
 
 /// <summary>The first start's adverts question and the settings in the real window, by the keys and the mouse.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class SettingsWindowTests(VirtualDisplay display) : IDisposable
+public sealed class SettingsWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     // The display is shared: a pointer left over a button would take the next test's menu focus by hovering.
     public void Dispose() => Tools.Text("xdotool", display.Name, "mousemove", "0", "0");

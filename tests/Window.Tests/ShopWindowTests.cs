@@ -8,8 +8,7 @@ using Platform.Time;
 namespace WindowTests;
 
 /// <summary>The shop in the real window, bought from with the real mouse.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ShopWindowTests(VirtualDisplay display)
+public sealed class ShopWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private const int StartCash = 5000;
 

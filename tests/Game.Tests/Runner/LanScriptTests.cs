@@ -88,8 +88,8 @@ public sealed class LanScriptTests
     }
 }
 
-/// <summary>Two games stepping at the machine's real pace over a made-poor link: run alone, after the others, as on a quiet machine.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>Two games stepping at the machine's real pace over a made-poor link, one pair at a time, beside the other classes: busy or not, the session decides the same.</summary>
+[CollectionDefinition(Name)]
 public sealed class RealPaceCollection
 {
     public const string Name = "real pace";

@@ -1,8 +1,9 @@
-using Harness;
 namespace GameTests.Runner;
 
-/// <summary>The play scripts that ship in scripts/ are walk-throughs a designer runs by hand: they must pass.</summary>
-[Collection(ProcessState.Collection)]
+/// <summary>
+/// The play scripts that ship in scripts/ are walk-throughs a designer runs by hand: they must pass. Each runs as a
+/// game process of its own, so the class runs beside the in-process ones.
+/// </summary>
 public class ShippedScriptTests
 {
     public static TheoryData<string> Scripts()
