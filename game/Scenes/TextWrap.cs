@@ -21,6 +21,15 @@ public static class TextWrap
         return best < 0 ? text : text[..best] + "\n" + text[(best + 1)..];
     }
 
+    /// <summary>The text cut with an ellipsis where it would run past <paramref name="width"/>, by the same estimate.</summary>
+    public static string Clip(string text, float width, float size)
+    {
+        if (Estimate(text, size) <= width) return text;
+        var fits = Math.Min(Math.Max(0, (int)(width / (size * LetterWidth)) - 1), text.Length);
+        if (fits > 0 && char.IsHighSurrogate(text[fits - 1])) fits--;
+        return text[..Math.Min(fits, text.Length)] + "\u2026";
+    }
+
     /// <summary>How many lines a text has.</summary>
     public static int Count(string text) => text.Count(c => c == '\n') + 1;
 }
