@@ -31,7 +31,7 @@ public static class ReplaysScene
     }
 
     /// <summary>A name from the file as the list shows it: no control characters, at most a short name's length.</summary>
-    private static string Shown(string name) => LogText.Escaped(name, 16);
+    private static string Shown(string name) => LogText.Escaped(name, 12);
 
     /// <summary>One line of the list: 01-02 21:05  Kaito vs Mira  Kaito wins  0:48.</summary>
     public static string Line(Replay r)

@@ -21,14 +21,21 @@ public static class TextWrap
         return best < 0 ? text : text[..best] + "\n" + text[(best + 1)..];
     }
 
-    /// <summary>The text cut with an ellipsis where it would run past <paramref name="width"/>, by the same estimate.</summary>
+    /// <summary>
+    /// The text cut with an ellipsis past as many letters as <paramref name="width"/> holds of the face's narrower
+    /// ones: what is left the window shrinks to fit if it must, so this bounds a caption's length (a name from a file
+    /// may be a mebibyte) without cutting one that fits.
+    /// </summary>
     public static string Clip(string text, float width, float size)
     {
-        if (Estimate(text, size) <= width) return text;
-        var fits = Math.Min(Math.Max(0, (int)(width / (size * LetterWidth)) - 1), text.Length);
+        var most = Math.Max(1, (int)(width / (size * NarrowLetterWidth)));
+        if (text.Length <= most) return text;
+        var fits = most - 1;
         if (fits > 0 && char.IsHighSurrogate(text[fits - 1])) fits--;
-        return text[..Math.Min(fits, text.Length)] + "\u2026";
+        return text[..fits] + "\u2026";
     }
+
+    private const float NarrowLetterWidth = 0.4f;
 
     /// <summary>How many lines a text has.</summary>
     public static int Count(string text) => text.Count(c => c == '\n') + 1;
