@@ -138,4 +138,19 @@ public sealed class HostileReplayTests
         Assert.Equal(new string('\u00e9', 32), read.Player1.Name);
         Assert.Equal(ReplayCodec.MostLooksBytes, read.Player2.Looks.Length);
     }
+
+    [Fact]
+    public void A_replay_of_step_version_3_written_before_the_bounds_still_reads_byte_for_byte()
+    {
+        // Written by the game as it was before its fields were bounded: 90 steps, two runs, a raw axis, the computer on player 2.
+        var old = Convert.FromHexString(
+            "5152504C01006500000005302E332E300300A65D920162DF0800054B6169746F00064B6174616E6102044D69726103000107486172626F75724D00" +
+            "00009A9919400000803F000000000000084002EFBEADDE5A021E000000003C0D01F2C001000057B686C1");
+        var read = ReplayCodec.TryRead(old, out var problem);
+        Assert.True(read != null, problem);
+        Assert.Equal((3, "Kaito", "Katana", FightPlayer.Hard, "Harbour", 90, 2, 0xdeadbeefu, 3.0),
+            (read.Step, read.Player1.Name, read.Player1.Looks, read.Player2.Plays, read.StageName, read.Frames, read.Winner, read.Checksum, read.StartDelay));
+        Assert.Equal(new FrameInput(Fixed.One, Fixed.FromRaw(12345), FightButtons.Button1), read.Inputs1[30]);
+        Assert.Equal(old, ReplayCodec.Write(read));
+    }
 }
