@@ -32,6 +32,13 @@ public sealed class ReplayShelf(string folder, int keep = ReplayShelf.DefaultKee
 
     public static ReplayShelf InDataFolder(string dataFolder) => new(Path.Combine(dataFolder, FolderName));
 
+    /// <summary>Learns the folder's highest number, so that a save later need not list the folder (call it off the frame's thread).</summary>
+    public void Prepare()
+    {
+        lock (_gate)
+            if (_last < 0) _last = Highest();
+    }
+
     /// <summary>Gives the replay its file's name now and writes it in the background; the task ends once it is on disk (or could not be).</summary>
     public (string Path, Task<string?> Written) Save(Replay replay)
     {
