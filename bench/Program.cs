@@ -20,5 +20,11 @@ if (args is ["--replays"])
     ReplayFigures.Run(Console.Out);
     return 0;
 }
+// --replay-folder: the largest replay read, and the Replays screen's listing and a save's pruning with 10,000 files in the folder (see ReplayFolderFigures).
+if (args is ["--replay-folder"])
+{
+    ReplayFolderFigures.Run(Console.Out);
+    return 0;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, ShortConfig.Create());
 return 0;

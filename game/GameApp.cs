@@ -4,6 +4,7 @@ using Platform.AdSdk;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Fighting;
+using Platform.Fighting.Replays;
 using Platform.Logging;
 using Platform.Store;
 using Platform.Time;
@@ -61,6 +62,8 @@ public sealed class GameApp : IDisposable
             Log = new GameLog(Path.Combine(DataDir, LogFileName), console, clock, onLogLine);
             Log.Info(GameVersion.LogLine);
             Store = new SqlitePreferences(Path.Combine(DataDir, StoreFileName), Log, clock);
+            // What an earlier run left half written goes, off the main thread; only this copy holds the folder.
+            _ = Task.Run(ReplayShelf.InDataFolder(DataDir).CleanUp);
         }
         // Set before any scene loads, so a scene's "%Persistent%" already means this data directory.
         Engine = GameEngine.Create(clock, Store, Log, audio, scenes, Setup(ads, room, returningPlayer));

@@ -1,5 +1,6 @@
-using Platform.Fighting;
 using Platform.Fighting.Replays;
+using Platform.Fighting;
+using Platform.Logging;
 
 namespace Game;
 
@@ -17,9 +18,9 @@ public static class ReplayRun
     {
         if (Open(file, error) is not { } player) return UnplayableExitCode;
         var sum = player.PlayToEnd();
-        output.WriteLine($"replay: {file} checksum {sum:x8}");
+        output.WriteLine($"replay: {Shown(file)} checksum {sum:x8}");
         if (player.Matches) return 0;
-        error.WriteLine($"replay: {file} played to checksum {sum:x8}, its fight wrote {player.Replay.Checksum:x8}");
+        error.WriteLine($"replay: {Shown(file)} played to checksum {sum:x8}, its fight wrote {player.Replay.Checksum:x8}");
         return 1;
     }
 
@@ -28,7 +29,10 @@ public static class ReplayRun
     {
         var replay = ReplayShelf.Read(file, out var problem);
         var player = replay == null ? null : ReplayPlayer.For(replay, FightConfig.DefaultFighters, FightConfig.DefaultStages, out problem);
-        if (player == null) error.WriteLine($"replay: {file}: {problem}");
+        if (player == null) error.WriteLine($"replay: {Shown(file)}: {problem}");
         return player;
     }
+
+    // The name as given, escaped, so no character of it starts a line or works on the terminal.
+    private static string Shown(string file) => LogText.Escaped(file, 4096);
 }

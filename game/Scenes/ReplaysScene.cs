@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Fighting.Replays;
+using Platform.Logging;
 using Platform.Ui;
 
 namespace Game.Scenes;
@@ -29,11 +30,14 @@ public static class ReplaysScene
         e.Ui.Focus.First = back;
     }
 
+    /// <summary>A name from the file as the list shows it: no control characters, at most a short name's length.</summary>
+    private static string Shown(string name) => LogText.Escaped(name, 12);
+
     /// <summary>One line of the list: 01-02 21:05  Kaito vs Mira  Kaito wins  0:48.</summary>
     public static string Line(Replay r)
     {
         var seconds = (int)r.Seconds;
-        var outcome = r.Winner == 0 ? "a draw" : $"{r.WinnerName} wins";
-        return $"{r.RecordedAt:MM-dd HH:mm}  {r.Player1.Name} vs {r.Player2.Name}{(r.Player2.IsComputer ? " (CPU)" : "")}  \u00b7  {outcome}  \u00b7  {seconds / 60}:{seconds % 60:00}";
+        var outcome = r.Winner == 0 ? "a draw" : $"{Shown(r.WinnerName)} wins";
+        return $"{r.RecordedAt:MM-dd HH:mm}  {Shown(r.Player1.Name)} vs {Shown(r.Player2.Name)}{(r.Player2.IsComputer ? " (CPU)" : "")}  \u00b7  {outcome}  \u00b7  {seconds / 60}:{seconds % 60:00}";
     }
 }

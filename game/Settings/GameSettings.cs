@@ -2,6 +2,7 @@ using System.Globalization;
 using Platform.Core;
 using Platform.Fighting;
 using Platform.Fighting.Battle;
+using Platform.Logging;
 using qorn.ad;
 
 namespace Game.Settings;
@@ -36,7 +37,7 @@ public sealed class GameSettings
             var text = prefs.GetString(SettingKeys.WindowSize, "");
             var i = WindowSizes.IndexOf(text);
             if (i >= 0) WindowSizeIndex = i;
-            else Mended(SettingKeys.WindowSize, $"'{text}' is none of {string.Join(", ", WindowSizes.All.Select(WindowSizes.Text))}", WindowSizes.Text(WindowSize));
+            else Mended(SettingKeys.WindowSize, $"'{LogText.Escaped(text)}' is none of {string.Join(", ", WindowSizes.All.Select(WindowSizes.Text))}", WindowSizes.Text(WindowSize));
         }
         AdsAnswer = AdConsent.NotAsked;
         if (prefs.HasKey(SettingKeys.PersonalisedAds))
@@ -119,7 +120,7 @@ public sealed class GameSettings
         var v = prefs.GetInt(key, missing);
         if (v == missing)
         {
-            Mended(key, $"'{prefs.GetString(key, "")}' is not a number", fallback.ToString(CultureInfo.InvariantCulture));
+            Mended(key, $"'{LogText.Escaped(prefs.GetString(key, ""))}' is not a number", fallback.ToString(CultureInfo.InvariantCulture));
             return fallback;
         }
         if (v >= min && v <= max) return v;

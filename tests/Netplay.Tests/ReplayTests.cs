@@ -107,9 +107,7 @@ public sealed class ReplayTests
         var bytes = new byte[cut.Length + 4];
         cut.CopyTo(bytes, 0);
         BitConverter.GetBytes((uint)bytes.Length).CopyTo(bytes, 6);
-        var h = 2166136261u;
-        foreach (var b in bytes.AsSpan(0, bytes.Length - 4)) h = (h ^ b) * 16777619u;
-        BitConverter.GetBytes(h).CopyTo(bytes, bytes.Length - 4);
+        BitConverter.GetBytes(Fnv1a.Of(bytes.AsSpan(0, bytes.Length - 4))).CopyTo(bytes, bytes.Length - 4);
         Assert.Null(ReplayCodec.TryRead(bytes, out var problem));
         Assert.StartsWith("damaged", problem);
     }

@@ -44,7 +44,24 @@ public sealed class OddStoreTests : IDisposable
         { LooseTable, "('k', NULL, x'c0ff')", "missing", "2 bytes" },
         { LooseTable, "(NULL, 5, NULL)", "missing", "no key" },
         { LooseTable, "(x'6b', 5, NULL)", "missing", "key is 1 byte of binary data" },
+        { GameTable, "('k', NULL, printf('%.*c', 16777217, 'x'))", "missing", "holds 16777217 bytes, more than the 16777216 a value may have; read it as missing" },
+        { GameTable, "('k', printf('%.*c', 16777217, 'x'), NULL)", "missing", "holds 16777217 bytes, more than the 16777216" },
+        { GameTable, "(printf('%.*c', 5000, 'k'), 5, NULL)", "missing", "a row's key is 5000 bytes, longer than the 4096 a key may have; skipped it" },
     };
+
+    [Fact]
+    public void A_value_of_200_MiB_is_refused_by_its_length_without_being_read()
+    {
+        Make(GameTable, "INSERT INTO prefs VALUES ('Settings.WindowSize', NULL, printf('%.*c', 209715200, 'x')), ('SavedCash', 500, NULL)");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var s = _d.Open();
+        // Read whole it is 400 MiB of string; refused by its length, the open makes a few kilobytes.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4 << 20);
+        Assert.False(s.HasKey("Settings.WindowSize"));
+        Assert.Equal(500, s.GetInt("SavedCash"));
+        var line = Assert.Single(_d.Lines).Text;
+        Assert.Equal($"preferences: in {_d.File}, 'Settings.WindowSize' holds 209715200 bytes, more than the 16777216 a value may have; read it as missing", line);
+    }
 
     [Theory]
     [MemberData(nameof(Rows))]

@@ -147,11 +147,21 @@ public sealed partial class SqlitePreferences
         var odd = 0;
         while (r.Read())
         {
-            var (key, value, note) = StoredRow.Decode(r.GetValue(0), r.GetValue(1), r.GetValue(2));
+            var (key, value, note) = Oversized(r) ?? StoredRow.Decode(r.GetValue(0), r.GetValue(1), r.GetValue(2));
             if (key != null && value is { } v) _values[key] = v;
             if (note != null && ++odd <= MaxOddRowLines) _log.Warning($"preferences: in {Path}, {note}");
         }
         if (odd > MaxOddRowLines) _log.Warning($"preferences: in {Path}, {odd - MaxOddRowLines} more rows were not as the game writes them and were read the same way");
+    }
+
+    /// <summary>A row with a cell longer than the store reads: its key skipped, or its value read as missing, with a note; null for any other row.</summary>
+    private static (string?, PrefValue?, string?)? Oversized(SqliteDataReader r)
+    {
+        long Length(int column) => r.IsDBNull(column) ? 0 : r.GetInt64(column);
+        if (Length(3) > MostKeyBytes) return (null, null, $"a row's key is {Length(3)} bytes, longer than the {MostKeyBytes} a key may have; skipped it");
+        var longest = Math.Max(Length(4), Length(5));
+        if (longest <= MostValueBytes || r.GetValue(0) is not string key) return null;
+        return (null, null, $"{StoredRow.Show(key)} holds {longest} bytes, more than the {MostValueBytes} a value may have; read it as missing");
     }
 
     // SQLITE_CORRUPT (11) and SQLITE_NOTADB (26): the file is not a sound database.

@@ -21,7 +21,19 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
         "INSERT INTO prefs (key, int_value, text_value) VALUES (?1, ?2, ?3) " +
         "ON CONFLICT(key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value";
     private const string DeleteSql = "DELETE FROM prefs WHERE key = ?1";
-    private const string SelectSql = "SELECT key, int_value, text_value FROM prefs";
+    // Each cell's length comes first and a cell longer than the store keeps reads as NULL, so a value of hundreds of
+    // megabytes written by another tool is refused by its length without being read.
+    private static readonly string SelectSql =
+        $"SELECT CASE WHEN octet_length(key) > {MostKeyBytes} THEN NULL ELSE key END, " +
+        $"CASE WHEN octet_length(int_value) > {MostValueBytes} THEN NULL ELSE int_value END, " +
+        $"CASE WHEN octet_length(text_value) > {MostValueBytes} THEN NULL ELSE text_value END, " +
+        "octet_length(key), octet_length(int_value), octet_length(text_value) FROM prefs";
+
+    /// <summary>
+    /// The longest key and value, in bytes, a start reads; a longer one is said and read as missing. The longest
+    /// value the game stores is the ads library's remote document, 1 MiB by default.
+    /// </summary>
+    public const int MostKeyBytes = 4096, MostValueBytes = 16 << 20;
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unwritten = new(StringComparer.Ordinal);

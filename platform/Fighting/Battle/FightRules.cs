@@ -60,6 +60,12 @@ public sealed class FightRules
     public int RoundOverFrames { get; } = Frames(2);
     public int RoundIntroFrames { get; } = Frames(1.5);
 
+    /// <summary>
+    /// The most steps a match on these rules can take: the countdown, then every round run to its time with a heavy
+    /// hit's hitstop (which holds the timer) after each of its frames. A replay claiming more is no fight's.
+    /// </summary>
+    public int LongestMatchFrames => StartFrames + MostRounds * (RoundIntroFrames + RoundFrames * (1 + HitstopHeavy) + RoundOverFrames);
+
     public Fixed GravityPerFrame { get; } = Fixed.FromDouble(22.0 / (60 * 60));
     public Fixed Closest { get; } = Fixed.FromDouble(0.8);
     public Fixed HitHeight { get; } = Fixed.FromDouble(1.2);

@@ -142,15 +142,5 @@ public struct FightState
     public readonly bool Over => MatchOver != 0;
 
     /// <summary>FNV-1a over every byte of the state, for two machines to compare the same frame.</summary>
-    public readonly uint Checksum()
-    {
-        var bytes = MemoryMarshal.AsBytes(new ReadOnlySpan<FightState>(in this));
-        var h = 2166136261u;
-        for (var i = 0; i < bytes.Length; i++)
-        {
-            h ^= bytes[i];
-            h *= 16777619u;
-        }
-        return h;
-    }
+    public readonly uint Checksum() => Fnv1a.Of(MemoryMarshal.AsBytes(new ReadOnlySpan<FightState>(in this)));
 }

@@ -1,4 +1,5 @@
 using Platform.Fighting.Battle;
+using Platform.Logging;
 
 namespace Platform.Fighting.Replays;
 
@@ -49,9 +50,9 @@ public sealed class Replay
     /// <summary>The fight's rules again, from the roster this game has; null with the reason when a fighter or the stage is not in it.</summary>
     public FightRules? Rules(IReadOnlyList<FighterInfo> fighters, IReadOnlyList<StageInfo> stages, out string? problem)
     {
-        problem = Player1.Fighter < 0 || Player1.Fighter >= fighters.Count ? $"fighter {Player1.Fighter} ({Player1.Name}) is not in this game's roster"
-            : Player2.Fighter < 0 || Player2.Fighter >= fighters.Count ? $"fighter {Player2.Fighter} ({Player2.Name}) is not in this game's roster"
-            : Stage < 0 || Stage >= stages.Count ? $"stage {Stage} ({StageName}) is not in this game's roster"
+        problem = Player1.Fighter < 0 || Player1.Fighter >= fighters.Count ? $"fighter {Player1.Fighter} ({LogText.Escaped(Player1.Name)}) is not in this game's roster"
+            : Player2.Fighter < 0 || Player2.Fighter >= fighters.Count ? $"fighter {Player2.Fighter} ({LogText.Escaped(Player2.Name)}) is not in this game's roster"
+            : Stage < 0 || Stage >= stages.Count ? $"stage {Stage} ({LogText.Escaped(StageName)}) is not in this game's roster"
             : null;
         return problem == null
             ? new FightRules(fighters[Player1.Fighter], fighters[Player2.Fighter], RingHalfWidth, StartDistance, StartDelay, Player1.Plays, Player2.Plays, Seed)

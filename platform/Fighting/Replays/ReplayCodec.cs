@@ -9,7 +9,9 @@ namespace Platform.Fighting.Replays;
 /// length and UTF-8, whole numbers as variable-length integers), the inputs as runs (a count of steps and
 /// the two inputs they repeat, since inputs are held for many steps), and an FNV-1a checksum of all that.
 /// Reading checks the magic, the version, the length and the checksum before it reads a field, and every
-/// field's bounds after; whatever is wrong comes back as one line.
+/// field's bounds as it goes (no text longer than its field holds, no more steps than the longest match, runs
+/// that add up to the steps stated), so nothing is made for a count the file cannot back; whatever is wrong
+/// comes back as one line naming the field.
 /// </summary>
 public static class ReplayCodec
 {
@@ -21,19 +23,42 @@ public static class ReplayCodec
     /// <summary>Axes at rest, full left or down, or full right or up take no bytes of their own; any other value follows raw.</summary>
     private const int AxisZero = 0, AxisOne = 1, AxisMinusOne = 2, AxisRaw = 3;
 
+    /// <summary>The longest text, in UTF-8 bytes, each text field holds: a game's version, a fighter's or stage's name, a loadout's looks.</summary>
+    public const int MostVersionBytes = 64, MostNameBytes = 64, MostLooksBytes = 1024;
+
+    /// <summary>The longest countdown before a fight, in seconds, and the ring's measures a replay may hold.</summary>
+    public const double MostStartDelay = 60, MostRingMeasure = 100;
+
+    private const FightButtons AllButtons = FightButtons.Start | FightButtons.Back | FightButtons.Attacks;
+
+    // The rounds' own frames, the same for every fighter; the countdown is the replay's.
+    private static readonly int LongestAfterCountdown =
+        new FightRules(FightConfig.DefaultFighters[0], FightConfig.DefaultFighters[0], 1, 1, 0).LongestMatchFrames;
+
+    /// <summary>The most steps a replay of a fight with this countdown may hold: the longest match there can be.</summary>
+    public static int MostFrames(double startDelay) => FightRules.Frames(Math.Clamp(startDelay, 0, MostStartDelay)) + LongestAfterCountdown;
+
+    /// <summary>
+    /// The largest file this game writes: the header with every text at its longest, and the longest match with
+    /// its inputs changing on every step, both axes raw (a run of one step: a byte of count and two inputs of twelve
+    /// bytes at most; a longer run's count takes more bytes but stands for as many more steps).
+    /// </summary>
+    public static int LargestBytes { get; } = BodyAt + (5 + MostVersionBytes) + 5 + 8 + 2 * (5 + 5 + MostNameBytes + 1 + 5 + MostLooksBytes)
+        + 5 + 5 + MostNameBytes + 4 + 4 + 4 + 8 + 1 + 4 + 5 + 5 + MostFrames(MostStartDelay) * (1 + 2 * (2 + 5 + 5)) + SumSize;
+
     public static byte[] Write(Replay r)
     {
         var w = new Writer();
         w.Bytes(Magic);
         w.U16(FormatVersion);
         w.U32(0); // the length, once known
-        w.Text(r.GameVersion);
+        w.Text(r.GameVersion, MostVersionBytes);
         w.Var((ulong)r.Step);
         w.I64(r.RecordedAt.Ticks);
         Side(w, r.Player1);
         Side(w, r.Player2);
         w.Var((ulong)r.Stage);
-        w.Text(r.StageName);
+        w.Text(r.StageName, MostNameBytes);
         w.U32(r.Seed);
         w.U32(BitConverter.SingleToUInt32Bits(r.RingHalfWidth));
         w.U32(BitConverter.SingleToUInt32Bits(r.StartDistance));
@@ -56,7 +81,7 @@ public static class ReplayCodec
         }
         var bytes = w.ToArray(SumSize);
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(LengthAt), (uint)bytes.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - SumSize), Fnv(bytes.AsSpan(0, bytes.Length - SumSize)));
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - SumSize), Fnv1a.Of(bytes.AsSpan(0, bytes.Length - SumSize)));
         return bytes;
     }
 
@@ -68,9 +93,7 @@ public static class ReplayCodec
         try
         {
             var reader = new Reader(bytes[BodyAt..^SumSize]);
-            var replay = Body(ref reader);
-            problem = replay == null ? "damaged: its fields do not add up" : null;
-            return replay;
+            return Body(ref reader);
         }
         catch (FormatException)
         {
@@ -78,7 +101,24 @@ public static class ReplayCodec
             problem = "damaged: its fields run past its end";
             return null;
         }
+        catch (Refusal refused)
+        {
+            problem = "damaged: " + refused.Message;
+            return null;
+        }
     }
+
+    /// <summary>
+    /// Whether <paramref name="head"/>, a file's first bytes, begin a replay this game wrote of <paramref name="length"/>
+    /// bytes: the magic, the format and the length it states. Enough to tell the game's own file from another one of
+    /// the same name without reading it whole.
+    /// </summary>
+    public static bool IsHeader(ReadOnlySpan<byte> head, long length) =>
+        head.Length >= BodyAt && head[..Magic.Length].SequenceEqual(Magic) && BinaryPrimitives.ReadUInt16LittleEndian(head[Magic.Length..]) == FormatVersion
+        && BinaryPrimitives.ReadUInt32LittleEndian(head[LengthAt..]) == length && length >= Smallest;
+
+    /// <summary>How many first bytes <see cref="IsHeader"/> reads.</summary>
+    public const int HeaderBytes = BodyAt;
 
     private static string? Check(ReadOnlySpan<byte> bytes)
     {
@@ -89,60 +129,70 @@ public static class ReplayCodec
         var length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[LengthAt..]);
         if (length != bytes.Length) return $"damaged: {bytes.Length} bytes where it says {length}";
         var sum = BinaryPrimitives.ReadUInt32LittleEndian(bytes[^SumSize..]);
-        return sum == Fnv(bytes[..^SumSize]) ? null : "damaged: its checksum does not match its bytes";
+        return sum == Fnv1a.Of(bytes[..^SumSize]) ? null : "damaged: its checksum does not match its bytes";
     }
 
-    private static Replay? Body(ref Reader r)
+    private static Replay Body(ref Reader r)
     {
-        var gameVersion = r.Text();
-        var step = (int)r.Var(int.MaxValue);
+        var gameVersion = r.Text(MostVersionBytes, "game version");
+        var step = (int)r.Var(int.MaxValue, "fight step");
         var at = r.I64();
-        if (at < DateTime.MinValue.Ticks || at > DateTime.MaxValue.Ticks) return null;
-        var p1 = Side(ref r);
-        var p2 = Side(ref r);
-        var stage = (int)r.Var(int.MaxValue);
-        var stageName = r.Text();
+        if (at < DateTime.MinValue.Ticks || at > DateTime.MaxValue.Ticks) throw new Refusal($"its date ({at} ticks) is no date");
+        var p1 = Side(ref r, 1);
+        var p2 = Side(ref r, 2);
+        var stage = (int)r.Var(int.MaxValue, "stage");
+        var stageName = r.Text(MostNameBytes, "stage's name");
         var seed = r.U32();
-        var ring = BitConverter.UInt32BitsToSingle(r.U32());
-        var distance = BitConverter.UInt32BitsToSingle(r.U32());
-        var delay = BitConverter.Int64BitsToDouble(r.I64());
-        var winner = (int)r.Var(2);
+        var ring = Measure(BitConverter.UInt32BitsToSingle(r.U32()), MostRingMeasure, "ring's half width");
+        var distance = Measure(BitConverter.UInt32BitsToSingle(r.U32()), MostRingMeasure, "start distance");
+        var delay = Measure(BitConverter.Int64BitsToDouble(r.I64()), MostStartDelay, "countdown");
+        var winner = (int)r.Var(2, "winner");
         var checksum = r.U32();
-        // Each run takes at least five bytes, so a count of steps or runs beyond what the bytes could hold is refused before anything is made for it.
-        var frames = (int)r.Var(int.MaxValue);
-        var runs = (int)r.Var((ulong)r.Left / 5);
-        if (runs > frames || (frames > 0 && runs == 0)) return null;
+        // No more steps than the longest match, and no more runs than the steps or than the bytes left could
+        // hold (five at least each), so nothing is made for a count the file cannot back.
+        var frames = (int)r.Var((ulong)MostFrames(delay), "number of steps", "the longest match");
+        var runs = (int)r.Var((ulong)frames, "number of runs", "its steps");
+        if (runs > r.Left / 5) throw new Refusal($"its {runs} runs cannot fit in the {r.Left} bytes left");
+        if (frames > 0 && runs == 0) throw new Refusal($"its {frames} steps have no runs");
         var in1 = new FrameInput[frames];
         var in2 = new FrameInput[frames];
         var at0 = 0;
         for (var i = 0; i < runs; i++)
         {
-            var count = (int)r.Var((ulong)(frames - at0));
-            if (count == 0) return null;
-            var a = Input(ref r);
-            var b = Input(ref r);
-            in1.AsSpan(at0, count).Fill(a);
-            in2.AsSpan(at0, count).Fill(b);
-            at0 += count;
+            var count = r.Var();
+            if (count == 0 || count > (ulong)(frames - at0))
+                throw new Refusal($"run {i + 1} of {runs} counts {count} steps, where {frames - at0} of its {frames} are left");
+            var a = Input(ref r, i, 1);
+            var b = Input(ref r, i, 2);
+            in1.AsSpan(at0, (int)count).Fill(a);
+            in2.AsSpan(at0, (int)count).Fill(b);
+            at0 += (int)count;
         }
-        if (at0 != frames || r.Left != 0) return null;
+        if (at0 != frames) throw new Refusal($"its runs add up to {at0} steps, not the {frames} it states");
+        if (r.Left != 0) throw new Refusal($"{r.Left} bytes follow its last run");
         return new Replay
         {
             GameVersion = gameVersion, Step = step, RecordedAt = new DateTime(at, DateTimeKind.Local), Player1 = p1, Player2 = p2,
-            Stage = stage, StageName = stageName, Seed = seed, RingHalfWidth = ring, StartDistance = distance, StartDelay = delay,
+            Stage = stage, StageName = stageName, Seed = seed, RingHalfWidth = (float)ring, StartDistance = (float)distance, StartDelay = delay,
             Winner = winner, Checksum = checksum, Inputs1 = in1, Inputs2 = in2,
         };
     }
 
+    private static double Measure(double v, double most, string field) =>
+        double.IsFinite(v) && v >= 0 && v <= most ? v
+            : throw new Refusal($"its {field} is {v.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside 0-{most.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+
     private static void Side(Writer w, ReplaySide s)
     {
         w.Var((ulong)s.Fighter);
-        w.Text(s.Name);
+        w.Text(s.Name, MostNameBytes);
         w.Var((ulong)s.Plays);
-        w.Text(s.Looks);
+        w.Text(s.Looks, MostLooksBytes);
     }
 
-    private static ReplaySide Side(ref Reader r) => new((int)r.Var(int.MaxValue), r.Text(), (FightPlayer)r.Var((ulong)FightPlayer.Blocker), r.Text());
+    private static ReplaySide Side(ref Reader r, int player) => new(
+        (int)r.Var(int.MaxValue, $"player {player}'s fighter"), r.Text(MostNameBytes, $"player {player}'s name"),
+        (FightPlayer)r.Var((ulong)FightPlayer.Blocker, $"player {player}'s plays"), r.Text(MostLooksBytes, $"player {player}'s looks"));
 
     private static void Input(Writer w, in FrameInput input)
     {
@@ -152,12 +202,12 @@ public static class ReplayCodec
         if (Axis(input.Vertical) == AxisRaw) w.Signed(input.Vertical.Raw);
     }
 
-    private static FrameInput Input(ref Reader r)
+    private static FrameInput Input(ref Reader r, int run, int player)
     {
         var tag = r.Byte();
         var buttons = r.Byte();
-        if (tag > 15 || buttons > (byte)(FightButtons.Start | FightButtons.Back | FightButtons.Button1 | FightButtons.Button2 | FightButtons.Button3 | FightButtons.Button4))
-            throw new FormatException();
+        if (tag > 15) throw new Refusal($"run {run + 1}'s player {player} axes are 0x{tag:x2}, beyond 0x0f");
+        if ((buttons & ~(int)AllButtons) != 0) throw new Refusal($"run {run + 1}'s player {player} buttons are 0x{buttons:x2}, beyond the game's 0x{(int)AllButtons:x2}");
         var h = Axis(tag & 3, ref r);
         var v = Axis(tag >> 2, ref r);
         return new FrameInput(h, v, (FightButtons)buttons);
@@ -173,16 +223,8 @@ public static class ReplayCodec
         _ => Fixed.FromRaw(r.Signed()),
     };
 
-    private static uint Fnv(ReadOnlySpan<byte> bytes)
-    {
-        var h = 2166136261u;
-        foreach (var b in bytes)
-        {
-            h ^= b;
-            h *= 16777619u;
-        }
-        return h;
-    }
+    /// <summary>A field out of its range, said in one line.</summary>
+    private sealed class Refusal(string line) : Exception(line);
 
     private sealed class Writer
     {
@@ -216,9 +258,16 @@ public static class ReplayCodec
 
         public void Signed(long v) => Var((ulong)((v << 1) ^ (v >> 63)));
 
-        public void Text(string s)
+        /// <summary>The text, cut to <paramref name="most"/> bytes at a character's edge so the file stays readable.</summary>
+        public void Text(string s, int most)
         {
-            var bytes = Encoding.UTF8.GetBytes(s);
+            var bytes = Encoding.UTF8.GetBytes(s).AsSpan();
+            if (bytes.Length > most)
+            {
+                var end = most;
+                while (end > 0 && (bytes[end] & 0xc0) == 0x80) end--;
+                bytes = bytes[..end];
+            }
             Var((ulong)bytes.Length);
             Bytes(bytes);
         }
@@ -256,28 +305,38 @@ public static class ReplayCodec
             return (long)v;
         }
 
-        /// <summary>A variable-length integer no greater than <paramref name="most"/>.</summary>
-        public ulong Var(ulong most)
+        /// <summary>A variable-length integer.</summary>
+        public ulong Var()
         {
             ulong v = 0;
             for (var shift = 0; shift < 64; shift += 7)
             {
                 var b = Byte();
                 v |= (ulong)(b & 0x7f) << shift;
-                if (b < 0x80) return v <= most ? v : throw new FormatException();
+                if (b < 0x80) return v;
             }
             throw new FormatException();
         }
 
+        /// <summary>A variable-length integer no greater than <paramref name="most"/> (<paramref name="mostIs"/> says what that is), else a refusal naming <paramref name="field"/>.</summary>
+        public ulong Var(ulong most, string field, string? mostIs = null)
+        {
+            var v = Var();
+            return v <= most ? v : throw new Refusal($"its {field} is {v}, beyond {(mostIs == null ? "" : mostIs + "'s ")}{most}");
+        }
+
         public long Signed()
         {
-            var z = Var(ulong.MaxValue);
+            var z = Var();
             return (long)(z >> 1) ^ -(long)(z & 1);
         }
 
-        public string Text()
+        public string Text(int most, string field)
         {
-            var n = (int)Var((ulong)Left);
+            var length = Var();
+            if (length > (ulong)most) throw new Refusal($"its {field} is {length} bytes, longer than the {most} it may hold");
+            var n = (int)length;
+            if (n > Left) throw new FormatException();
             var s = Encoding.UTF8.GetString(_bytes.Slice(_at, n));
             _at += n;
             return s;

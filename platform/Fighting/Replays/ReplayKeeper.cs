@@ -34,6 +34,9 @@ public sealed class ReplayKeeper : Component
     protected override void OnStart()
     {
         if (Battle != null) Battle.Recorder = Recorder;
+        // The folder is listed for its numbers during the fight, on a worker, so the match's end does not list it.
+        var shelf = Shelf ??= ReplayShelf.InDataFolder(Engine.Paths.Persistent);
+        _ = Task.Run(shelf.Prepare);
     }
 
     protected override void OnUpdate()
@@ -83,8 +86,7 @@ public sealed class ReplayKeeper : Component
             Inputs1 = in1,
             Inputs2 = in2,
         };
-        var shelf = Shelf ??= ReplayShelf.InDataFolder(Engine.Paths.Persistent);
-        (_path, _writing) = shelf.Save(replay);
+        (_path, _writing) = (Shelf ??= ReplayShelf.InDataFolder(Engine.Paths.Persistent)).Save(replay);
         Engine.Log.Info($"battle: replay {_path} checksum {replay.Checksum:x8}");
     }
 

@@ -1,4 +1,5 @@
 using Platform.Fighting.Battle;
+using Platform.Logging;
 
 namespace Platform.Fighting.Replays;
 
@@ -46,7 +47,7 @@ public sealed class ReplayPlayer
     {
         if (replay.Step != Replay.StepVersion)
         {
-            problem = $"recorded by game {replay.GameVersion} on fight step {replay.Step}; this game steps fights by version {Replay.StepVersion}";
+            problem = $"recorded by game {LogText.Escaped(replay.GameVersion)} on fight step {replay.Step}; this game steps fights by version {Replay.StepVersion}";
             return null;
         }
         var rules = replay.Rules(fighters, stages, out problem);

@@ -64,6 +64,25 @@ public class DamagedStoreTests
         Assert.True(second.Exit == 0, second.ToString());
     }
 
+    [Fact]
+    public void Settings_of_hundreds_of_megabytes_start_the_game_on_their_defaults_each_said_in_one_short_line_on_the_console_and_in_the_log()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        Sql(Path.Combine(data, GameApp.StoreFileName), GameTable,
+            "INSERT INTO prefs VALUES ('Settings.WindowSize', NULL, printf('%.*c', 209715200, 'x')), " +
+            "('Settings.MasterVolume', printf('%.*c', 20000000, '\n'), NULL), ('Controls.P1.Up', NULL, printf('%.*c', 20000000, 'W')), ('SavedCash', 1500, NULL)");
+        var run = GameProcessRun.Script("expect-pref-int SavedCash 1500\nexpect-pref-str Settings.WindowSize none\n", data);
+        Assert.True(run.Exit == 0, run.ToString());
+        var said = run.Lines.Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(3, said.Length);
+        Assert.All(said, l => Assert.InRange(l.Length, 1, 200));
+        Assert.Contains(said, l => l.Contains("'Settings.WindowSize' holds 209715200 bytes", StringComparison.Ordinal));
+        var log = File.ReadAllText(Path.Combine(data, GameApp.LogFileName));
+        Assert.All(said, l => Assert.Contains(l, log));
+    }
+
     /// <summary>Makes the store; answers the file's bytes as made.</summary>
     private static byte[] Make(Store store, string file, TempFolder folder)
     {

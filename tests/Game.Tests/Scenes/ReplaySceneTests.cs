@@ -159,15 +159,90 @@ public sealed partial class ReplaySceneTests : IDisposable
     [InlineData("missing", "no such file")]
     [InlineData("text", "not a replay file")]
     [InlineData("cut", "damaged:")]
+    [InlineData("a named pipe", "a named pipe, not a replay file")]
+    [InlineData("/dev/zero", "a character device, not a replay file")]
+    [InlineData("a run-length bomb", "damaged: its number of steps is 2147483647, beyond the longest match's")]
     public void A_replay_that_cannot_be_read_is_one_line_and_exit_code_seven_headless(string kind, string says)
     {
         var file = Path.Combine(_data.Path, "x.qreplay");
         if (kind == "text") File.WriteAllText(file, "hello");
         if (kind == "cut") File.WriteAllBytes(file, [.. "QRPL"u8, 1, 0, 200, 0, 0, 0, 1, 2, 3, 4, 5, 6]);
+        if (kind == "a named pipe") MakeFifo(file);
+        if (kind == "/dev/zero") File.CreateSymbolicLink(file, kind);
+        if (kind == "a run-length bomb") File.WriteAllBytes(file, Bomb());
         var (output, error) = (new StringWriter(), new StringWriter());
         Assert.Equal(ReplayRun.UnplayableExitCode, ReplayRun.Run(file, output, error));
         Assert.Empty(output.ToString());
         var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"replay: {file}: {says}", line);
+    }
+
+    /// <summary>A hundred bytes that state int.MaxValue steps in one run, checksum and length in order: once 8 GiB of inputs.</summary>
+    private static byte[] Bomb()
+    {
+        var good = ReplayCodec.Write(Replay(new ReplaySide(0, "Kaito"), "test"));
+        var at = good.Length - 4 - 5; // the steps' count, one run of one step and its two inputs of two bytes each
+        byte[] bombed = [.. good[..(at - 2)], 0xff, 0xff, 0xff, 0xff, 0x07, 1, 0xff, 0xff, 0xff, 0xff, 0x07, 0, 0, 0, 0, 0, 0, 0, 0];
+        BitConverter.GetBytes((uint)bombed.Length).CopyTo(bombed, 6);
+        BitConverter.GetBytes(Fnv1a.Of(bombed.AsSpan(0, bombed.Length - 4))).CopyTo(bombed, bombed.Length - 4);
+        return bombed;
+    }
+
+    private static Replay Replay(ReplaySide player1, string version, int frames = 1) => new()
+    {
+        GameVersion = version, RecordedAt = new DateTime(2026, 12, 24, 21, 5, 0), Player1 = player1, Player2 = new ReplaySide(2, "Mira", FightPlayer.Normal),
+        Stage = 0, StageName = "Harbour", RingHalfWidth = 2.4f, StartDistance = 1, StartDelay = 0, Winner = 1, Checksum = 5,
+        Inputs1 = new FrameInput[frames], Inputs2 = new FrameInput[frames],
+    };
+
+    private static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { RedirectStandardError = true })!;
+        Assert.True(p.WaitForExit(10_000) && p.ExitCode == 0, "mkfifo failed");
+    }
+
+    [Fact]
+    public void What_a_replay_s_fields_and_name_hold_is_printed_escaped_so_no_line_is_forged_and_the_terminal_is_not_driven()
+    {
+        var forged = "\u001b[2J\nreplay: other.qreplay checksum 00000000\n";
+        var file = Path.Combine(_data.Path, "x\nreplay: y checksum 1\u001b[2J.qreplay");
+        File.WriteAllBytes(file, ReplayCodec.Write(Replay(new ReplaySide(99, "Kai" + forged), "1.0" + forged)));
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(ReplayRun.UnplayableExitCode, ReplayRun.Run(file, output, error));
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain('\u001b', line);
+        Assert.Contains("fighter 99 (Kai\\x1b[2J\\nreplay: other.qreplay checksum 00000000\\n) is not in this game's roster", line);
+        Assert.StartsWith("replay: " + _data.Path + "/x\\nreplay: y checksum 1\\x1b[2J.qreplay: ", line);
+    }
+
+    [Fact]
+    public async Task The_list_reads_only_the_replays_it_shows_says_the_folder_s_true_count_and_a_pipe_among_them_is_one_greyed_line()
+    {
+        var shelf = ReplayShelf.InDataFolder(_data.Path);
+        var odd = new ReplaySide(0, new string('W', 40) + "\u001b[2J\n" + new string('W', 40));
+        for (var i = 0; i < 25; i++) await shelf.Save(Replay(i == 24 ? odd : new ReplaySide(0, "Kaito"), "test")).Written.WaitAsync(TimeSpan.FromSeconds(30));
+        // The keeper's pruning left the newest twenty; five more, and a pipe named as the newest.
+        for (var i = 0; i < 5; i++) File.WriteAllBytes(Path.Combine(shelf.Folder, $"{100 + i:0000}-20200101-000000.qreplay"), [.. "QRPL"u8, 1, 0, 14, 0, 0, 0, 0, 0, 0, 0]);
+        MakeFifo(Path.Combine(shelf.Folder, "0999-20991231-235959.qreplay"));
+
+        var w = new GameWorld(dataFolder: _data.Path);
+        w.Load(ReplaysScene.Name);
+        var list = w.Component<ReplayList>("Canvas");
+        w.Frames();
+        await list.Reading.WaitAsync(TimeSpan.FromSeconds(30));
+        w.Frames();
+        Assert.Equal(26, list.Count);
+        Assert.StartsWith("The newest 20 of your 26 matches", w.Component<Label>("ReplaysStatus").Text);
+        var pipe = w.Component<Button>("Replay1");
+        Assert.False(pipe.Interactable);
+        Assert.Contains("a named pipe, not a replay file", pipe.Text);
+        var named = w.Component<Button>("Replay2");
+        Assert.True(named.Interactable);
+        Assert.DoesNotContain('\u001b', named.Text);
+        Assert.DoesNotContain('\n', named.Text);
+        // Cut to what a button's width holds (the window shrinks what is left to fit), not the name's 84 letters and more.
+        Assert.InRange(named.Text.Length, 40, 70);
+        Assert.EndsWith("\u2026", named.Text);
+        Assert.Null(w.Engine.Find("Replay21"));
     }
 }

@@ -29,6 +29,11 @@ public sealed class SettingsStoreTests
         { SettingKeys.LanPort, 7790, s => s.LanPort, 7790, null },
         { SettingKeys.PersonalisedAds, 1, s => s.AdsAnswer, AdConsent.Personalised, null },
         { SettingKeys.PersonalisedAds, 5, s => s.AdsAnswer, AdConsent.Personalised, "settings: Settings.PersonalisedAds: 5 is outside 0-1; 1 is used" },
+        // A value another tool wrote is said short and escaped: it can neither flood the log nor forge a line of it.
+        { SettingKeys.WindowSize, "1280x720\nsettings: all fine" + new string('x', 1 << 20), s => s.WindowSize, (1280, 720),
+            $"settings: Settings.WindowSize: '1280x720\\nsettings: all fine{new string('x', 52)}\u2026' is none of 960x540, 1280x720, 1600x900, 1920x1080; 1280x720 is used" },
+        { SettingKeys.MasterVolume, "\u001b[2J" + new string('9', 1 << 20), s => s.MasterVolume, 100,
+            $"settings: Settings.MasterVolume: '\\x1b[2J{new string('9', 73)}\u2026' is not a number; 100 is used" },
     };
 
     [Theory]
@@ -41,7 +46,9 @@ public sealed class SettingsStoreTests
         var w = new SceneWorld(prefs);
         var settings = GameSettings.Of(w.Engine);
         Assert.Equal(used, read(settings));
-        Assert.Equal(line == null ? [] : [line], w.Warnings.Where(l => l.StartsWith("settings:", StringComparison.Ordinal)));
+        var said = w.Warnings.Where(l => l.StartsWith("settings:", StringComparison.Ordinal));
+        if (line == null) Assert.Empty(said);
+        else Assert.Equal(line, Assert.Single(said));
         // Reading mends nothing in the store: what the player's file holds stays until they change it.
         Assert.Equal(stored is int n ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : stored, prefs.Dump().Single(p => p.Key == key).Value);
     }
@@ -100,6 +107,42 @@ public sealed class SettingsStoreTests
         Assert.Equal(PadButton.Y, c.Player(1).PadOf(ControlAction.HeavyKick));
         Assert.Equal(3, w.Warnings.Count(l => l.StartsWith("settings: Controls.", StringComparison.Ordinal)));
         Assert.Contains("settings: Controls.P1.Left: 'Banana' is no key; its default is used where free", w.Warnings);
+    }
+
+    [Fact]
+    public void A_stored_key_that_is_another_action_s_default_leaves_that_action_a_free_key_and_says_so()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(SettingKeys.Key(1, ControlAction.LightPunch, 0), "W"); // player 1's up by default
+        prefs.SetString(SettingKeys.Key(1, ControlAction.HeavyPunch, 0), "G"); // ... and the light punch's G taken too
+        prefs.SetString(SettingKeys.Key(2, ControlAction.Down, 0), ControlsStore.None); // left empty on purpose
+        prefs.SetString(SettingKeys.Key(2, ControlAction.Down, 1), ControlsStore.None);
+        prefs.SetString(SettingKeys.Key(2, ControlAction.Up, 0), "Kp2"); // player 2's second down, while down is left empty
+        var w = new SceneWorld(prefs);
+        GameSettings.Of(w.Engine);
+        var c = w.Engine.Fighting.Controls;
+        Assert.Equal((Key.W, Key.G), (c.Player(1).KeyOf(ControlAction.LightPunch), c.Player(1).KeyOf(ControlAction.HeavyPunch)));
+        // Up takes the key the light punch gave up (G) when it is free; here the heavy punch holds it, so the first free letter.
+        var up = c.Player(1).KeyOf(ControlAction.Up);
+        Assert.NotEqual(Key.Count, up);
+        foreach (var p in new[] { 1, 2 })
+            foreach (var a in ControlActions.All)
+                if (!(p == 2 && a == ControlAction.Down))
+                    Assert.True(c.Player(p).KeyOf(a) != Key.Count || c.Player(p).KeyOf(a, 1) != Key.Count, $"player {p}'s {a} has no key");
+        Assert.Equal((Key.Count, Key.Count), (c.Player(2).KeyOf(ControlAction.Down), c.Player(2).KeyOf(ControlAction.Down, 1)));
+        Assert.Equal($"settings: Controls.P1.LightPunch: W is player 1's up / jump by default; up / jump takes {ControlBindings.KeyName(up)} instead",
+            Assert.Single(w.Warnings, l => l.StartsWith("settings:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_stored_key_that_is_another_action_s_default_gives_that_action_the_key_it_left()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(SettingKeys.Key(1, ControlAction.LightPunch, 0), "W");
+        var w = new SceneWorld(prefs);
+        GameSettings.Of(w.Engine);
+        Assert.Equal(Key.G, w.Engine.Fighting.Controls.Player(1).KeyOf(ControlAction.Up));
+        Assert.Equal("settings: Controls.P1.LightPunch: W is player 1's up / jump by default; up / jump takes G instead", Assert.Single(w.Warnings, l => l.StartsWith("settings:", StringComparison.Ordinal)));
     }
 
     [Fact]
