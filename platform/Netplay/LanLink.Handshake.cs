@@ -60,7 +60,7 @@ public sealed partial class LanLink
     {
         if (Status == LinkStatus.Listening) HostStep(peer, message);
         else if (Status == LinkStatus.Connecting && peer == _peer) JoinerStep(peer, message);
-        else Dropped++;
+        else _dropped++;
     }
 
     private void HostStep(NetPeer peer, ReadOnlySpan<byte> message)
@@ -68,7 +68,7 @@ public sealed partial class LanLink
         var i = PendingIndex(peer);
         if (i < 0)
         {
-            Dropped++;
+            _dropped++;
             return;
         }
         var p = _pending[i];
@@ -76,7 +76,7 @@ public sealed partial class LanLink
             || !PacketTag.SameProof(message[2..], PacketTag.Proof(Code, host: false, p.HostNonce, p.JoinerNonce)))
         {
             WrongCodes++;
-            Dropped++;
+            _dropped++;
             _pending[i] = default;
             _manager.DisconnectPeer(peer, [WrongCode]);
             _log?.Info($"netplay: a game at {peer.Address}:{peer.Port} gave a wrong room code");
@@ -85,8 +85,9 @@ public sealed partial class LanLink
         _pending[i] = default;
         ForgetHandshakes();
         _peer = peer;
-        _datagrams.Peer = new IPEndPoint(peer.Address, peer.Port);
+        _gate.Peer = new IPEndPoint(peer.Address, peer.Port);
         _tag = new PacketTag(Code, p.HostNonce, p.JoinerNonce, host: true);
+        _gate.Tag = new PacketTag(Code, p.HostNonce, p.JoinerNonce, host: true);
         var welcome = new byte[2 + PacketTag.ProofSize];
         (welcome[0], welcome[1]) = (HandshakeKind, WelcomeStep);
         PacketTag.Proof(Code, host: true, p.HostNonce, p.JoinerNonce).CopyTo(welcome, 2);
@@ -110,12 +111,13 @@ public sealed partial class LanLink
             && PacketTag.SameProof(message[2..], PacketTag.Proof(Code, host: true, _hostNonce, _joinerNonce)))
         {
             _tag = new PacketTag(Code, _hostNonce, _joinerNonce, host: false);
-            _datagrams.Peer = new IPEndPoint(peer.Address, peer.Port);
+            _gate.Tag = new PacketTag(Code, _hostNonce, _joinerNonce, host: false);
+            _gate.Peer = new IPEndPoint(peer.Address, peer.Port);
             Status = LinkStatus.Connected;
             _log?.Info($"netplay: connected to {peer.Address}:{peer.Port}");
             return;
         }
-        Dropped++;
+        _dropped++;
         _manager.DisconnectPeer(peer);
         Lost("the game there did not know this room's code");
     }

@@ -42,9 +42,11 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     private readonly PacketQueue _controls = new(ControlSlots, MaxControl);
     private readonly IClock _clock;
     private readonly LatePackets _late = new(Slots, Wire);
-    private readonly DatagramCount _datagrams = new();
+    private readonly DatagramGate _gate = new();
     private readonly byte[] _out = new byte[Math.Max(InputPacket.MaxSize, MaxControl) + PacketTag.Size];
     private NetPeer? _peer;
+    private long _dropped, _unauthenticated;
+    private int _packetsThisPoll;
     private PacketTag? _tag;
     private double _addressChangedAt = -1;
 
@@ -63,7 +65,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     public LanLink(IClock clock, GameLog? log = null)
     {
         (_clock, _log) = (clock, log);
-        _manager = new NetManager(this, _datagrams)
+        _manager = new NetManager(this, _gate)
         {
             DisconnectTimeout = DisconnectTimeoutMs,
             IPv6Enabled = false,
@@ -83,18 +85,27 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
 
     public int Port => _manager.LocalPort;
     public int RoundTripMs => _peer?.RoundTripTime ?? 0;
-    public long Dropped { get; private set; }
+    /// <summary>Everything refused: here, and at the socket (a wrong tag, or over the budget between two polls).</summary>
+    public long Dropped => _dropped + _gate.Shed + _gate.Untagged;
     public long RejectedConnections { get; private set; }
 
-    /// <summary>Packets of the peer's kinds whose tag was missing or wrong (forged, damaged, or from before an address change was proved).</summary>
-    public long Unauthenticated { get; private set; }
+    /// <summary>Packets of the peer's kinds whose tag was missing or wrong (forged, damaged, or from before an address change was proved), at the socket or here.</summary>
+    public long Unauthenticated => _unauthenticated + _gate.Untagged;
+
+    /// <summary>Datagrams dropped at the socket because the budget between two polls was spent (a flood).</summary>
+    public long Shed => _gate.Shed;
+
+    internal DatagramGate Gate => _gate;
+
+    /// <summary>The most packets from anyone taken in one poll: what a frame spent on the network at worst.</summary>
+    public int MostPacketsInAPoll { get; private set; }
 
     /// <summary>Joiners that gave a wrong room code.</summary>
     public long WrongCodes { get; private set; }
 
     /// <summary>Every datagram that reached the socket, and those from addresses other than the peer's (LiteNetLib drops the junk among them unseen).</summary>
-    public long DatagramsArrived => _datagrams.All;
-    public long DatagramsFromOthers => _datagrams.FromOthers;
+    public long DatagramsArrived => _gate.All;
+    public long DatagramsFromOthers => _gate.FromOthers;
 
     /// <summary>Listens on <paramref name="port"/> of <paramref name="bind"/> for a joiner who knows <paramref name="code"/>; false (with <see cref="Problem"/>) when the port is taken.</summary>
     public bool Host(int port, IPAddress bind, string code)
@@ -139,7 +150,10 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     public void Poll()
     {
         if (!_manager.IsRunning) return;
+        _packetsThisPoll = 0;
         _manager.PollEvents();
+        _gate.NextPoll();
+        MostPacketsInAPoll = Math.Max(MostPacketsInAPoll, _packetsThisPoll);
         var now = _clock.RealSeconds;
         ExpireHandshakes(now);
         if (Status == LinkStatus.Connecting && _peer != null && now - _reachedAt > 2 * HandshakeSeconds)
@@ -194,7 +208,8 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     private void Forget()
     {
         _peer = null;
-        _datagrams.Peer = null;
+        _gate.Peer = null;
+        _gate.Tag = null;
         _tag?.Dispose();
         _tag = null;
         _addressChangedAt = -1;
@@ -253,7 +268,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
         }
         request.Reject();
         RejectedConnections++;
-        Dropped++;
+        _dropped++;
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
@@ -294,6 +309,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
+        _packetsThisPoll++;
         var data = reader.RawData.AsSpan(reader.Position, reader.AvailableBytes);
         if (data.Length > 0 && data[0] == HandshakeKind)
         {
@@ -306,7 +322,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
             ControlKind => _controls.Put(data[..^PacketTag.Size]),
             _ => false,
         };
-        if (!queued) Dropped++;
+        if (!queued) _dropped++;
     }
 
     private bool Authentic(ReadOnlySpan<byte> data)
@@ -314,7 +330,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
         if (data[0] is not (InputPacket.Magic or ControlKind)) return false;
         if (!_tag!.Check(data))
         {
-            Unauthenticated++;
+            _unauthenticated++;
             return false;
         }
         if (_addressChangedAt >= 0)
@@ -328,7 +344,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
         _log?.Warning($"netplay: network error {socketError} with {endPoint}");
 
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => Dropped++;
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => _dropped++;
     void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
     void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
     void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
@@ -336,7 +352,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
     {
         if (peer != _peer) return;
-        _datagrams.Peer = new IPEndPoint(peer.Address, peer.Port);
+        _gate.Peer = new IPEndPoint(peer.Address, peer.Port);
         // Kept only if a packet from the new address carries the connection's tag; until then none is taken.
         _addressChangedAt = _clock.RealSeconds;
         _log?.Info($"netplay: the other side's address changed from {previousAddress} to {peer.Address}:{peer.Port}");

@@ -95,33 +95,6 @@ public sealed class RoomSafetyTests
         pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "the friend connected");
     }
 
-    /// <summary>
-    /// Where the session packets with inputs are in a LiteNetLib datagram: one unreliable packet (a header byte
-    /// of property 0, then the packet), or several merged (property 13, then each one's length and itself).
-    /// </summary>
-    private static List<(int At, int Length)> SessionPackets(byte[] d)
-    {
-        var found = new List<(int, int)>();
-        if (d.Length > 0 && (d[0] & 0x1F) == 13)
-            for (var at = 1; at + 2 <= d.Length;)
-            {
-                var length = BitConverter.ToUInt16(d, at);
-                if (at + 2 + length > d.Length) break;
-                Add(at + 2, length);
-                at += 2 + length;
-            }
-        else Add(0, d.Length);
-        return found;
-
-        void Add(int at, int length)
-        {
-            if (length > 1 + InputPacket.HeaderSize + PacketTagSize && (d[at] & 0x1F) == 0 && d[at + 1] == InputPacket.Magic && d[at + 1 + 29] > 0)
-                found.Add((at + 1, length - 1));
-        }
-    }
-
-    private const int PacketTagSize = 8;
-
     [Fact]
     public void Forged_inputs_that_arrive_before_the_genuine_ones_are_dropped_and_counted_and_both_sides_agree()
     {
@@ -129,12 +102,12 @@ public sealed class RoomSafetyTests
         var forged = 0;
         pair.Relay!.Forge = d =>
         {
-            if (SessionPackets(d) is not [var (at, length), ..]) return null;
+            if (Datagrams.SessionPackets(d) is not [var (at, length), ..]) return null;
             forged++;
             // The same packet on its own, its inputs changed and its tag left as it was.
             var copy = new byte[1 + length];
             d.AsSpan(at, length).CopyTo(copy.AsSpan(1));
-            for (var i = 1 + InputPacket.HeaderSize; i + InputPacket.InputSize <= copy.Length - PacketTagSize; i += InputPacket.InputSize)
+            for (var i = 1 + InputPacket.HeaderSize; i + InputPacket.InputSize <= copy.Length - PacketTag.Size; i += InputPacket.InputSize)
             {
                 copy[i] = 127; // full tilt right, the punch held
                 copy[i + 2] = 1;
@@ -176,7 +149,7 @@ public sealed class RoomSafetyTests
         pair.Relay!.NewPort();
         pair.Relay.Change = d =>
         {
-            foreach (var (at, length) in SessionPackets(d)) d[at + length - 1] ^= 0x5A;
+            foreach (var (at, length) in Datagrams.SessionPackets(d)) d[at + length - 1] ^= 0x5A;
             return d;
         };
         pair.Until(() => pair.Host.Status == LinkStatus.Lost, "the host let the new address go", () => { host.Tick(ia.Next()); joiner.Tick(ib.Next()); });
