@@ -112,6 +112,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     {
         if (!RoomCode.IsValid(code)) return Fail($"'{code}' is not a room code ({RoomCode.Digits} digits)");
         _manager.AllowPeerAddressChange = true;
+        OpenRoom();
         if (!Start(bind, port)) return Fail($"port {port} is in use: another program, or another copy of the game, has it");
         Code = code;
         Status = LinkStatus.Listening;
@@ -129,11 +130,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
         _manager.AllowPeerAddressChange = false;
         if (!Start(IPAddress.Any, 0)) return Fail("no local port could be opened");
         Code = code;
-        _joinerNonce = Nonce();
-        var request = new byte[KeyBytes.Length + PacketTag.NonceSize];
-        KeyBytes.CopyTo(request, 0);
-        _joinerNonce.CopyTo(request, KeyBytes.Length);
-        _manager.Connect(new IPEndPoint(ip, port), request);
+        BeginJoin(new IPEndPoint(ip, port));
         Status = LinkStatus.Connecting;
         _log?.Info($"netplay: joining {ip}:{port}");
         return true;
@@ -156,6 +153,12 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
         MostPacketsInAPoll = Math.Max(MostPacketsInAPoll, _packetsThisPoll);
         var now = _clock.RealSeconds;
         ExpireHandshakes(now);
+        SayGuesses(now);
+        if (_tryAgain && Status == LinkStatus.Connecting)
+        {
+            _tryAgain = false;
+            Request();
+        }
         if (Status == LinkStatus.Connecting && _peer != null && now - _reachedAt > 2 * HandshakeSeconds)
         {
             _manager.DisconnectPeer(_peer);
@@ -207,6 +210,8 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
 
     private void Forget()
     {
+        SayGuesses(_clock.RealSeconds, force: true);
+        _tryAgain = false;
         _peer = null;
         _gate.Peer = null;
         _gate.Tag = null;
@@ -258,17 +263,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
         var data = request.Data;
-        var offered = data.RawData.AsSpan(data.Position, data.AvailableBytes);
-        // The key exactly, then a nonce: no more, no less.
-        if (Status == LinkStatus.Listening && _peer == null && offered.Length == KeyBytes.Length + PacketTag.NonceSize
-            && offered[..KeyBytes.Length].SequenceEqual(KeyBytes))
-        {
-            Pend(request.Accept(), offered[KeyBytes.Length..]);
-            return;
-        }
-        request.Reject();
-        RejectedConnections++;
-        _dropped++;
+        Admit(request, data.RawData.AsSpan(data.Position, data.AvailableBytes));
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
@@ -281,16 +276,9 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     {
         if (Unpend(peer)) return;
         if (peer != _peer && Status != LinkStatus.Connecting) return;
-        Lost(Reason(info));
-    }
-
-    /// <summary>Why the link went, in words for the player: the host's word on a wrong code, else the library's reason worded.</summary>
-    private static string Reason(DisconnectInfo info)
-    {
-        var said = info.AdditionalData;
-        if (said != null && said.AvailableBytes == 1 && said.RawData[said.Position] == WrongCode)
-            return "the room code was wrong: type the code shown on your friend's screen";
-        return Words(info.Reason);
+        var said = info.AdditionalData is { AvailableBytes: > 0 } d ? d.RawData.AsSpan(d.Position, d.AvailableBytes).ToArray() : [];
+        if (TryAgain(said)) return;
+        Lost(Said(said) ?? Words(info.Reason));
     }
 
     /// <summary>LiteNetLib's reason for a lost connection in words for a player, never its code.</summary>

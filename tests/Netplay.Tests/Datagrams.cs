@@ -29,4 +29,10 @@ internal static class Datagrams
                 found.Add((at + 1, length - 1));
         }
     }
+
+    /// <summary>The length of the game's data in a LiteNetLib connection request (property 6: a header of 18 bytes, the target's address, then the data); -1 for another datagram.</summary>
+    public static int ConnectData(byte[] d) => d.Length > 18 && (d[0] & 0x1F) == 6 ? d.Length - 18 - d[17] : -1;
+
+    /// <summary>True for a datagram that holds the joiner's proof of the room code (a handshake message of step 2).</summary>
+    public static bool HoldsProof(byte[] d) => d.Length >= 4 + 2 + PacketTag.ProofSize && d.AsSpan().IndexOf((byte[])[LanLink.HandshakeKind, 2]) >= 0;
 }

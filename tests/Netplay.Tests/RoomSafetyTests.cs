@@ -12,46 +12,74 @@ namespace NetplayTests;
 /// </summary>
 public sealed class RoomSafetyTests
 {
-    [Fact]
-    public void A_replayed_connection_request_from_a_port_that_never_answers_keeps_no_one_out_and_is_let_go()
+    private const int RequestData = 22 + PacketTag.NonceSize; // the connection key, then the nonce
+
+    /// <summary>
+    /// A stranger replays one captured connection request (the joiner's first, or the one that brought its
+    /// cookie back) from forty ports, a few each round, while the friend joins: the copies take no pending
+    /// place (each gets a cookie it never reads), and the friend gets in on its own try with nothing to retry.
+    /// </summary>
+    [Theory]
+    [InlineData("the joiner's first request", false)]
+    [InlineData("the request that brought the cookie back", true)]
+    public void A_connection_request_replayed_from_many_ports_takes_no_place_and_the_friend_joins(string what, bool withCookie)
     {
         using var pair = new LanPair(connect: false, relay: true);
-        pair.Relay!.Hold = true;
+        byte[]? captured = null;
+        pair.Relay!.Change = d =>
+        {
+            if (Datagrams.ConnectData(d) != RequestData + (withCookie ? 16 : 0)) return d;
+            captured ??= d;
+            return null; // the host never sees the original
+        };
         using (var first = new LanLink(LanPair.Clock))
         {
             Assert.True(first.Join("127.0.0.1", pair.Relay.Port, LanPair.Code));
-            pair.Until(() => { first.Poll(); return pair.Relay.FromJoiner.Count > 0; }, "a connection request seen");
+            pair.Until(() => { first.Poll(); return captured != null; }, what + " captured");
             first.Abandon();
         }
-        using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)); // sends the copy and never answers
-        var request = pair.Relay.FromJoiner[0];
-        silent.Send(request, request.Length, new IPEndPoint(IPAddress.Loopback, pair.Host.Port));
-        pair.Until(() => pair.Host.PendingJoiners == 1, "the copy pending");
-        Assert.Equal(LinkStatus.Listening, pair.Host.Status);
-
-        Assert.True(pair.Joiner.Join("127.0.0.1", pair.Host.Port, LanPair.Code));
-        pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "the friend connected");
-        pair.Until(() => pair.Host.PendingJoiners == 0, "the copy let go");
-        Assert.Equal(0, pair.Host.RejectedConnections);
+        var ports = Enumerable.Range(0, 40).Select(_ => new UdpClient(new IPEndPoint(IPAddress.Loopback, 0))).ToList();
+        try
+        {
+            var (sent, most) = (0, 0);
+            var host = new IPEndPoint(IPAddress.Loopback, pair.Host.Port);
+            void Replay(int n)
+            {
+                for (var i = 0; i < n; i++, sent++) ports[sent % ports.Count].Send(captured!, captured!.Length, host);
+            }
+            Replay(ports.Count);
+            Assert.True(pair.Joiner.Join("127.0.0.1", pair.Host.Port, LanPair.Code));
+            pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "the friend connected", () =>
+            {
+                if (sent < 400) Replay(4);
+                most = Math.Max(most, pair.Host.PendingJoiners);
+            });
+            Assert.InRange(most, 0, 1); // the friend's own place, at most
+            Assert.True(pair.Host.CookiesSent > ports.Count, $"{pair.Host.CookiesSent} cookies for {sent} copies");
+            Assert.DoesNotContain(pair.Log, l => l.Contains("busy") || l.Contains("left"));
+            Assert.Equal(0, pair.Host.RejectedConnections);
+        }
+        finally
+        {
+            ports.ForEach(p => p.Dispose());
+        }
     }
 
     [Fact]
-    public void A_copy_that_never_answers_is_let_go_after_the_handshake_time_and_the_room_stays_open()
+    public void A_joiner_that_never_answers_is_let_go_after_the_handshake_time_told_why_and_the_room_stays_open()
     {
         using var pair = new LanPair(connect: false, relay: true);
-        pair.Relay!.Hold = true;
-        using var first = new LanLink(LanPair.Clock);
-        Assert.True(first.Join("127.0.0.1", pair.Relay.Port, LanPair.Code));
-        pair.Until(() => { first.Poll(); return pair.Relay.FromJoiner.Count > 0; }, "a connection request seen");
-        first.Abandon();
-        using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        silent.Send(pair.Relay.FromJoiner[0], pair.Relay.FromJoiner[0].Length, new IPEndPoint(IPAddress.Loopback, pair.Host.Port));
-        pair.Until(() => pair.Host.PendingJoiners == 1, "the copy pending");
+        pair.Relay!.Change = d => Datagrams.HoldsProof(d) ? null : d; // its proof of the code never reaches the host
+        using var slow = new LanLink(LanPair.Clock);
+        Assert.True(slow.Join("127.0.0.1", pair.Relay.Port, LanPair.Code));
+        pair.Until(() => { slow.Poll(); return pair.Host.PendingJoiners == 1; }, "the slow one pending");
         var since = LanPair.Clock.RealSeconds;
-        pair.Until(() => pair.Host.PendingJoiners == 0, "the copy let go");
+        pair.Until(() => { slow.Poll(); return pair.Host.PendingJoiners == 0; }, "the slow one let go");
         Assert.InRange(LanPair.Clock.RealSeconds - since, 0, LanLink.HandshakeSeconds + 1);
         Assert.Equal(LinkStatus.Listening, pair.Host.Status);
         Assert.Contains(pair.Log, l => l.Contains("began to join and did not answer; the room is open"));
+        pair.Until(() => { slow.Poll(); return slow.Status == LinkStatus.Lost; }, "the slow one told");
+        Assert.Equal("the game there stopped waiting for this one's answer (a slow network?)", slow.Problem);
     }
 
     /// <summary>Connection requests a raw LiteNetLib client makes: the key with bytes after it, the key without a nonce, another key.</summary>
