@@ -202,6 +202,7 @@ public sealed partial class LanLink
         }
         _pending[i] = default;
         ForgetHandshakes();
+        SayGuesses(now, force: true); // the room is taken: what it was given is said now
         _peer = peer;
         _gate.Peer = new IPEndPoint(peer.Address, peer.Port);
         _tag = new PacketTag(Code, p.HostNonce, p.JoinerNonce, host: true);
