@@ -7,7 +7,7 @@ namespace Platform.Netplay;
 /// Sits at the link's socket, ahead of LiteNetLib, on its receiving thread: counts every datagram (from the
 /// peer's address and from anyone else), drops the peer's session packets and control messages whose tag is
 /// wrong before LiteNetLib queues anything for them, and lets through at most a budget of datagrams that would
-/// become work on the frame's thread (packets, connection requests) between two polls. LiteNetLib keeps every
+/// become work on the frame's thread (packets, connection requests) between two polls, each kind its own. LiteNetLib keeps every
 /// datagram it queues until the next poll, so without a budget a flood holds memory without end and a frame
 /// spends as long as the flood was; with it, what waits is bounded and the excess is dropped and counted.
 /// Acknowledgements, pings and the like pass: LiteNetLib answers them on this thread and queues nothing.
@@ -17,8 +17,11 @@ internal sealed class DatagramGate() : PacketLayerBase(0)
     /// <summary>The peer's packets let through between two polls: some 20 times what a fight sends in a frame.</summary>
     public const int PeerBudget = 64;
 
-    /// <summary>Connection requests and packets from anyone but the peer (joiners in their handshake) let through between two polls.</summary>
+    /// <summary>Packets from anyone but the peer (joiners in their handshake) let through between two polls.</summary>
     public const int OthersBudget = 16;
+
+    /// <summary>Connection requests let through between two polls: each costs the frame a cookie's hash and an answer, some microseconds.</summary>
+    public const int RequestBudget = 64;
 
     // LiteNetLib's packet properties (the low five bits of a datagram's first byte) and its headers' sizes.
     private const int Unreliable = 0, Channeled = 1, ReliableMerged = 2, ConnectRequest = 6, Merged = 13;
@@ -26,7 +29,7 @@ internal sealed class DatagramGate() : PacketLayerBase(0)
 
 
     private long _all, _others, _shed, _untagged;
-    private int _peerLet, _othersLet;
+    private int _peerLet, _othersLet, _requestsLet;
     private volatile IPEndPoint? _peer;
     private PacketTag? _tag;
     private readonly Lock _tagLock = new();
@@ -65,6 +68,7 @@ internal sealed class DatagramGate() : PacketLayerBase(0)
     {
         Interlocked.Exchange(ref _peerLet, 0);
         Interlocked.Exchange(ref _othersLet, 0);
+        Interlocked.Exchange(ref _requestsLet, 0);
     }
 
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
@@ -77,7 +81,7 @@ internal sealed class DatagramGate() : PacketLayerBase(0)
         var property = datagram[0] & 0x1F;
         if (property == ConnectRequest)
         {
-            if (Interlocked.Increment(ref _othersLet) > OthersBudget) Drop(ref length);
+            if (Interlocked.Increment(ref _requestsLet) > RequestBudget) Drop(ref length);
             return;
         }
         var packets = Packets(datagram, check: fromPeer);

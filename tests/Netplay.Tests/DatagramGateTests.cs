@@ -81,10 +81,11 @@ public sealed class DatagramGateTests : IDisposable
     public void Connection_requests_and_strangers_packets_have_their_own_budget_so_they_cannot_spend_the_peers()
     {
         byte[] request = [6, .. new byte[40]];
-        Assert.Equal(DatagramGate.OthersBudget, Enumerable.Range(0, 50).Count(_ => Let(request, Stranger)));
-        Assert.False(Let(Input(), Stranger)); // a stranger's packets share the strangers' budget, its tags unchecked here (the frame drops them)
+        Assert.Equal(DatagramGate.RequestBudget, Enumerable.Range(0, 100).Count(_ => Let(request, Stranger)));
+        // A stranger's packets (its tags unchecked here: the frame drops them) have the strangers' budget.
+        Assert.Equal(DatagramGate.OthersBudget, Enumerable.Range(0, 50).Count(_ => Let(Input(), Stranger)));
         Assert.True(Let(Input()));
-        Assert.Equal(51, _gate.FromOthers);
+        Assert.Equal(150, _gate.FromOthers);
         Assert.Equal(0, _gate.Untagged);
     }
 }

@@ -39,7 +39,7 @@ public sealed class RoomFloodTests
         Assert.Equal(LinkStatus.Connected, pair.Host.Status);
         // What a frame took from the network stayed within the budget between two polls (twice: one poll's
         // budget may be spent while LiteNetLib hands over the last one's), and the rest was dropped and counted.
-        Assert.True(pair.Host.MostPacketsInAPoll <= 2 * (DatagramGate.PeerBudget + DatagramGate.OthersBudget), $"{pair.Host.MostPacketsInAPoll} in a poll; shed {pair.Host.Shed}, at the socket {pair.Host.DatagramsArrived}, from others {pair.Host.DatagramsFromOthers}");
+        Assert.True(pair.Host.MostPacketsInAPoll <= 2 * (DatagramGate.PeerBudget + DatagramGate.OthersBudget + DatagramGate.RequestBudget), $"{pair.Host.MostPacketsInAPoll} in a poll; shed {pair.Host.Shed}, at the socket {pair.Host.DatagramsArrived}, from others {pair.Host.DatagramsFromOthers}");
         if (wrongTag)
         {
             // Every forged copy was dropped at the socket, none reached the frame's own check.

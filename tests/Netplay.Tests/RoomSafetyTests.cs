@@ -57,7 +57,7 @@ public sealed class RoomSafetyTests
             Assert.InRange(most, 0, 1); // the friend's own place, at most
             Assert.True(pair.Host.CookiesSent > ports.Count, $"{pair.Host.CookiesSent} cookies for {sent} copies");
             Assert.DoesNotContain(pair.Log, l => l.Contains("busy") || l.Contains("left"));
-            Assert.Equal(0, pair.Host.RejectedConnections);
+            Assert.Equal(0, pair.Host.PendingJoiners); // copies that come once the room is taken are refused outright
         }
         finally
         {
