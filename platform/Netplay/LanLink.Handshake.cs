@@ -121,7 +121,7 @@ public sealed partial class LanLink
         [WrongCode] => "the room code was wrong: type the code shown on your friend's screen",
         [Busy] => "the room stayed busy with other games trying to join: try again in a moment",
         [TooSlow] => "the game there stopped waiting for this one's answer (a slow network?)",
-        [MustWait, var lo, var hi] => $"the room takes no more codes from here for {lo | hi << 8} s after wrong ones: wait, then type the code again",
+        [MustWait, var lo, var hi] => $"too many wrong codes from here: wait {lo | hi << 8} s, then type the code again",
         [HandshakeKind, CookieStep, ..] => "the game there kept asking this one to start again (a network that changes its port?)",
         [Refused] => "the game there refused the connection (already in a match, or another version?)",
         _ => null,

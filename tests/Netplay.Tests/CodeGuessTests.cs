@@ -97,7 +97,7 @@ public sealed class CodeGuessTests
         Assert.Equal(CodeGuesses.FreeWrong, host.WrongCodes);
         Assert.Equal(3, host.TriesMadeToWait);
         Assert.All(problems.Take(3), p => Assert.Equal("the room code was wrong: type the code shown on your friend's screen", p));
-        Assert.All(problems.Skip(3), p => Assert.Equal("the room takes no more codes from here for 2 s after wrong ones: wait, then type the code again", p));
+        Assert.All(problems.Skip(3), p => Assert.Equal("too many wrong codes from here: wait 2 s, then type the code again", p));
         Assert.Single(lines, l => l.Contains("wrong room code"));
         Assert.Equal(LinkStatus.Listening, host.Status);
 
