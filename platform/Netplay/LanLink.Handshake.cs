@@ -45,6 +45,9 @@ public sealed partial class LanLink
     /// <summary>Joiners that connected and have not yet shown the code.</summary>
     public int PendingJoiners => _pending.Count(p => p.Peer != null);
 
+    /// <summary>Pending places given, one a joiner that brought its cookie back.</summary>
+    internal long Pended { get; private set; }
+
     /// <summary>Connection requests answered with a cookie (first requests, and copies from an address the cookie was not made for).</summary>
     public long CookiesSent { get; private set; }
 
@@ -151,6 +154,7 @@ public sealed partial class LanLink
                 if (_pending[i].Since < _pending[slot].Since) slot = i;
             }
         if (_pending[slot].Peer is { } oldest) _manager.DisconnectPeer(oldest, [Busy]);
+        Pended++;
         _pending[slot] = new Pending { Peer = peer, HostNonce = Nonce(), JoinerNonce = joinerNonce.ToArray(), Since = _clock.RealSeconds };
     }
 

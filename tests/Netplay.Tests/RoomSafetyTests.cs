@@ -65,6 +65,44 @@ public sealed class RoomSafetyTests
         }
     }
 
+    /// <summary>
+    /// Games from one address that bring their cookies back and then never answer hold two pending places at
+    /// most, so a friend at another address always finds one free (each is abandoned the moment it is pending,
+    /// before it reads the host's nonce).
+    /// </summary>
+    [Fact]
+    public void One_address_holds_two_pending_places_at_most_and_its_oldest_makes_way()
+    {
+        using var pair = new LanPair(connect: false);
+        var silent = new List<LanLink>();
+        try
+        {
+            var most = 0;
+            for (var i = 0; i < 4; i++)
+            {
+                var joiner = new LanLink(LanPair.Clock);
+                silent.Add(joiner);
+                Assert.True(joiner.Join("127.0.0.1", pair.Host.Port, LanPair.Code));
+                var pended = pair.Host.Pended;
+                for (var round = 0; ; round++)
+                {
+                    Assert.True(round < LanPair.Patience, $"joiner {i} never pending");
+                    pair.Host.Poll();
+                    most = Math.Max(most, pair.Host.PendingJoiners);
+                    if (pair.Host.Pended > pended) break;
+                    joiner.Poll();
+                    LanPair.Breathe();
+                }
+                joiner.Abandon();
+            }
+            Assert.Equal(2, most);
+        }
+        finally
+        {
+            silent.ForEach(j => j.Dispose());
+        }
+    }
+
     [Fact]
     public void A_joiner_that_never_answers_is_let_go_after_the_handshake_time_told_why_and_the_room_stays_open()
     {
