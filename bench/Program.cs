@@ -26,5 +26,11 @@ if (args is ["--replay-folder"])
     ReplayFolderFigures.Run(Console.Out);
     return 0;
 }
+// --room: the LAN room under a flood, a stranger's replayed requests and a guesser (see RoomFigures).
+if (args is ["--room"])
+{
+    RoomFigures.Run(Console.Out);
+    return 0;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, ShortConfig.Create());
 return 0;

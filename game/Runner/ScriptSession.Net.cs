@@ -120,6 +120,7 @@ public sealed partial class ScriptSession
         var link = Net.Link;
         _out.WriteLine($"net: link dropped {link.Dropped} (without a valid tag {link.Unauthenticated}), refused connections {link.RejectedConnections} " +
                        $"(wrong room code {link.WrongCodes})");
+        _out.WriteLine($"net: shed over the budget between two polls {link.Shed}, most packets taken in one poll {link.MostPacketsInAPoll}");
         _out.WriteLine($"net: datagrams at the socket {link.DatagramsArrived}, from others than the peer or before the handshake {link.DatagramsFromOthers} " +
                        "(LiteNetLib drops those that are not a connection request before the game sees them)");
     }

@@ -42,9 +42,11 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     private readonly PacketQueue _controls = new(ControlSlots, MaxControl);
     private readonly IClock _clock;
     private readonly LatePackets _late = new(Slots, Wire);
-    private readonly DatagramCount _datagrams = new();
+    private readonly DatagramGate _gate = new();
     private readonly byte[] _out = new byte[Math.Max(InputPacket.MaxSize, MaxControl) + PacketTag.Size];
     private NetPeer? _peer;
+    private long _dropped, _unauthenticated;
+    private int _packetsThisPoll;
     private PacketTag? _tag;
     private double _addressChangedAt = -1;
 
@@ -63,7 +65,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     public LanLink(IClock clock, GameLog? log = null)
     {
         (_clock, _log) = (clock, log);
-        _manager = new NetManager(this, _datagrams)
+        _manager = new NetManager(this, _gate)
         {
             DisconnectTimeout = DisconnectTimeoutMs,
             IPv6Enabled = false,
@@ -83,24 +85,34 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
 
     public int Port => _manager.LocalPort;
     public int RoundTripMs => _peer?.RoundTripTime ?? 0;
-    public long Dropped { get; private set; }
+    /// <summary>Everything refused: here, and at the socket (a wrong tag, or over the budget between two polls).</summary>
+    public long Dropped => _dropped + _gate.Shed + _gate.Untagged;
     public long RejectedConnections { get; private set; }
 
-    /// <summary>Packets of the peer's kinds whose tag was missing or wrong (forged, damaged, or from before an address change was proved).</summary>
-    public long Unauthenticated { get; private set; }
+    /// <summary>Packets of the peer's kinds whose tag was missing or wrong (forged, damaged, or from before an address change was proved), at the socket or here.</summary>
+    public long Unauthenticated => _unauthenticated + _gate.Untagged;
+
+    /// <summary>Datagrams dropped at the socket because the budget between two polls was spent (a flood).</summary>
+    public long Shed => _gate.Shed;
+
+    internal DatagramGate Gate => _gate;
+
+    /// <summary>The most packets from anyone taken in one poll: what a frame spent on the network at worst.</summary>
+    public int MostPacketsInAPoll { get; private set; }
 
     /// <summary>Joiners that gave a wrong room code.</summary>
     public long WrongCodes { get; private set; }
 
     /// <summary>Every datagram that reached the socket, and those from addresses other than the peer's (LiteNetLib drops the junk among them unseen).</summary>
-    public long DatagramsArrived => _datagrams.All;
-    public long DatagramsFromOthers => _datagrams.FromOthers;
+    public long DatagramsArrived => _gate.All;
+    public long DatagramsFromOthers => _gate.FromOthers;
 
     /// <summary>Listens on <paramref name="port"/> of <paramref name="bind"/> for a joiner who knows <paramref name="code"/>; false (with <see cref="Problem"/>) when the port is taken.</summary>
     public bool Host(int port, IPAddress bind, string code)
     {
         if (!RoomCode.IsValid(code)) return Fail($"'{code}' is not a room code ({RoomCode.Digits} digits)");
         _manager.AllowPeerAddressChange = true;
+        OpenRoom();
         if (!Start(bind, port)) return Fail($"port {port} is in use: another program, or another copy of the game, has it");
         Code = code;
         Status = LinkStatus.Listening;
@@ -118,11 +130,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
         _manager.AllowPeerAddressChange = false;
         if (!Start(IPAddress.Any, 0)) return Fail("no local port could be opened");
         Code = code;
-        _joinerNonce = Nonce();
-        var request = new byte[KeyBytes.Length + PacketTag.NonceSize];
-        KeyBytes.CopyTo(request, 0);
-        _joinerNonce.CopyTo(request, KeyBytes.Length);
-        _manager.Connect(new IPEndPoint(ip, port), request);
+        BeginJoin(new IPEndPoint(ip, port));
         Status = LinkStatus.Connecting;
         _log?.Info($"netplay: joining {ip}:{port}");
         return true;
@@ -139,9 +147,18 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     public void Poll()
     {
         if (!_manager.IsRunning) return;
+        _packetsThisPoll = 0;
         _manager.PollEvents();
+        _gate.NextPoll();
+        MostPacketsInAPoll = Math.Max(MostPacketsInAPoll, _packetsThisPoll);
         var now = _clock.RealSeconds;
         ExpireHandshakes(now);
+        SayGuesses(now);
+        if (_tryAgain && Status == LinkStatus.Connecting)
+        {
+            _tryAgain = false;
+            Request();
+        }
         if (Status == LinkStatus.Connecting && _peer != null && now - _reachedAt > 2 * HandshakeSeconds)
         {
             _manager.DisconnectPeer(_peer);
@@ -193,8 +210,11 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
 
     private void Forget()
     {
+        SayGuesses(_clock.RealSeconds, force: true);
+        _tryAgain = false;
         _peer = null;
-        _datagrams.Peer = null;
+        _gate.Peer = null;
+        _gate.Tag = null;
         _tag?.Dispose();
         _tag = null;
         _addressChangedAt = -1;
@@ -243,17 +263,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
         var data = request.Data;
-        var offered = data.RawData.AsSpan(data.Position, data.AvailableBytes);
-        // The key exactly, then a nonce: no more, no less.
-        if (Status == LinkStatus.Listening && _peer == null && offered.Length == KeyBytes.Length + PacketTag.NonceSize
-            && offered[..KeyBytes.Length].SequenceEqual(KeyBytes))
-        {
-            Pend(request.Accept(), offered[KeyBytes.Length..]);
-            return;
-        }
-        request.Reject();
-        RejectedConnections++;
-        Dropped++;
+        Admit(request, data.RawData.AsSpan(data.Position, data.AvailableBytes));
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
@@ -266,16 +276,9 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     {
         if (Unpend(peer)) return;
         if (peer != _peer && Status != LinkStatus.Connecting) return;
-        Lost(Reason(info));
-    }
-
-    /// <summary>Why the link went, in words for the player: the host's word on a wrong code, else the library's reason worded.</summary>
-    private static string Reason(DisconnectInfo info)
-    {
-        var said = info.AdditionalData;
-        if (said != null && said.AvailableBytes == 1 && said.RawData[said.Position] == WrongCode)
-            return "the room code was wrong: type the code shown on your friend's screen";
-        return Words(info.Reason);
+        var said = info.AdditionalData is { AvailableBytes: > 0 } d ? d.RawData.AsSpan(d.Position, d.AvailableBytes).ToArray() : [];
+        if (TryAgain(said)) return;
+        Lost(Said(said) ?? Words(info.Reason));
     }
 
     /// <summary>LiteNetLib's reason for a lost connection in words for a player, never its code.</summary>
@@ -294,6 +297,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
+        _packetsThisPoll++;
         var data = reader.RawData.AsSpan(reader.Position, reader.AvailableBytes);
         if (data.Length > 0 && data[0] == HandshakeKind)
         {
@@ -306,7 +310,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
             ControlKind => _controls.Put(data[..^PacketTag.Size]),
             _ => false,
         };
-        if (!queued) Dropped++;
+        if (!queued) _dropped++;
     }
 
     private bool Authentic(ReadOnlySpan<byte> data)
@@ -314,7 +318,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
         if (data[0] is not (InputPacket.Magic or ControlKind)) return false;
         if (!_tag!.Check(data))
         {
-            Unauthenticated++;
+            _unauthenticated++;
             return false;
         }
         if (_addressChangedAt >= 0)
@@ -328,7 +332,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
         _log?.Warning($"netplay: network error {socketError} with {endPoint}");
 
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => Dropped++;
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => _dropped++;
     void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
     void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
     void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
@@ -336,7 +340,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
     {
         if (peer != _peer) return;
-        _datagrams.Peer = new IPEndPoint(peer.Address, peer.Port);
+        _gate.Peer = new IPEndPoint(peer.Address, peer.Port);
         // Kept only if a packet from the new address carries the connection's tag; until then none is taken.
         _addressChangedAt = _clock.RealSeconds;
         _log?.Info($"netplay: the other side's address changed from {previousAddress} to {peer.Address}:{peer.Port}");

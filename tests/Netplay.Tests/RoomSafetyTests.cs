@@ -12,46 +12,112 @@ namespace NetplayTests;
 /// </summary>
 public sealed class RoomSafetyTests
 {
-    [Fact]
-    public void A_replayed_connection_request_from_a_port_that_never_answers_keeps_no_one_out_and_is_let_go()
+    private const int RequestData = 22 + PacketTag.NonceSize; // the connection key, then the nonce
+
+    /// <summary>
+    /// A stranger replays one captured connection request (the joiner's first, or the one that brought its
+    /// cookie back) from forty ports, a few each round, while the friend joins: the copies take no pending
+    /// place (each gets a cookie it never reads), and the friend gets in on its own try with nothing to retry.
+    /// </summary>
+    [Theory]
+    [InlineData("the joiner's first request", false)]
+    [InlineData("the request that brought the cookie back", true)]
+    public void A_connection_request_replayed_from_many_ports_takes_no_place_and_the_friend_joins(string what, bool withCookie)
     {
         using var pair = new LanPair(connect: false, relay: true);
-        pair.Relay!.Hold = true;
+        byte[]? captured = null;
+        pair.Relay!.Change = d =>
+        {
+            if (Datagrams.ConnectData(d) != RequestData + (withCookie ? 16 : 0)) return d;
+            captured ??= d;
+            return null; // the host never sees the original
+        };
         using (var first = new LanLink(LanPair.Clock))
         {
             Assert.True(first.Join("127.0.0.1", pair.Relay.Port, LanPair.Code));
-            pair.Until(() => { first.Poll(); return pair.Relay.FromJoiner.Count > 0; }, "a connection request seen");
+            pair.Until(() => { first.Poll(); return captured != null; }, what + " captured");
             first.Abandon();
         }
-        using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)); // sends the copy and never answers
-        var request = pair.Relay.FromJoiner[0];
-        silent.Send(request, request.Length, new IPEndPoint(IPAddress.Loopback, pair.Host.Port));
-        pair.Until(() => pair.Host.PendingJoiners == 1, "the copy pending");
-        Assert.Equal(LinkStatus.Listening, pair.Host.Status);
+        var ports = Enumerable.Range(0, 40).Select(_ => new UdpClient(new IPEndPoint(IPAddress.Loopback, 0))).ToList();
+        try
+        {
+            var (sent, most) = (0, 0);
+            var host = new IPEndPoint(IPAddress.Loopback, pair.Host.Port);
+            void Replay(int n)
+            {
+                for (var i = 0; i < n; i++, sent++) ports[sent % ports.Count].Send(captured!, captured!.Length, host);
+            }
+            Replay(ports.Count);
+            Assert.True(pair.Joiner.Join("127.0.0.1", pair.Host.Port, LanPair.Code));
+            pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "the friend connected", () =>
+            {
+                if (sent < 400) Replay(4);
+                most = Math.Max(most, pair.Host.PendingJoiners);
+            });
+            Assert.InRange(most, 0, 1); // the friend's own place, at most
+            Assert.True(pair.Host.CookiesSent > ports.Count, $"{pair.Host.CookiesSent} cookies for {sent} copies");
+            Assert.DoesNotContain(pair.Log, l => l.Contains("busy") || l.Contains("left"));
+            Assert.Equal(0, pair.Host.PendingJoiners); // copies that come once the room is taken are refused outright
+        }
+        finally
+        {
+            ports.ForEach(p => p.Dispose());
+        }
+    }
 
-        Assert.True(pair.Joiner.Join("127.0.0.1", pair.Host.Port, LanPair.Code));
-        pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "the friend connected");
-        pair.Until(() => pair.Host.PendingJoiners == 0, "the copy let go");
-        Assert.Equal(0, pair.Host.RejectedConnections);
+    /// <summary>
+    /// Games from one address that bring their cookies back and then never answer hold two pending places at
+    /// most, so a friend at another address always finds one free (each is abandoned the moment it is pending,
+    /// before it reads the host's nonce).
+    /// </summary>
+    [Fact]
+    public void One_address_holds_two_pending_places_at_most_and_its_oldest_makes_way()
+    {
+        using var pair = new LanPair(connect: false);
+        var silent = new List<LanLink>();
+        try
+        {
+            var most = 0;
+            for (var i = 0; i < 4; i++)
+            {
+                var joiner = new LanLink(LanPair.Clock);
+                silent.Add(joiner);
+                Assert.True(joiner.Join("127.0.0.1", pair.Host.Port, LanPair.Code));
+                var pended = pair.Host.Pended;
+                for (var round = 0; ; round++)
+                {
+                    Assert.True(round < LanPair.Patience, $"joiner {i} never pending");
+                    pair.Host.Poll();
+                    most = Math.Max(most, pair.Host.PendingJoiners);
+                    if (pair.Host.Pended > pended) break;
+                    joiner.Poll();
+                    LanPair.Breathe();
+                }
+                joiner.Abandon();
+            }
+            Assert.Equal(2, most);
+        }
+        finally
+        {
+            silent.ForEach(j => j.Dispose());
+        }
     }
 
     [Fact]
-    public void A_copy_that_never_answers_is_let_go_after_the_handshake_time_and_the_room_stays_open()
+    public void A_joiner_that_never_answers_is_let_go_after_the_handshake_time_told_why_and_the_room_stays_open()
     {
         using var pair = new LanPair(connect: false, relay: true);
-        pair.Relay!.Hold = true;
-        using var first = new LanLink(LanPair.Clock);
-        Assert.True(first.Join("127.0.0.1", pair.Relay.Port, LanPair.Code));
-        pair.Until(() => { first.Poll(); return pair.Relay.FromJoiner.Count > 0; }, "a connection request seen");
-        first.Abandon();
-        using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        silent.Send(pair.Relay.FromJoiner[0], pair.Relay.FromJoiner[0].Length, new IPEndPoint(IPAddress.Loopback, pair.Host.Port));
-        pair.Until(() => pair.Host.PendingJoiners == 1, "the copy pending");
+        pair.Relay!.Change = d => Datagrams.HoldsProof(d) ? null : d; // its proof of the code never reaches the host
+        using var slow = new LanLink(LanPair.Clock);
+        Assert.True(slow.Join("127.0.0.1", pair.Relay.Port, LanPair.Code));
+        pair.Until(() => { slow.Poll(); return pair.Host.PendingJoiners == 1; }, "the slow one pending");
         var since = LanPair.Clock.RealSeconds;
-        pair.Until(() => pair.Host.PendingJoiners == 0, "the copy let go");
+        pair.Until(() => { slow.Poll(); return pair.Host.PendingJoiners == 0; }, "the slow one let go");
         Assert.InRange(LanPair.Clock.RealSeconds - since, 0, LanLink.HandshakeSeconds + 1);
         Assert.Equal(LinkStatus.Listening, pair.Host.Status);
         Assert.Contains(pair.Log, l => l.Contains("began to join and did not answer; the room is open"));
+        pair.Until(() => { slow.Poll(); return slow.Status == LinkStatus.Lost; }, "the slow one told");
+        Assert.Equal("the game there stopped waiting for this one's answer (a slow network?)", slow.Problem);
     }
 
     /// <summary>Connection requests a raw LiteNetLib client makes: the key with bytes after it, the key without a nonce, another key.</summary>
@@ -95,33 +161,6 @@ public sealed class RoomSafetyTests
         pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "the friend connected");
     }
 
-    /// <summary>
-    /// Where the session packets with inputs are in a LiteNetLib datagram: one unreliable packet (a header byte
-    /// of property 0, then the packet), or several merged (property 13, then each one's length and itself).
-    /// </summary>
-    private static List<(int At, int Length)> SessionPackets(byte[] d)
-    {
-        var found = new List<(int, int)>();
-        if (d.Length > 0 && (d[0] & 0x1F) == 13)
-            for (var at = 1; at + 2 <= d.Length;)
-            {
-                var length = BitConverter.ToUInt16(d, at);
-                if (at + 2 + length > d.Length) break;
-                Add(at + 2, length);
-                at += 2 + length;
-            }
-        else Add(0, d.Length);
-        return found;
-
-        void Add(int at, int length)
-        {
-            if (length > 1 + InputPacket.HeaderSize + PacketTagSize && (d[at] & 0x1F) == 0 && d[at + 1] == InputPacket.Magic && d[at + 1 + 29] > 0)
-                found.Add((at + 1, length - 1));
-        }
-    }
-
-    private const int PacketTagSize = 8;
-
     [Fact]
     public void Forged_inputs_that_arrive_before_the_genuine_ones_are_dropped_and_counted_and_both_sides_agree()
     {
@@ -129,12 +168,12 @@ public sealed class RoomSafetyTests
         var forged = 0;
         pair.Relay!.Forge = d =>
         {
-            if (SessionPackets(d) is not [var (at, length), ..]) return null;
+            if (Datagrams.SessionPackets(d) is not [var (at, length), ..]) return null;
             forged++;
             // The same packet on its own, its inputs changed and its tag left as it was.
             var copy = new byte[1 + length];
             d.AsSpan(at, length).CopyTo(copy.AsSpan(1));
-            for (var i = 1 + InputPacket.HeaderSize; i + InputPacket.InputSize <= copy.Length - PacketTagSize; i += InputPacket.InputSize)
+            for (var i = 1 + InputPacket.HeaderSize; i + InputPacket.InputSize <= copy.Length - PacketTag.Size; i += InputPacket.InputSize)
             {
                 copy[i] = 127; // full tilt right, the punch held
                 copy[i + 2] = 1;
@@ -176,7 +215,7 @@ public sealed class RoomSafetyTests
         pair.Relay!.NewPort();
         pair.Relay.Change = d =>
         {
-            foreach (var (at, length) in SessionPackets(d)) d[at + length - 1] ^= 0x5A;
+            foreach (var (at, length) in Datagrams.SessionPackets(d)) d[at + length - 1] ^= 0x5A;
             return d;
         };
         pair.Until(() => pair.Host.Status == LinkStatus.Lost, "the host let the new address go", () => { host.Tick(ia.Next()); joiner.Tick(ib.Next()); });

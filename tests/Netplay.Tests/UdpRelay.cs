@@ -6,8 +6,8 @@ namespace NetplayTests;
 /// <summary>
 /// A relay on 127.0.0.1 between a joiner and a host, pumped from the test's thread: what the joiner sends to
 /// <see cref="Port"/> goes on to the host from the relay's own port, and the host's answers come back. It can
-/// move to a new port towards the host (a home router's new mapping), put a forged copy of a datagram before
-/// the genuine one, or hold what the joiner sends.
+/// move to a new port towards the host (a home router's new mapping), put a forged copy of a datagram (or a flood of them)
+/// before the genuine one, or hold what the joiner sends.
 /// </summary>
 internal sealed class UdpRelay : IDisposable
 {
@@ -23,6 +23,9 @@ internal sealed class UdpRelay : IDisposable
 
     /// <summary>Given each datagram from the joiner, returns a forged one to send before it, or null.</summary>
     public Func<byte[], byte[]?>? Forge { get; set; }
+
+    /// <summary>How many times the forged datagram is sent (many: a flood that comes from the peer's address, ahead of its genuine datagram).</summary>
+    public int ForgeTimes { get; set; } = 1;
 
     /// <summary>Given each datagram from the joiner, returns it changed (or null to drop it).</summary>
     public Func<byte[], byte[]?>? Change { get; set; }
@@ -45,7 +48,8 @@ internal sealed class UdpRelay : IDisposable
             var data = _buffer.AsSpan(0, length).ToArray();
             FromJoiner.Add(data);
             if (Hold) continue;
-            if (Forge?.Invoke(data) is { } forged) _backs[^1].SendTo(forged, _host);
+            if (Forge?.Invoke(data) is { } forged)
+                for (var i = 0; i < ForgeTimes; i++) _backs[^1].SendTo(forged, _host);
             var sent = Change == null ? data : Change(data);
             if (sent != null) _backs[^1].SendTo(sent, _host);
         }
