@@ -5,9 +5,9 @@ public enum InputKind { HorizontalAxis, VerticalAxis, Button }
 
 /// <summary>
 /// The fighting layer's buttons: four attack buttons (1 light punch, 2 light kick, 3 heavy punch, 4 heavy kick),
-/// start (confirm) and back (cancel), and the two sidestep buttons (into the screen, out of it).
+/// start (confirm) and back (cancel), and the sidestep (into the screen; with down held, out of it).
 /// </summary>
-public enum FightButton { Button1, Button2, Button3, Button4, Start, Back, StepIn, StepOut }
+public enum FightButton { Button1, Button2, Button3, Button4, Start, Back, Sidestep }
 
 [Flags]
 public enum FightButtons
@@ -19,14 +19,10 @@ public enum FightButtons
     Button4 = 1 << FightButton.Button4,
     Start = 1 << FightButton.Start,
     Back = 1 << FightButton.Back,
-    StepIn = 1 << FightButton.StepIn,
-    StepOut = 1 << FightButton.StepOut,
+    Sidestep = 1 << FightButton.Sidestep,
 
     /// <summary>The four attack buttons (light punch, light kick, heavy punch, heavy kick).</summary>
     Attacks = Button1 | Button2 | Button3 | Button4,
-
-    /// <summary>The sidestep buttons.</summary>
-    Steps = StepIn | StepOut,
 }
 
 /// <summary>The buttons a fight knows, as one mask: anything outside it (a damaged or forged input) is not a button.</summary>
@@ -35,7 +31,7 @@ public static class FightButtonsMask
     extension(FightButtons)
     {
         public static FightButtons ValidMask => FightButtons.Button1 | FightButtons.Button2 | FightButtons.Button3 | FightButtons.Button4
-            | FightButtons.Start | FightButtons.Back | FightButtons.StepIn | FightButtons.StepOut;
+            | FightButtons.Start | FightButtons.Back | FightButtons.Sidestep;
     }
 }
 
@@ -54,7 +50,7 @@ public sealed record InputReference(InputKind Kind, FightButton Button = FightBu
         new(InputKind.Button, FightButton.Button1), new(InputKind.Button, FightButton.Button2),
         new(InputKind.Button, FightButton.Button3), new(InputKind.Button, FightButton.Button4),
         new(InputKind.Button, FightButton.Start), new(InputKind.Button, FightButton.Back),
-        new(InputKind.Button, FightButton.StepIn), new(InputKind.Button, FightButton.StepOut),
+        new(InputKind.Button, FightButton.Sidestep),
     ];
 }
 

@@ -42,7 +42,7 @@ public sealed class FightRules
         StartDistance = Fixed.FromDouble(startDistance);
         StartFrames = Frames(startDelaySeconds);
         (Player1Plays, Player2Plays, Seed) = (player1Plays, player2Plays, seed == 0 ? 1u : seed);
-        _ = ComputerPlayer.Ready;
+        _ = ComputerPlayer.Ready && FighterStep.Ready && Hits.Ready;
     }
 
     public FighterRules Player1 { get; }

@@ -48,8 +48,8 @@ public struct Seen
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct FighterState
 {
-    /// <summary>Button slots the buffer keeps (the four attacks, then the two sidesteps), of which the attacks are the first; directions kept.</summary>
-    public const int HeldButtons = 6, AttackButtons = 4, Directions = 8;
+    /// <summary>Button slots the buffer keeps (the four attacks, then the sidestep), of which the attacks are the first; directions kept.</summary>
+    public const int HeldButtons = 5, AttackButtons = 4, Directions = 8;
 
     /// <summary>A press or direction that never happened: far enough back to be outside every buffer.</summary>
     public const int Never = -100_000;

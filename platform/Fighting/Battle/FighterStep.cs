@@ -9,9 +9,12 @@ namespace Platform.Fighting.Battle;
 /// </summary>
 internal static class FighterStep
 {
-    /// <summary>The buttons whose presses the buffer keeps, by slot: the four attacks, then the two sidesteps.</summary>
+    /// <summary>The buttons whose presses the buffer keeps, by slot: the four attacks, then the sidestep.</summary>
     private static readonly FightButtons[] Slots =
-        [FightButtons.Button1, FightButtons.Button2, FightButtons.Button3, FightButtons.Button4, FightButtons.StepIn, FightButtons.StepOut];
+        [FightButtons.Button1, FightButtons.Button2, FightButtons.Button3, FightButtons.Button4, FightButtons.Sidestep];
+
+    /// <summary>Read when a fight's rules are made, so the tables here are made then and not in a fight's frame.</summary>
+    internal static readonly bool Ready = Slots != null && DoubleQuarterForward != null;
 
     public static void Buffer(ref FighterState f, in FrameInput input)
     {
@@ -154,8 +157,7 @@ internal static class FighterStep
     {
         if (r.SidestepRow != 0)
         {
-            if (f.Clock - f.PressedAt[4] <= rules.ButtonBuffer) return Step(ref f, in other, r, 4, 1);
-            if (f.Clock - f.PressedAt[5] <= rules.ButtonBuffer) return Step(ref f, in other, r, 5, -1);
+            if (f.Clock - f.PressedAt[4] <= rules.ButtonBuffer) return Step(ref f, in other, r, 4, f.HoldY < 0 ? -1 : 1);
             var downTap = f.DirectionAt[0] == f.Clock && f.Direction[0] > 3 && f.Direction[1] <= 3
                 && f.Clock - f.DirectionAt[1] <= rules.PreJumpFrames && f.Direction[2] > 3;
             if (downTap) return StartMoving(ref f, in other, r, r.SidestepRow, FighterAction.Sidestep, -1);
@@ -347,12 +349,14 @@ internal static class FighterStep
     /// <summary>A motion's directions, oldest first; 0 stands for down or down-back (the dragon punch's middle).</summary>
     private static ReadOnlySpan<int> Pattern(MoveInput input) => input switch
     {
-        MoveInput.QuarterForward => [2, 6],
-        MoveInput.QuarterBack => [2, 4],
-        MoveInput.ForwardDownForward => [6, 0, 3],
-        MoveInput.DoubleQuarterForward => [2, 6, 2, 6],
-        _ => [],
+        MoveInput.QuarterForward => QuarterForward,
+        MoveInput.QuarterBack => QuarterBack,
+        MoveInput.ForwardDownForward => ForwardDownForward,
+        MoveInput.DoubleQuarterForward => DoubleQuarterForward,
+        _ => default,
     };
+
+    private static readonly int[] QuarterForward = [2, 6], QuarterBack = [2, 4], ForwardDownForward = [6, 0, 3], DoubleQuarterForward = [2, 6, 2, 6];
 
     /// <summary>
     /// When the motion of <paramref name="input"/> was finished (the clock's frame its last direction began), if

@@ -13,6 +13,9 @@ internal static class Hits
 {
     private enum Contact { None, Hit, Block, Throw }
 
+    /// <summary>Read when a fight's rules are made, so the constants here are made then and not in a fight's frame.</summary>
+    internal static readonly bool Ready = Quarter != Half;
+
     public static void Resolve(ref FightState s, FightRules rules)
     {
         var c1 = Check(in s.P1, in s.P2, rules.Player1, rules.Player2, rules);
@@ -124,7 +127,7 @@ internal static class Hits
     private static void Held(ref FightState s, ref FighterState a, ref FighterState t, FighterRules ra, FighterRules rt, FightRules rules)
     {
         if (t.Action != FighterAction.Thrown) return;
-        if (a.Action != FighterAction.Throw)
+        if (a.Action is FighterAction.Hurt or FighterAction.Launched or FighterAction.Down or FighterAction.WallSplat or FighterAction.Thrown)
         {
             Loose(ref t);
             return;

@@ -1,7 +1,7 @@
 namespace Platform.Fighting.Controls;
 
-/// <summary>What a player can bind: the four directions, the four attack buttons and the two sidesteps.</summary>
-public enum ControlAction { Left, Right, Up, Down, LightPunch, HeavyPunch, LightKick, HeavyKick, SidestepIn, SidestepOut }
+/// <summary>What a player can bind: the four directions, the four attack buttons and the sidestep.</summary>
+public enum ControlAction { Left, Right, Up, Down, LightPunch, HeavyPunch, LightKick, HeavyKick, Sidestep }
 
 /// <summary>How each action is named on screen and where it lands in a step's input.</summary>
 public static class ControlActions
@@ -21,8 +21,7 @@ public static class ControlActions
         ControlAction.HeavyPunch => "Heavy punch",
         ControlAction.LightKick => "Light kick",
         ControlAction.HeavyKick => "Heavy kick",
-        ControlAction.SidestepIn => "Sidestep in",
-        ControlAction.SidestepOut => "Sidestep out",
+        ControlAction.Sidestep => "Sidestep",
         _ => action.ToString(),
     };
 
@@ -33,8 +32,7 @@ public static class ControlActions
         ControlAction.LightKick => FightButton.Button2,
         ControlAction.HeavyPunch => FightButton.Button3,
         ControlAction.HeavyKick => FightButton.Button4,
-        ControlAction.SidestepIn => FightButton.StepIn,
-        ControlAction.SidestepOut => FightButton.StepOut,
+        ControlAction.Sidestep => FightButton.Sidestep,
         _ => null,
     };
 }
