@@ -95,7 +95,11 @@ public static class FrameData
         if (m.Is(MoveTraits.Super)) s.P1.Meter = rules.MeterMax;
         var presses = Presses(m);
         var hold = m.Input == MoveInput.Crouch ? Fixed.MinusOne : Fixed.Zero;
-        var guard = new FrameInput(Fixed.One, m.Level == MoveLevel.Low ? Fixed.MinusOne : Fixed.Zero, FightButtons.None);
+        // A crouching guard for lows and mids; a standing one (highs pass over a crouch) held only from just before
+        // the strike, for holding away on the feet backs off out of reach.
+        var crouchGuard = m.Level is MoveLevel.Low or MoveLevel.Mid;
+        var guard = new FrameInput(Fixed.One, crouchGuard ? Fixed.MinusOne : Fixed.Zero, FightButtons.None);
+        var guardFrom = crouchGuard ? 0 : Math.Max(0, presses.Length + m.Startup - 3);
         var slow = Slowest(fighter);
         int frame = 0, contact = -1, startup = 0;
         for (; frame < 120 && contact < 0; frame++)
@@ -104,7 +108,7 @@ public static class FrameData
             // For a counter-hit the target starts its slowest move so the strike lands in that move's startup.
             var p2 = target switch
             {
-                Target.Guard => guard,
+                Target.Guard when frame >= guardFrom => guard,
                 Target.Attacking when frame == Math.Max(0, presses.Length + m.Startup - 3) => new FrameInput(Fixed.Zero, Fixed.Zero, slow.Buttons),
                 _ => FrameInput.Neutral,
             };
