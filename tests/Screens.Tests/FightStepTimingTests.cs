@@ -61,9 +61,13 @@ public sealed class FightStepTimingTests
         Assert.True(Kai.Moves[s.P1.Move - 1].Is(MoveTraits.Projectile));
     }
 
-    /// <summary>Kai throws Kai; the thrown side presses the pair <paramref name="offset"/> frames after the grab's frame (negative: before it).</summary>
+    /// <summary>
+    /// Kai throws Kai as he dashes in (so a pair pressed before the grab starts nothing of his own); the thrown side
+    /// presses the pair <paramref name="offset"/> frames after the grab's frame (negative: before it).
+    /// </summary>
     [Theory]
-    [InlineData(-1, false)] // before the grab
+    [InlineData(-3, false)] // before the grab
+    [InlineData(-1, false)]
     [InlineData(0, false)]  // on the grab's own frame: not after it
     [InlineData(1, true)]   // the window's first frame
     [InlineData(8, true)]   // its last
@@ -72,19 +76,22 @@ public sealed class FightStepTimingTests
     public void The_throw_escape_window_is_the_frames_after_the_grab(int offset, bool escapes)
     {
         var (r, s0) = Close(0.9f);
+        const int throwAt = 4;
+        // Player 2's forward is left: a double tap of it is a dash.
+        FrameInput Dash(int i) => i is 0 or 2 ? new FrameInput(-1, 0, FightButtons.None) : None;
         var grab = -1;
         var probe = s0;
         for (var i = 0; i < 20 && grab < 0; i++)
         {
-            Run(ref probe, r, i == 0 ? Press(FightButtons.Button1 | FightButtons.Button2) : None, None);
+            Run(ref probe, r, i == throwAt ? Press(FightButtons.Button1 | FightButtons.Button2) : None, Dash(i));
             if (probe.P2.Action == FighterAction.Thrown) grab = i;
         }
-        Assert.True(grab > 0);
+        Assert.True(grab > throwAt);
         var s = s0;
         for (var i = 0; i < 80; i++)
         {
-            var pair = i == grab + offset ? Press(FightButtons.Button1 | FightButtons.Button2) : None;
-            Run(ref s, r, i == 0 ? Press(FightButtons.Button1 | FightButtons.Button2) : None, pair);
+            var pair = i == grab + offset ? Press(FightButtons.Button1 | FightButtons.Button2, h: Dash(i).Horizontal.Sign) : Dash(i);
+            Run(ref s, r, i == throwAt ? Press(FightButtons.Button1 | FightButtons.Button2) : None, pair);
         }
         var throwRow = Row(Kai, "Throw");
         Assert.Equal(escapes ? Kai.MaxHealth : Kai.MaxHealth - throwRow.Damage, s.P2.Health);
