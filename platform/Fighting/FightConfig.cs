@@ -72,7 +72,7 @@ public sealed class FightConfig
         new("Vex", new Rgba(70, 70, 90)) { WalkSpeed = 2.5f, MaxHealth = 920, MoveTable = FighterMoves.Vex },
         new("Juno", new Rgba(250, 140, 170)) { WalkSpeed = 2.3f, JumpSpeed = 8.0f, MaxHealth = 930, MoveTable = FighterMoves.Juno },
         new("Oro", new Rgba(230, 170, 60)) { WalkSpeed = 1.9f, MaxHealth = 1050, MoveTable = FighterMoves.Oro },
-        new("Brann", new Rgba(80, 175, 95)) { WalkSpeed = 2.1f, MaxHealth = 1080, MoveTable = FighterMoves.Brann },
+        new("Brann", new Rgba(80, 175, 95)) { WalkSpeed = 2.1f, MaxHealth = 1130, MoveTable = FighterMoves.Brann },
     ];
 
     public static readonly StageInfo[] DefaultStages =
