@@ -29,8 +29,6 @@ public static class ReplayCodec
     /// <summary>The longest countdown before a fight, in seconds, and the ring's measures a replay may hold.</summary>
     public const double MostStartDelay = 60, MostRingMeasure = 100;
 
-    private const FightButtons AllButtons = FightButtons.Start | FightButtons.Back | FightButtons.Attacks;
-
     // The rounds' own frames, the same for every fighter; the countdown is the replay's.
     private static readonly int LongestAfterCountdown =
         new FightRules(FightConfig.DefaultFighters[0], FightConfig.DefaultFighters[0], 1, 1, 0).LongestMatchFrames;
@@ -60,6 +58,8 @@ public static class ReplayCodec
         w.Var((ulong)r.Stage);
         w.Text(r.StageName, MostNameBytes);
         w.U32(r.Seed);
+        // The ring's edge came with step version 4; older replays are read whole and refused by their step.
+        if (r.Step >= 4) w.Var((ulong)r.Ring);
         w.U32(BitConverter.SingleToUInt32Bits(r.RingHalfWidth));
         w.U32(BitConverter.SingleToUInt32Bits(r.StartDistance));
         w.I64(BitConverter.DoubleToInt64Bits(r.StartDelay));
@@ -143,6 +143,7 @@ public static class ReplayCodec
         var stage = (int)r.Var(int.MaxValue, "stage");
         var stageName = r.Text(MostNameBytes, "stage's name");
         var seed = r.U32();
+        var edge = step >= 4 ? (FightStage)r.Var(1, "ring's edge") : FightStage.Walls;
         var ring = Measure(BitConverter.UInt32BitsToSingle(r.U32()), MostRingMeasure, "ring's half width");
         var distance = Measure(BitConverter.UInt32BitsToSingle(r.U32()), MostRingMeasure, "start distance");
         var delay = Measure(BitConverter.Int64BitsToDouble(r.I64()), MostStartDelay, "countdown");
@@ -173,7 +174,7 @@ public static class ReplayCodec
         return new Replay
         {
             GameVersion = gameVersion, Step = step, RecordedAt = new DateTime(at, DateTimeKind.Local), Player1 = p1, Player2 = p2,
-            Stage = stage, StageName = stageName, Seed = seed, RingHalfWidth = (float)ring, StartDistance = (float)distance, StartDelay = delay,
+            Stage = stage, StageName = stageName, Seed = seed, Ring = edge, RingHalfWidth = (float)ring, StartDistance = (float)distance, StartDelay = delay,
             Winner = winner, Checksum = checksum, Inputs1 = in1, Inputs2 = in2,
         };
     }
@@ -207,7 +208,7 @@ public static class ReplayCodec
         var tag = r.Byte();
         var buttons = r.Byte();
         if (tag > 15) throw new Refusal($"run {run + 1}'s player {player} axes are 0x{tag:x2}, beyond 0x0f");
-        if ((buttons & ~(int)AllButtons) != 0) throw new Refusal($"run {run + 1}'s player {player} buttons are 0x{buttons:x2}, beyond the game's 0x{(int)AllButtons:x2}");
+        if ((buttons & ~(int)FightButtons.ValidMask) != 0) throw new Refusal($"run {run + 1}'s player {player} buttons are 0x{buttons:x2}, beyond the game's 0x{(int)FightButtons.ValidMask:x2}");
         var h = Axis(tag & 3, ref r);
         var v = Axis(tag >> 2, ref r);
         return new FrameInput(h, v, (FightButtons)buttons);
