@@ -32,6 +32,7 @@ public sealed class HostileReplayTests
             Var(b, 2); Text(b, "Mira"); Var(b, Plays2); Text(b, "");
             Var(b, 1); Text(b, "Harbour");
             b.AddRange(BitConverter.GetBytes(1u));
+            Var(b, 0); // the ring's edge: walls
             b.AddRange(BitConverter.GetBytes(BitConverter.SingleToUInt32Bits(2.4f)));
             b.AddRange(BitConverter.GetBytes(BitConverter.SingleToUInt32Bits(1.0f)));
             b.AddRange(BitConverter.GetBytes(BitConverter.DoubleToInt64Bits(Delay)));
@@ -71,7 +72,7 @@ public sealed class HostileReplayTests
     {
         { "winner 3", "damaged: its winner is 3, beyond 2" },
         { "plays 7", "damaged: its player 2's plays is 7, beyond 6" },
-        { "buttons 0x40", "damaged: run 2's player 1 buttons are 0x40, beyond the game's 0x3f" },
+        { "buttons 0x80", "damaged: run 2's player 1 buttons are 0x80, beyond the game's 0x7f" },
         { "45 million steps", $"damaged: its number of steps is 45000000, beyond the longest match's {Longest}" },
         { "int.MaxValue steps", $"damaged: its number of steps is 2147483647, beyond the longest match's {Longest}" },
         { "a run past the steps stated", "damaged: run 2 of 2 counts 900 steps, where 60 of its 120 are left" },
@@ -91,7 +92,7 @@ public sealed class HostileReplayTests
         {
             "winner 3" => good with { Winner = 3 },
             "plays 7" => good with { Plays2 = 7 },
-            "buttons 0x40" => good with { Runs = [(60, 0), (60, 0x40)] },
+            "buttons 0x80" => good with { Runs = [(60, 0), (60, 0x80)] },
             "45 million steps" => good with { Frames = 45_000_000, Runs = [(45_000_000, 0)] },
             "int.MaxValue steps" => good with { Frames = int.MaxValue, Runs = [(int.MaxValue, 0)] },
             "a run past the steps stated" => good with { Runs = [(60, 0), (900, 1)] },
