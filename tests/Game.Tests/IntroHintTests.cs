@@ -1,0 +1,40 @@
+using System.IO.Compression;
+using Game.Scenes;
+using Platform.Ui;
+using Platform.Video;
+using StbImageSharp;
+
+namespace GameTests;
+
+/// <summary>The intro's skip hint sits where no frame of the shipped intro shows its own text.</summary>
+public sealed class IntroHintTests
+{
+    [Fact]
+    public void No_frame_of_the_intro_clip_has_text_under_the_skip_hint()
+    {
+        using var zip = ZipFile.OpenRead(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "video.clip"));
+        var frames = ClipPack.Frames(zip);
+        Assert.NotEmpty(frames);
+        var worst = (Luma: 0, Frame: "");
+        foreach (var entry in frames)
+        {
+            using var stream = entry.Open();
+            using var bytes = new MemoryStream();
+            stream.CopyTo(bytes);
+            var image = ImageResult.FromMemory(bytes.ToArray(), ColorComponents.RedGreenBlue);
+            // The clip fills the canvas: the hint's rectangle in the clip's pixels, a few pixels wider for the text's glow.
+            var sx = (double)image.Width / Canvas.Width;
+            var sy = (double)image.Height / Canvas.Height;
+            var r = IntroScene.HintRect;
+            for (var y = Math.Max(0, (int)((r.Y - 8) * sy)); y < Math.Min(image.Height, (int)((r.Y + r.Height + 8) * sy)); y++)
+                for (var x = Math.Max(0, (int)((r.X - 8) * sx)); x < Math.Min(image.Width, (int)((r.X + r.Width + 8) * sx)); x++)
+                {
+                    var i = (y * image.Width + x) * 3;
+                    var luma = (299 * image.Data[i] + 587 * image.Data[i + 1] + 114 * image.Data[i + 2]) / 1000;
+                    if (luma > worst.Luma) worst = (luma, entry.FullName);
+                }
+        }
+        // The captions are white and gold (above 220); the stage's floor and ring stay below.
+        Assert.True(worst.Luma < 215, $"{worst.Frame} is as bright as text ({worst.Luma}) under the skip hint");
+    }
+}
