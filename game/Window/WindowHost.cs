@@ -86,9 +86,13 @@ public static class WindowHost
             for (var frame = 1; frame <= frames; frame++)
             {
                 if (Raylib.WindowShouldClose()) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameSettings.Of(engine).SetFullscreen(!engine.Window.Fullscreen);
                 window.Follow(engine.Window);
                 input.Read(engine, CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                if (input.FullscreenPressed)
+                {
+                    GameSettings.Of(engine).SetFullscreen(!engine.Window.Fullscreen);
+                    app.Log.Info(engine.Window.Fullscreen ? "window: F11, fullscreen" : "window: F11, windowed");
+                }
                 engine.Step();
                 if (engine.QuitRequested) break;
                 cursor.Apply(engine.Cursor);

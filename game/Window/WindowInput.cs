@@ -23,6 +23,9 @@ internal sealed class WindowInput
     private readonly WindowGamepad _secondPad = new();
     private bool _focused = true;
 
+    /// <summary>F11 went down since the last frame: the window's own key, which toggles fullscreen.</summary>
+    public bool FullscreenPressed { get; private set; }
+
     public WindowInput() => (_pad.Other, _secondPad.Other) = (_secondPad, _pad);
 
     public void Read(Engine engine, in CanvasView view)
@@ -40,6 +43,8 @@ internal sealed class WindowInput
             if (tapped) input.SetKey(key, false);
             input.SetKey(key, tapped || Raylib.IsKeyDown(raylib));
         }
+        // Read from the presses the window queued, as the keys are: a tap of F11 shorter than a frame is a press too.
+        FullscreenPressed = _tapped[(int)KeyboardKey.F11] || Raylib.IsKeyPressed(KeyboardKey.F11);
         Array.Clear(_tapped);
         var at = view.ToCanvas(Raylib.GetMousePosition());
         // As with keys: a press the hook saw that is already let go counts as down for this frame, up in the next;
