@@ -13,7 +13,7 @@ public static class IntroScene
 {
     public const string Name = "Intro";
     /// <summary>Where the skip hint sits on the canvas: clear of the text the clip itself shows.</summary>
-    public static readonly UiRect HintRect = new(Canvas.Width - 304, 664, 288, 36);
+    public static readonly UiRect HintRect = new(Canvas.Width - 304, 24, 288, 36);
 
     public const string Clip = "file://" + VideoLocation.StreamingAssets + "/video" + ClipPack.Extension;
 
@@ -24,7 +24,8 @@ public static class IntroScene
         var intro = screen.AddComponent<VideoIntroScreen>();
         intro.loadFromUrl = true;
         intro.pathOrUrl = Clip;
-        // Below the clip's own caption band (which ends at 640) and on a backing of its own, as the floor under it is light.
+        // Top right: clear of the clip's own caption band at the bottom and of both banner strips, on a backing of its
+        // own, as the sky under it is light.
         var hint = Ui.Panel(e, null, "SkipHint", HintRect, Theme.Frame, 0.3f);
         Ui.Text(e, hint, "SkipHintText", new UiRect(0, 0, HintRect.Width, HintRect.Height), "press any key or click to skip", Theme.Small, Theme.Muted, TextAlign.Center);
     }

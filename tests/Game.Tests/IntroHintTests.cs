@@ -15,7 +15,7 @@ public sealed class IntroHintTests
         using var zip = ZipFile.OpenRead(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "video.clip"));
         var frames = ClipPack.Frames(zip);
         Assert.NotEmpty(frames);
-        var worst = (Luma: 0, Frame: "");
+        var worst = (Count: 0, Frame: "");
         foreach (var entry in frames)
         {
             using var stream = entry.Open();
@@ -26,15 +26,19 @@ public sealed class IntroHintTests
             var sx = (double)image.Width / Canvas.Width;
             var sy = (double)image.Height / Canvas.Height;
             var r = IntroScene.HintRect;
+            var count = 0;
             for (var y = Math.Max(0, (int)((r.Y - 8) * sy)); y < Math.Min(image.Height, (int)((r.Y + r.Height + 8) * sy)); y++)
                 for (var x = Math.Max(0, (int)((r.X - 8) * sx)); x < Math.Min(image.Width, (int)((r.X + r.Width + 8) * sx)); x++)
                 {
                     var i = (y * image.Width + x) * 3;
-                    var luma = (299 * image.Data[i] + 587 * image.Data[i + 1] + 114 * image.Data[i + 2]) / 1000;
-                    if (luma > worst.Luma) worst = (luma, entry.FullName);
+                    if (IsCaption(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
                 }
+            if (count > worst.Count) worst = (count, entry.FullName);
         }
-        // The captions are white and gold (above 220); the stage's floor and ring stay below.
-        Assert.True(worst.Luma < 215, $"{worst.Frame} is as bright as text ({worst.Luma}) under the skip hint");
+        Assert.True(worst.Count == 0, $"{worst.Frame} shows {worst.Count} pixels of its captions under the skip hint");
     }
+
+    /// <summary>The colours of the clip's captions: the title's gold and the lines' white (the stage holds neither).</summary>
+    private static bool IsCaption(byte r, byte g, byte b) =>
+        (r > 220 && g is > 160 and < 215 && b < 90) || (Math.Min(r, Math.Min(g, b)) > 225 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 18);
 }
