@@ -14,6 +14,12 @@ if (args is ["--startup", ..])
     StartupFigures.Run(Console.Out, args.Length > 1 ? args[1] : null);
     return 0;
 }
+// --quality: the battle window frame at each graphics quality and at Auto, under load (see QualityFigures).
+if (args is ["--quality"])
+{
+    QualityFigures.Run(Console.Out);
+    return 0;
+}
 if (args is ["--bare-first-frame"])
 {
     StartupFigures.BareFirstFrame();
