@@ -19,11 +19,12 @@ public sealed class BenchWindow
     public FrameRenderer? Renderer { get; private set; }
 
     /// <summary>Opens the window on <paramref name="world"/> and draws three frames, so the renderer's caches are warm.</summary>
-    public BenchWindow(Func<GameLog, HeadlessHost> world)
+    /// <param name="flags">the window's flags: none (no vsync, no MSAA) unless a benchmark asks for multisampling</param>
+    public BenchWindow(Func<GameLog, HeadlessHost> world, ConfigFlags flags = 0)
     {
         VirtualDisplay.Ensure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(0); // no vsync, no MSAA
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window: is there an X display with OpenGL?");
         Raylib.SetTargetFPS(0); // no frame cap

@@ -1,6 +1,30 @@
 using Bench;
 using BenchmarkDotNet.Running;
 
+// --hello: a .NET hello world for the start-up figures, before anything else is touched.
+if (args is ["--hello"])
+{
+    Console.WriteLine("hello");
+    return 0;
+}
+// --startup [GAME.dll]: the start-up figures (see StartupFigures), of this build's game or the one named;
+// --bare-first-frame is one of the processes it times.
+if (args is ["--startup", ..])
+{
+    StartupFigures.Run(Console.Out, args.Length > 1 ? args[1] : null);
+    return 0;
+}
+// --quality: the battle window frame at each graphics quality and at Auto, under load (see QualityFigures).
+if (args is ["--quality"])
+{
+    QualityFigures.Run(Console.Out);
+    return 0;
+}
+if (args is ["--bare-first-frame"])
+{
+    StartupFigures.BareFirstFrame();
+    return 0;
+}
 // --checks: the allocation counts on the frame thread and the paired ratios (see the two classes).
 if (args is ["--checks"])
 {

@@ -70,6 +70,7 @@ public sealed class GameApp : IDisposable
         Engine.Paths = AppPaths.BesideExecutable(DataDir);
         // Read and applied before the first frame: the window's size, the volumes, the bindings, the adverts answer.
         GameSettings.Of(Engine);
+        GraphicsSettings.Of(Engine);
     }
 
     private readonly DataFolderLock _folderLock;

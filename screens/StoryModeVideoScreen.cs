@@ -6,8 +6,8 @@ namespace Screens;
 /// <summary>
 /// A story-mode screen that plays a video on its object's renderer, then goes to the story's next screen.
 /// It ends when a key goes down (when skippable) or when the player's frame index reaches its frame count;
-/// touches do nothing here. Until the decoder knows the clip the player reports -1 of 0 frames, so a clip
-/// that cannot play waits for a key instead of ending at once.
+/// touches do nothing here. Until the decoder knows the clip the player reports -1 of 0 frames, so the end
+/// is not mistaken before the clip starts; a clip that cannot play (its problem said in one warning) is skipped.
 /// </summary>
 public class StoryModeVideoScreen : StoryModeScreen
 {
@@ -41,7 +41,7 @@ public class StoryModeVideoScreen : StoryModeScreen
     protected override void OnUpdate()
     {
         if (videoPlayer == null) return;
-        if ((skippable && Engine.Input.AnyKeyPressed) || videoPlayer.Frame >= (long)videoPlayer.FrameCount)
+        if ((skippable && Engine.Input.AnyKeyPressed) || videoPlayer.Frame >= (long)videoPlayer.FrameCount || videoPlayer.Problem != null)
         {
             videoPlayer.Stop();
             videoPlayer = null;

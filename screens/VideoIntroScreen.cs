@@ -5,7 +5,7 @@ namespace Screens;
 
 /// <summary>
 /// The intro of the screen flow: plays the intro video, then goes to the main menu. A key (when skippable)
-/// or a touch that begins (always) ends it early; the end comes once, and the move to the main menu follows
+/// or a touch that begins (always) ends it early, and a clip that cannot play ends it at once; the end comes once, and the move to the main menu follows
 /// <see cref="delayAfterSkippingVideo"/> seconds later.
 /// </summary>
 public class VideoIntroScreen : IntroScreen
@@ -56,7 +56,8 @@ public class VideoIntroScreen : IntroScreen
     {
         if (videoPlayer == null) return;
         var input = Engine.Input;
-        if (skippable && input.AnyKeyPressed)
+        // A clip that cannot play has said why in its one warning: the intro is skipped, not left black.
+        if ((skippable && input.AnyKeyPressed) || videoPlayer.Problem != null)
         {
             CheckOver(videoPlayer);
             return;

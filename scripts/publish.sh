@@ -22,7 +22,8 @@ for rid in "${rids[@]}"; do
   rm -rf "$folder" "dist/$name.tar.gz" "dist/$name.zip"
   echo "publish: $name"
   # Its own obj and bin folders, so a publish never disturbs the tree's own build (or the tests running on it).
-  dotnet publish game -c Release -r "$rid" --self-contained -p:QornVersion="$version" \
+  # Compiled ahead of time (ReadyToRun): the start does not wait for the JIT (docs/figures.md, start-up).
+  dotnet publish game -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:QornVersion="$version" \
     --artifacts-path "dist/build/$rid" -o "$folder" --nologo -v quiet
   # The library projects' XML docs are for developers, not players.
   find "$folder" -maxdepth 1 -name '*.xml' -delete

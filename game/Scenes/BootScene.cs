@@ -22,7 +22,8 @@ public static class BootScene
         Ui.Panel(e, logo, "LogoMarkInner", new UiRect(175, 25, 50, 50), Rgba.Black, 0.5f);
         Ui.Text(e, logo, "LogoName", new UiRect(0, 120, 400, 70), "QORN", Theme.Title + 8, Rgba.White, TextAlign.Center);
         Ui.Text(e, logo, "LogoTagline", new UiRect(0, 196, 400, 30), "GAMES", Theme.Body, Theme.Muted, TextAlign.Center);
-        e.CreateObject("AdsMasterLoader").AddComponent<AdsMasterLoader>();
+        // The mediator (its configuration read, its download started) after the first frame: the logo comes first.
+        e.CreateObject("AdsStart").AddComponent<AfterFirstFrame>().Then = engine => engine.CreateObject("AdsMasterLoader").AddComponent<AdsMasterLoader>();
         e.CreateObject("LoadingNextScene").AddComponent<LoadingNextScene>();
         e.CreateObject("PictureMaker").AddComponent<PictureMaker>();
         // Back on the logo asks before quitting, as the main menu does; the logo waits while it is asked.

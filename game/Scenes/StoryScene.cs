@@ -1,18 +1,19 @@
 using Platform.Core;
 using Platform.Fighting;
 using Platform.Ui;
+using Platform.Video;
 using Screens;
 
 namespace Game.Scenes;
 
 /// <summary>
-/// The story mode's opening: its video in a frame (story.ogv of the streaming assets), then the loading of
+/// The story mode's opening: its video in a frame (story.clip of the streaming assets), then the loading of
 /// the story's first battle. A key skips it; Esc goes back to the main menu.
 /// </summary>
 public static class StoryScene
 {
     public const string Name = "Story";
-    public const string Clip = "file://" + VideoLocation.StreamingAssets + "/story.ogv";
+    public const string Clip = "file://" + VideoLocation.StreamingAssets + "/story" + ClipPack.Extension;
 
     /// <summary>The story's first fight: against Brann, at the harbour.</summary>
     public static readonly FighterInfo Opponent = FightConfig.DefaultFighters[^1];

@@ -72,6 +72,8 @@ public static class SettingsOverlay
         Stepper(e, page, panel, 2, "Effects", "Effects volume", () => Percent(s.EffectsVolume), () => s.SetEffectsVolume(s.EffectsVolume - 10), () => s.SetEffectsVolume(s.EffectsVolume + 10));
         Toggle(e, page, panel, 3, "Fullscreen", "Fullscreen (F11)", () => s.Fullscreen ? "On" : "Off", () => s.SetFullscreen(!s.Fullscreen));
         Stepper(e, page, panel, 4, "WindowSize", "Window size", () => $"{s.WindowSize.Width} x {s.WindowSize.Height}", () => s.SetWindowSize(s.WindowSizeIndex - 1), () => s.SetWindowSize(s.WindowSizeIndex + 1));
+        var g = GraphicsSettings.Of(e);
+        Stepper(e, page, panel, 5, "Graphics", "Graphics quality", () => g.Shown, () => g.Step(-1), () => g.Step(1));
     }
 
     private static void BuildGamePage(Engine e, GameObject page, SettingsPanel panel)

@@ -51,6 +51,13 @@ public sealed class FrameRenderer : IDisposable
     }
 
     public TextPainter Text { get; }
+
+    /// <summary>The 3D view's pixels per window pixel (the graphics quality's scale): 1 or 2.</summary>
+    public int WorldScale
+    {
+        get => _world.Supersample;
+        set => _world.Supersample = Math.Clamp(value, 1, 2);
+    }
     public CanvasView View { get; private set; } = CanvasView.Fit((int)Canvas.Width, (int)Canvas.Height);
     public FrameStats LastFrame { get; private set; }
 

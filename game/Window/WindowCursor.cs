@@ -4,27 +4,22 @@ using Raylib_cs;
 namespace Game.Window;
 
 /// <summary>
-/// Makes the window's real cursor what the game asks in <see cref="Engine.Cursor"/>: shown, hidden, or
-/// hidden and held in the window (locked). Raylib is told only when the wish changes.
+/// Makes the window's real cursor what the game asks in <see cref="Engine.Cursor"/>: shown or hidden. A locked
+/// cursor is hidden and left where it is, not taken by the window system: taking it put it in the middle of the
+/// window when it was let go, so the player's first move jumped and the click that followed landed there. The
+/// engine keeps the game's pointer at the centre while locked and frees it when the real one moves or clicks.
+/// Raylib is told only when the wish changes.
 /// </summary>
 internal sealed class WindowCursor
 {
-    private enum Mode { Shown, Hidden, Locked }
-
-    private Mode _applied = Mode.Shown;
+    private bool _hidden;
 
     public void Apply(CursorState wanted)
     {
-        var mode = wanted.LockState == CursorLockMode.Locked ? Mode.Locked : wanted.Visible ? Mode.Shown : Mode.Hidden;
-        if (mode == _applied) return;
-        // Leaving the lock frees the pointer first (and puts it back in the middle of the window).
-        if (_applied == Mode.Locked) Raylib.EnableCursor();
-        switch (mode)
-        {
-            case Mode.Locked: Raylib.DisableCursor(); break;
-            case Mode.Hidden: Raylib.HideCursor(); break;
-            default: Raylib.ShowCursor(); break;
-        }
-        _applied = mode;
+        var hide = wanted.LockState == CursorLockMode.Locked || !wanted.Visible;
+        if (hide == _hidden) return;
+        if (hide) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+        _hidden = hide;
     }
 }

@@ -23,20 +23,41 @@ public static class WindowHost
     /// <summary>Frames run before a screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 3;
 
-    public static int Run(GameOptions options) =>
-        WithWindow(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint, () =>
+    public static int Run(GameOptions options)
+    {
+        GameApp? app = null;
+        RaylibAudio? audio = null;
+        try
         {
-            Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's "back", not an instant close
-            Raylib.SetWindowMinSize(StartWidth / 4, StartHeight / 4);
-            Raylib.SetTargetFPS(60);
-            return RunGame(options);
-        });
+            // The game (its store, its settings) before the window, whose multisampling the graphics settings choose.
+            return WithWindow(() =>
+            {
+                audio = RaylibAudio.TryOpen();
+                app = new GameApp(options.DataDir, new SystemClock(), (IAudioDevice?)audio ?? new SilentAudio(), Console.Out, ads: options.AdNetwork, room: options.Room);
+                return ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WindowQuality.Flags(app.Engine.Window);
+            }, () =>
+            {
+                Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's "back", not an instant close
+                Raylib.SetWindowMinSize(StartWidth / 4, StartHeight / 4);
+                Raylib.SetTargetFPS(0); // paced by WindowQuality, which needs the frames' work apart from their waits
+                return RunGame(app!, audio, options);
+            });
+        }
+        finally
+        {
+            audio?.Dispose();
+            app?.Dispose();
+        }
+    }
 
     /// <summary>
     /// Opens the window (or says in one line why it cannot, with its exit code), runs <paramref name="run"/> in it
     /// and closes it. Every window of the game is opened here.
     /// </summary>
-    public static int WithWindow(ConfigFlags flags, Func<int> run)
+    public static int WithWindow(ConfigFlags flags, Func<int> run) => WithWindow(() => flags, run);
+
+    /// <param name="flags">asked once the display is known to answer, just before the window opens</param>
+    public static int WithWindow(Func<ConfigFlags> flags, Func<int> run)
     {
         if (!DisplayCheck.HasDisplayVariable()) return Fail(DisplayCheck.NoDisplayMessage, NoDisplayCode);
         if (DisplayCheck.MissingLibrariesMessage() is { } missing) return Fail(missing, NoOpenGlCode);
@@ -47,7 +68,7 @@ public static class WindowHost
         {
             // Raylib's own chatter stays out of the console; our checks report what matters in one line.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.SetConfigFlags(flags);
+            Raylib.SetConfigFlags(flags());
             Raylib.InitWindow(StartWidth, StartHeight, Title);
             display.Dispose(); // the window holds its own connection now
             if (!Raylib.IsWindowReady()) return Fail(DisplayCheck.NoGlContextMessage, NoOpenGlCode);
@@ -66,48 +87,46 @@ public static class WindowHost
         }
     }
 
-    private static int RunGame(GameOptions options)
+    private static int RunGame(GameApp app, RaylibAudio? audio, GameOptions options)
     {
-        var audio = RaylibAudio.TryOpen();
-        using var app = new GameApp(options.DataDir, new SystemClock(), (IAudioDevice?)audio ?? new SilentAudio(), Console.Out, ads: options.AdNetwork, room: options.Room);
         using var renderer = new FrameRenderer(app.Log);
-        try
+        if (audio == null) app.Log.Warning("no sound device: the game plays silently");
+        else audio.Log = app.Log;
+        var engine = app.Engine;
+        engine.Scenes.Load(options.StartScene ?? engine.Scenes.Catalog.Scenes[0].Name);
+        var frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);
+        if (!MouseTaps.Hook()) app.Log.Info("window: a click shorter than a frame may be missed on this system");
+        var input = new WindowInput();
+        var cursor = new WindowCursor();
+        var window = new WindowMode();
+        var quality = new WindowQuality(engine, renderer, app.Log);
+        var shot = ShotState.NotAsked;
+        for (var frame = 1; frame <= frames; frame++)
         {
-            if (audio == null) app.Log.Warning("no sound device: the game plays silently");
-            else audio.Log = app.Log;
-            var engine = app.Engine;
-            engine.Scenes.Load(options.StartScene ?? engine.Scenes.Catalog.Scenes[0].Name);
-            var frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : int.MaxValue);
-            if (!MouseTaps.Hook()) app.Log.Info("window: a click shorter than a frame may be missed on this system");
-            var input = new WindowInput();
-            var cursor = new WindowCursor();
-            var window = new WindowMode();
-            var shot = ShotState.NotAsked;
-            for (var frame = 1; frame <= frames; frame++)
+            if (Raylib.WindowShouldClose()) break;
+            window.Follow(engine.Window);
+            input.Read(engine, CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            if (input.FullscreenPressed)
             {
-                if (Raylib.WindowShouldClose()) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameSettings.Of(engine).SetFullscreen(!engine.Window.Fullscreen);
-                window.Follow(engine.Window);
-                input.Read(engine, CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                engine.Step();
-                if (engine.QuitRequested) break;
-                cursor.Apply(engine.Cursor);
-
-                Raylib.BeginDrawing();
-                renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (frame == frames && options.Screenshot != null)
-                    shot = Screenshot.Write(options.Screenshot, app.Log) ? ShotState.Written : ShotState.Failed;
-                Raylib.EndDrawing();
+                GameSettings.Of(engine).SetFullscreen(!engine.Window.Fullscreen);
+                app.Log.Info(engine.Window.Fullscreen ? "window: F11, fullscreen" : "window: F11, windowed");
             }
-            if (options.Screenshot == null || shot == ShotState.Written) return 0;
-            // A game that closed before its last frame has no last frame to show: that is no success.
-            if (shot == ShotState.NotAsked) app.Log.Error($"the game closed before frame {frames}: no screenshot written");
-            return ScreenshotFailedCode;
+            engine.Step();
+            if (engine.QuitRequested) break;
+            cursor.Apply(engine.Cursor);
+
+            quality.Apply();
+            Raylib.BeginDrawing();
+            renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (frame == frames && options.Screenshot != null)
+                shot = Screenshot.Write(options.Screenshot, app.Log) ? ShotState.Written : ShotState.Failed;
+            Raylib.EndDrawing();
+            quality.EndFrame();
         }
-        finally
-        {
-            audio?.Dispose();
-        }
+        if (options.Screenshot == null || shot == ShotState.Written) return 0;
+        // A game that closed before its last frame has no last frame to show: that is no success.
+        if (shot == ShotState.NotAsked) app.Log.Error($"the game closed before frame {frames}: no screenshot written");
+        return ScreenshotFailedCode;
     }
 
     private enum ShotState { NotAsked, Written, Failed }

@@ -1,15 +1,14 @@
 using Platform.Core;
 using Platform.Input;
-using Platform.Ui;
 using Raylib_cs;
 
 namespace Game.Window;
 
 /// <summary>
 /// Feeds the window's keys, mouse, gamepad and focus to the engine, in canvas units. Every key the window
-/// library reports is mapped, by name, onto the engine's key of the same name. While the game holds the cursor
-/// locked the engine keeps the pointer at the centre; the mouse's movement is passed on so the engine knows the
-/// player reached for it.
+/// library reports is mapped, by name, onto the engine's key of the same name. The pointer is always where the
+/// real one is: while the game holds the cursor locked the engine keeps its own at the centre and sees the real
+/// one's moves and clicks as the player reaching for the mouse.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -19,12 +18,13 @@ internal sealed class WindowInput
         .Select(k => (Enum.Parse<Key>(k.ToString()), k))
         .ToArray();
 
-    private static readonly System.Numerics.Vector2 Centre = new(Canvas.Width / 2, Canvas.Height / 2);
-
     private readonly bool[] _tapped = new bool[(int)Enum.GetValues<KeyboardKey>().Max() + 1];
     private readonly WindowGamepad _pad = new();
     private readonly WindowGamepad _secondPad = new();
     private bool _focused = true;
+
+    /// <summary>F11 went down since the last frame: the window's own key, which toggles fullscreen.</summary>
+    public bool FullscreenPressed { get; private set; }
 
     public WindowInput() => (_pad.Other, _secondPad.Other) = (_secondPad, _pad);
 
@@ -43,8 +43,10 @@ internal sealed class WindowInput
             if (tapped) input.SetKey(key, false);
             input.SetKey(key, tapped || Raylib.IsKeyDown(raylib));
         }
+        // Read from the presses the window queued, as the keys are: a tap of F11 shorter than a frame is a press too.
+        FullscreenPressed = _tapped[(int)KeyboardKey.F11] || Raylib.IsKeyPressed(KeyboardKey.F11);
         Array.Clear(_tapped);
-        var at = engine.Cursor.LockState == CursorLockMode.Locked ? Centre + Raylib.GetMouseDelta() : view.ToCanvas(Raylib.GetMousePosition());
+        var at = view.ToCanvas(Raylib.GetMousePosition());
         // As with keys: a press the hook saw that is already let go counts as down for this frame, up in the next;
         // a new press while the engine still has the button down is let go first.
         var clicked = MouseTaps.Take() > 0;

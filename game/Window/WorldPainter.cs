@@ -9,12 +9,13 @@ namespace Game.Window;
 
 /// <summary>
 /// Draws the scene's primitive meshes through its camera into an off-screen target of the viewport's size
-/// (twice the pixels, shrunk when shown, for smooth edges), lit by one directional light in a small shader
+/// (twice the pixels by default, shrunk when shown, for smooth edges; see <see cref="Supersample"/>), lit by one directional light in a small shader
 /// of our own. Every shape is centred on its object's origin; sizes follow <see cref="MeshRenderer.Size"/>.
 /// </summary>
 public sealed unsafe class WorldPainter : IDisposable
 {
-    private const int Supersample = 2;
+    /// <summary>The off-screen target's pixels per window pixel in each direction: 2 for smooth edges, 1 to save time.</summary>
+    public int Supersample { get; set; } = 2;
     private const int MaxTarget = 4096;
 
     private const string VertexShader = """

@@ -70,8 +70,8 @@ public sealed class GamePathsTests : IDisposable
 
     public static TheoryData<string, string> ShippedClips => new()
     {
-        { IntroScene.Name, "video.ogv" },
-        { StoryScene.Name, "story.ogv" },
+        { IntroScene.Name, "video.clip" },
+        { StoryScene.Name, "story.clip" },
     };
 
     [Theory]

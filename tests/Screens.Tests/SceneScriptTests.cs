@@ -1,3 +1,4 @@
+using Platform.Core;
 using Platform.Input;
 using Screens;
 
@@ -187,5 +188,30 @@ public sealed class SceneScriptTests
         w.Frames();
         Assert.True(w.Engine.Cursor.Visible);
         Assert.Equal(CursorLockMode.None, w.Engine.Cursor.LockState);
+    }
+
+    [Fact]
+    public void A_key_in_a_layer_over_the_fight_leaves_the_mouse_free_and_one_in_the_fight_takes_it_again()
+    {
+        var w = InScene("Battle");
+        w.Object("Cursor").AddComponent<CursorLockHide>();
+        w.Frames(5);
+        var layer = w.Object("PauseLayer").AddComponent<ModalLayer>(); // the pause menu, its settings or the result card
+        w.Frames();
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(300, 200), false);
+        w.Frames();
+        Assert.Equal(CursorLockMode.None, w.Engine.Cursor.LockState);
+        foreach (var key in new[] { Key.Down, Key.Enter, Key.J, Key.Space })
+        {
+            w.PressKey(key);
+            w.Frames(2);
+            Assert.Equal(CursorLockMode.None, w.Engine.Cursor.LockState);
+            Assert.True(w.Engine.Cursor.Visible);
+        }
+        w.Engine.Destroy(layer.GameObject);
+        w.Frames();
+        w.PressKey(Key.J);
+        w.Frames(2);
+        Assert.Equal(CursorLockMode.Locked, w.Engine.Cursor.LockState);
     }
 }

@@ -14,13 +14,16 @@ public sealed class VideoScreenTests
 {
     private const string Missing = "file:///nowhere/at/all/clip.ogv";
 
+    /// <summary>The shipped story clip (10.5 s), decoded in the process: a player that is still playing for as long as a test looks.</summary>
+    private static readonly string Playing = "file://" + Path.Combine(AppContext.BaseDirectory, "shipped", "story.clip");
+
     private static (ScreenWorld World, FightScreen Screen) Show(bool intro, Action<FightScreen>? configure = null)
     {
         var w = new ScreenWorld();
         var o = w.Object(intro ? "VideoIntro" : "StoryVideo");
         FightScreen screen = intro ? o.AddComponent<VideoIntroScreen>() : o.AddComponent<StoryModeVideoScreen>();
-        if (screen is VideoIntroScreen i) { i.loadFromUrl = true; i.pathOrUrl = Missing; }
-        if (screen is StoryModeVideoScreen s) { s.loadFromUrl = true; s.pathOrUrl = Missing; }
+        if (screen is VideoIntroScreen i) { i.loadFromUrl = true; i.pathOrUrl = Playing; }
+        if (screen is StoryModeVideoScreen s) { s.loadFromUrl = true; s.pathOrUrl = Playing; }
         configure?.Invoke(screen);
         w.Frames(); // shown
         return (w, screen);
@@ -50,8 +53,10 @@ public sealed class VideoScreenTests
                 else ((StoryModeVideoScreen)s).pathOrUrl = pathOrUrl;
             });
             w.Seconds(0.1);
-            Assert.Equal(expected, PlayerOf(screen)!.Url);
-            Assert.Equal(VideoSource.Url, PlayerOf(screen)!.Source);
+            // The component, as the screen lets a location that cannot play go at once.
+            var player = screen.GameObject.GetComponent<VideoPlayer>()!;
+            Assert.Equal(expected, player.Url);
+            Assert.Equal(VideoSource.Url, player.Source);
         }
     }
 
@@ -75,7 +80,7 @@ public sealed class VideoScreenTests
             i.videoClip = clip;
         });
         w.Seconds(0.1);
-        var player = PlayerOf(screen)!;
+        var player = screen.GameObject.GetComponent<VideoPlayer>()!;
         Assert.Equal(VideoSource.VideoClip, player.Source);
         Assert.Same(clip, player.Clip);
         Assert.Null(player.Url);
@@ -221,18 +226,22 @@ public sealed class VideoScreenTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_missing_file_gives_one_warning_and_the_screen_waits_for_a_skip(bool intro)
+    public void A_missing_file_gives_one_warning_and_the_screen_is_skipped_once(bool intro)
     {
-        var (w, screen) = Show(intro);
+        var (w, screen) = Show(intro, s =>
+        {
+            if (s is VideoIntroScreen i) i.pathOrUrl = Missing;
+            else ((StoryModeVideoScreen)s).pathOrUrl = Missing;
+        });
         w.Seconds(0.1);
-        var player = PlayerOf(screen)!;
+        var player = screen.GameObject.GetComponent<VideoPlayer>()!;
         Pump.Until(w, () => player.Problem != null);
         w.Seconds(2);
         Assert.Equal(1, w.Warnings.Count(l => l.Contains("cannot play", StringComparison.Ordinal)));
         Assert.Empty(w.Errors);
         Assert.Equal(-1, player.Frame);
         Assert.Equal(0UL, player.FrameCount);
-        Assert.Equal(0, w.Fight.Flow.Moves);
+        Assert.Equal(1, w.Fight.Flow.Moves);
         w.PressKey(Key.Space);
         w.Seconds(0.2);
         Assert.Equal(1, w.Fight.Flow.Moves);

@@ -1,4 +1,5 @@
 using Game.Scenes;
+using Game.Settings;
 
 namespace WindowTests;
 
@@ -12,15 +13,14 @@ public sealed class FightMouseWindowTests(VirtualDisplay display) : IClassFixtur
     public void Reaching_for_the_mouse_in_the_fight_frees_the_cursor_and_the_pause_menu_answers_clicks()
     {
         using var window = new GameWindow(display, "--data-dir", GameProcess.NewDataDir(), "--scene", BattleScene.Name);
-        Assert.True(Wait.Until(() => XPointer.IsGrabbed(display.Name) && XPointer.IsCursorHidden(display.Name), seconds: 20),
-            "the fight does not hold the pointer hidden in the window");
-        window.Key("j"); // fighting with keys: still held
+        Assert.True(Wait.Until(() => XPointer.IsCursorHidden(display.Name), seconds: 20), "the fight does not hide the cursor");
+        Assert.False(XPointer.IsGrabbed(display.Name), "the fight took the pointer from the window system");
 
         var pause = SceneLayout.RectOf(BattleScene.Name, BattleScene.PauseButton);
-        window.Click(pause); // the hand moves the mouse: the cursor is freed (and shown in the middle of the window)
-        Assert.True(Wait.Until(() => !XPointer.IsGrabbed(display.Name) && !XPointer.IsCursorHidden(display.Name), seconds: 5),
-            "moving the mouse in the fight did not free the pointer");
-        window.Click(pause);
+        window.Key("j"); // fighting with keys: still hidden
+        Assert.True(XPointer.IsCursorHidden(display.Name), "a key in the fight showed the cursor");
+        window.Click(pause); // the hand moves the mouse: the cursor is freed where it is, and the click presses Pause
+        Assert.True(Wait.Until(() => !XPointer.IsCursorHidden(display.Name), seconds: 5), "moving the mouse in the fight did not free the cursor");
         var quit = SceneLayout.RectAfter(BattleScene.Name, PauseMenu.QuitName, 0, Platform.Input.Key.Escape);
         window.WaitUntil(p => p.MeanChroma(quit) < 30 && p.MeanChroma(SceneLayout.RectAfter(BattleScene.Name, PauseMenu.ResumeName, 0, Platform.Input.Key.Escape)) > 60,
             "the pause menu after Pause was clicked in the fight");
@@ -30,5 +30,31 @@ public sealed class FightMouseWindowTests(VirtualDisplay display) : IClassFixtur
         window.Click(yes);
         var shop = SceneLayout.RectOf(GameScenes.MainMenu, "Shop");
         window.WaitUntil(p => p.MeanChroma(shop) > 40, "the main menu after the fight was quit with the mouse");
+    }
+
+    [Fact]
+    public void The_first_click_after_keys_lands_where_aimed_and_keys_in_the_settings_leave_the_mouse_free()
+    {
+        using var window = new GameWindow(display, "--data-dir", GameProcess.NewDataDir(), "--scene", BattleScene.Name);
+        Assert.True(Wait.Until(() => XPointer.IsCursorHidden(display.Name), seconds: 20), "the fight does not hide the cursor");
+        Assert.False(XPointer.IsGrabbed(display.Name), "the fight took the pointer from the window system");
+        window.Key("j");
+
+        // One click, as a hand gives it: the move frees the cursor where the hand took it, and the press lands there.
+        var resume = SceneLayout.RectAfter(BattleScene.Name, PauseMenu.ResumeName, 0, Platform.Input.Key.Escape);
+        window.Click(SceneLayout.RectOf(BattleScene.Name, BattleScene.PauseButton));
+        window.WaitUntil(p => p.MeanChroma(resume) > 60, "the pause menu after one click on Pause", seconds: 20);
+        window.Click(SceneLayout.RectAfter(BattleScene.Name, PauseMenu.SettingsName, 0, Platform.Input.Key.Escape));
+        var close = SceneLayout.RectAfter(BattleScene.Name, SettingsOverlay.CloseName, 0, Platform.Input.Key.Escape, Platform.Input.Key.Down, Platform.Input.Key.Down, Platform.Input.Key.Enter);
+        var settings = window.WaitUntil(p => p.MeanChroma(close) > 60, "the settings after one click on Settings", seconds: 20);
+
+        // Keys move the settings' focus; the mouse stays the player's.
+        window.Key("Down");
+        window.WaitForChange(settings, new Platform.Ui.UiRect(0, 0, Platform.Ui.Canvas.Width, Platform.Ui.Canvas.Height), "the focus moved by Down");
+        window.Key("Right");
+        window.Key("Up");
+        Assert.False(XPointer.IsCursorHidden(display.Name), "a key in the settings took the cursor again");
+        window.Click(close);
+        window.WaitUntil(p => p.MeanChroma(resume) > 60, "the pause menu after one click on Back", seconds: 20);
     }
 }

@@ -110,7 +110,7 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
     }
 
     /// <summary>
-    /// In the fight: the cursor is held, Q and E turn the camera, a jump lifts the fighter and the camera with it.
+    /// In the fight: the cursor is hidden, Q and E turn the camera, a jump lifts the fighter and the camera with it.
     /// Each key is held until the window shows its effect (or a generous time runs out), however fast or slowly
     /// the busy machine lets the game draw. False when the fight ended before the checks were done: a knock-out
     /// drops the player's fighter and moves the camera with it, so what was seen then proves nothing.
@@ -118,8 +118,9 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
     private bool Battle(GameWindow window, Shots shots)
     {
         var knockOuts = Endings(window);
-        Assert.True(Wait.Until(() => XPointer.IsGrabbed(display.Name) && XPointer.IsCursorHidden(display.Name), seconds: 20),
-            "the battle does not hold the mouse pointer hidden in the window");
+        // Hidden where it is, not taken from the window system (taking it put it in the middle when it was let go).
+        Assert.True(Wait.Until(() => XPointer.IsCursorHidden(display.Name), seconds: 20), "the battle does not hide the mouse cursor");
+        Assert.False(XPointer.IsGrabbed(display.Name), "the battle took the pointer from the window system");
 
         // Q and E turn the camera round the fighter, one way and the other: the stage sweeps sideways one way
         // while Q is held and back while E is. The camera eases after the turn, so it goes on a little the

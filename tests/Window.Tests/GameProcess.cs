@@ -181,6 +181,9 @@ public sealed class GameWindow : IDisposable
         Tools.Text("xdotool", _display, "click", "1");
     }
 
+    /// <summary>A key pressed and let go at once, between two frames, as a quick finger does.</summary>
+    public void TapKey(string key) => Tools.Text("xdotool", _display, "key", "--delay", "0", key);
+
     public void Key(string key)
     {
         Tools.Text("xdotool", _display, "keydown", key);

@@ -37,4 +37,19 @@ public sealed class SettingsWindowTests(VirtualDisplay display) : IClassFixture<
         using var again = new GameWindow(display, "--data-dir", dataDir, "--scene", GameScenes.MainMenu);
         again.WaitUntil(p => p.Width == 960 && p.Height == 540, "the next start's window at 960 x 540");
     }
+
+    [Fact]
+    public void Every_tap_of_F11_shorter_than_a_frame_toggles_fullscreen()
+    {
+        using var window = new GameWindow(display, "--data-dir", GameProcess.NewDataDir(), "--scene", GameScenes.MainMenu);
+        window.Settled("the main menu");
+        for (var i = 1; i <= 8; i++)
+        {
+            window.TapKey("F11");
+            var line = i % 2 == 1 ? "window: F11, fullscreen" : "window: F11, windowed";
+            Assert.True(Wait.Until(() => window.Game.Stdout.Split('\n').Count(l => l.EndsWith("window: F11, fullscreen", StringComparison.Ordinal) || l.EndsWith("window: F11, windowed", StringComparison.Ordinal)) == i, seconds: 20),
+                $"tap {i} of F11 was missed.\nstdout:\n{window.Game.Stdout}");
+            Assert.EndsWith(line, window.Game.Stdout.Split('\n').Last(l => l.Contains("window: F11", StringComparison.Ordinal)).TrimEnd());
+        }
+    }
 }

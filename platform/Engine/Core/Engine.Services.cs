@@ -44,8 +44,17 @@ public sealed partial class Engine
     /// <summary>Where data assets come from: by default the <c>Resources</c> folder beside the executable; tests put their own.</summary>
     public IResources Resources { get; set; } = new FolderResources(FolderResources.DefaultFolder);
 
-    /// <summary>HTTP GET for game code: the machine's HTTP client unless a test or tool puts another.</summary>
-    public IHttpGet Http { get; set; } = HttpClientGet.Shared;
+    /// <summary>
+    /// HTTP GET for game code: the machine's HTTP client unless a test or tool puts another. Looked up at the first
+    /// use, so a start that downloads nothing loads no HTTP library.
+    /// </summary>
+    public IHttpGet Http
+    {
+        get => _http ??= HttpClientGet.Shared;
+        set => _http = value;
+    }
+
+    private IHttpGet? _http;
 
     /// <summary>Whether a network can be reached: the machine's interfaces unless a test or tool puts another.</summary>
     public INetworkStatus Network { get; set; } = SystemNetwork.Shared;

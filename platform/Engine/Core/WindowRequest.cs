@@ -9,6 +9,12 @@ public sealed class WindowRequest
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>The drawing quality asked for; the window host follows it (and in Auto, its frames' times).</summary>
+    public RenderQuality Quality { get; set; }
+
+    /// <summary>The level Auto found last (kept from run to run, so the window opens with it); Medium until it finds one.</summary>
+    public RenderQuality AutoLevel { get; set; } = RenderQuality.Medium;
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
 

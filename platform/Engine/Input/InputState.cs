@@ -153,7 +153,9 @@ public sealed class InputState
         // The first frames of a lock see the pointer jump to the centre: that is the lock's doing, not the player's.
         var settled = _pinnedFrames >= SettleFrames;
         if (!settled) _pinnedFrames++;
-        MouseStirred = settled && (PointerPressed || Vector2.DistanceSquared(Pointer, centre) > 4);
+        // Moved since the last frame: the host's pointer is the real one, wherever the lock found it.
+        MouseStirred = settled && (PointerPressed || Vector2.DistanceSquared(_hostPointer, _pinnedHost) > 4);
+        _pinnedHost = _hostPointer;
         Pointer = centre;
         PointerDelta = Vector2.Zero;
         PointerPressed = PointerReleased = false;
@@ -169,6 +171,7 @@ public sealed class InputState
     }
 
     private Vector2 _hostPointer = new(-1, -1);
+    private Vector2 _pinnedHost;
 
     private const int SettleFrames = 2;
     private int _pinnedFrames;

@@ -13,9 +13,11 @@ public sealed class HttpClientGet : IHttpGet, IDisposable
 {
     private const int MaxRedirects = 5;
 
-    private readonly HttpClient _client;
+    // Made at the first request, on the thread that makes it: a start that downloads nothing never loads the HTTP
+    // and TLS libraries, and one that does loads them off the frame.
+    private readonly Lazy<HttpClient> _client = new(MakeClient, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public HttpClientGet()
+    private static HttpClient MakeClient()
     {
         var handler = new SocketsHttpHandler
         {
@@ -25,7 +27,7 @@ public sealed class HttpClientGet : IHttpGet, IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };
         // The per-request limit is enforced below, so a request's own time-out can differ from the next one's.
-        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     public static HttpClientGet Shared { get; } = new();
@@ -40,7 +42,7 @@ public sealed class HttpClientGet : IHttpGet, IDisposable
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+            using var response = await _client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             if (response.Content.Headers.ContentLength > limits.MaxBytes)
                 return HttpGetResult.Fail(HttpGetOutcome.TooLarge, $"body of {response.Content.Headers.ContentLength} bytes is over the cap of {limits.MaxBytes}", status);
@@ -117,5 +119,8 @@ public sealed class HttpClientGet : IHttpGet, IDisposable
         }
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        if (_client.IsValueCreated) _client.Value.Dispose();
+    }
 }

@@ -5,15 +5,13 @@ using System.Runtime.InteropServices;
 
 namespace Platform.Video;
 
-public enum DecoderState { Probing, Decoding, Finished, Failed }
-
 /// <summary>
 /// Decodes one clip with Debian's ffmpeg, run as child processes: ffprobe reads the clip's size, frame rate
 /// and length, then one ffmpeg writes raw RGBA frames and (when asked) another writes float samples to
 /// their standard output. Everything that waits (starting the processes, reading their pipes) happens on
 /// the decoder's own threads; the main thread only looks at what has arrived and never waits.
 /// </summary>
-public sealed class FfmpegDecoder : IDisposable
+public sealed class FfmpegDecoder : RingDecoder
 {
     /// <summary>Frames larger than the canvas are scaled down to fit it.</summary>
     public const int MaxWidth = 1280, MaxHeight = 720;
@@ -24,13 +22,7 @@ public sealed class FfmpegDecoder : IDisposable
     private readonly int _channels;
     private readonly CancellationTokenSource _cancel = new();
     private readonly List<Process> _processes = new(3);
-    private volatile VideoInfo? _info;
-    private volatile FrameRing? _frames;
-    private volatile SampleRing? _samples;
     private readonly string? _toolFolder;
-    private volatile string? _problem;
-    private volatile int _state = (int)DecoderState.Probing;
-    private volatile bool _videoDone;
 
     /// <param name="location">a file path, a file:// URL or any input ffmpeg reads</param>
     /// <param name="audioSampleRate">the sample rate wanted for the sound track; 0 decodes no sound</param>
@@ -45,38 +37,6 @@ public sealed class FfmpegDecoder : IDisposable
         var thread = new Thread(Run) { IsBackground = true, Name = "video decoder" };
         thread.Start();
     }
-
-    public DecoderState State => (DecoderState)_state;
-
-    /// <summary>Known once the clip has been probed; null before and when it could not be read.</summary>
-    public VideoInfo? Info => _info;
-
-    /// <summary>Why the clip cannot play, in a few words; null while all is well.</summary>
-    public string? Problem => _problem;
-
-    /// <summary>Frames decoded so far.</summary>
-    public long FramesDecoded => _frames?.Written ?? 0;
-
-    /// <summary>Frames decoded and not yet taken.</summary>
-    public int FramesWaiting => _frames?.Available ?? 0;
-
-    /// <summary>Index of the next frame to take.</summary>
-    public long NextFrame => _frames?.Read ?? 0;
-
-    /// <summary>The decoder has written its last frame (it may still wait to be taken).</summary>
-    public bool VideoComplete => _videoDone;
-
-    /// <summary>Samples of sound decoded and not yet taken (interleaved).</summary>
-    public int SamplesWaiting => _samples?.Available ?? 0;
-
-    /// <summary>The pixels of the next frame (RGBA, <see cref="VideoInfo.Width"/> × <see cref="VideoInfo.Height"/>); only while <see cref="FramesWaiting"/> &gt; 0.</summary>
-    public ReadOnlySpan<byte> PeekFrame() => _frames!.Peek();
-
-    /// <summary>Gives the next frame's slot back to the decoder.</summary>
-    public void ReleaseFrame() => _frames!.Release();
-
-    /// <summary>Takes decoded sound into <paramref name="into"/>; returns the number of samples.</summary>
-    public int TakeSamples(Span<float> into) => _samples?.Take(into) ?? 0;
 
     /// <summary>Turns a file:// URL into a path; anything else is given to ffmpeg as it is.</summary>
     public static string ToInput(string location)
@@ -97,16 +57,13 @@ public sealed class FfmpegDecoder : IDisposable
             }
             var info = Probe();
             if (info == null) return;
-            _info = info;
-            var frameBytes = info.Width * info.Height * 4;
-            _frames = new FrameRing(frameBytes);
-            _state = (int)DecoderState.Decoding;
+            var frames = BeginFrames(info);
             if (info.HasAudio && _sampleRate > 0)
             {
-                _samples = new SampleRing(_sampleRate * _channels);
-                new Thread(ReadSound) { IsBackground = true, Name = "video sound" }.Start();
+                var sound = BeginSound(_sampleRate, _channels);
+                new Thread(() => ReadSound(sound)) { IsBackground = true, Name = "video sound" }.Start();
             }
-            ReadFrames(info, _frames);
+            ReadFrames(info, frames);
         }
         catch (Exception e)
         {
@@ -219,18 +176,16 @@ public sealed class FfmpegDecoder : IDisposable
             Fail($"cannot be decoded ({errors.Last ?? $"ffmpeg exit code {p.ExitCode}"})");
             return;
         }
-        _videoDone = true;
-        _state = (int)DecoderState.Finished;
+        CompleteFrames();
     }
 
-    private void ReadSound()
+    private void ReadSound(SampleRing ring)
     {
         try
         {
             var p = StartTool("ffmpeg", ["-v", "error", "-nostdin", "-i", _input, "-map", "0:a:0", "-f", "f32le",
                 "-ac", _channels.ToString(CultureInfo.InvariantCulture), "-ar", _sampleRate.ToString(CultureInfo.InvariantCulture), "pipe:1"], new LastLines(), essential: false);
             if (p == null) return;
-            var ring = _samples!;
             var pipe = p.StandardOutput.BaseStream;
             var bytes = new byte[16384];
             while (!_cancel.IsCancellationRequested)
@@ -278,12 +233,6 @@ public sealed class FfmpegDecoder : IDisposable
         return p;
     }
 
-    private void Fail(string why)
-    {
-        _problem ??= why;
-        _state = (int)DecoderState.Failed;
-    }
-
     private static bool IsLocal(string input) => !input.Contains("://", StringComparison.Ordinal);
 
     private static string? LastLine(string text)
@@ -299,7 +248,7 @@ public sealed class FfmpegDecoder : IDisposable
     }
 
     /// <summary>Stops decoding: the processes are ended on a pool thread, so this returns at once.</summary>
-    public void Dispose()
+    public override void Dispose()
     {
         if (_cancel.IsCancellationRequested) return;
         _cancel.Cancel();

@@ -6,7 +6,7 @@ using Platform.Ui;
 namespace Platform.Video;
 
 /// <summary>
-/// Plays a video clip or a location on its scene object: frames are decoded by <see cref="FfmpegDecoder"/>
+/// Plays a video clip or a location on its scene object: frames are decoded (the game's clip packs by <see cref="ClipPackDecoder"/>, anything else by <see cref="FfmpegDecoder"/>)
 /// off the main thread and copied into <see cref="Texture"/> here, in the frame loop, at the clip's frame rate
 /// in real time; the sound goes to the audio device when there is one. The player starts as soon as it is
 /// given a source. Until the decoder knows the clip's frame count, <see cref="Frame"/> is -1 and
@@ -26,7 +26,7 @@ public sealed class VideoPlayer : Component
     private readonly bool[] _trackMuted = new bool[Tracks];
     private string? _url;
     private VideoClip? _clip;
-    private FfmpegDecoder? _decoder;
+    private IVideoDecoder? _decoder;
     private IAudioStream? _sound;
     private bool _soundTried;
     private float[]? _soundScratch;
@@ -140,6 +140,8 @@ public sealed class VideoPlayer : Component
             if (d.FramesWaiting == 0) return;
             _firstShown = true;
             _clock = 0;
+            var info = d.Info!;
+            Engine.Log.Info($"video {Describe()} plays: {info.Width}x{info.Height}, {FrameRate:0.##} frames a second, {info.FrameCount} frames");
         }
         else
         {
@@ -173,7 +175,7 @@ public sealed class VideoPlayer : Component
         Frame = -1;
         IsPlaying = true;
         var wantSound = AudioOutputMode != VideoAudioOutputMode.None && Engine.Audio.IsAvailable;
-        _decoder = new FfmpegDecoder(location, wantSound ? SoundSampleRate : 0, SoundChannels, Engine.Setup.Find<VideoTools>()?.Folder);
+        _decoder = VideoDecoders.Open(location, wantSound ? SoundSampleRate : 0, SoundChannels, Engine.Setup.Find<VideoTools>()?.Folder);
     }
 
     private void Prepare(VideoInfo info)
@@ -212,7 +214,7 @@ public sealed class VideoPlayer : Component
         }
     }
 
-    private void ShowDue(FfmpegDecoder d, long due)
+    private void ShowDue(IVideoDecoder d, long due)
     {
         var waiting = d.FramesWaiting;
         var next = d.NextFrame;
@@ -226,7 +228,7 @@ public sealed class VideoPlayer : Component
         if (_countKnown) Frame = show;
     }
 
-    private void FeedSound(FfmpegDecoder d)
+    private void FeedSound(IVideoDecoder d)
     {
         if (d.SamplesWaiting == 0) return;
         _soundScratch ??= new float[SoundSampleRate * SoundChannels / 10];

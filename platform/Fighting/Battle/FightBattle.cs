@@ -160,8 +160,12 @@ public sealed class FightBattle : Component
         Begin(s);
     }
 
-    /// <summary>Most fixed steps one frame catches up on: a long stall (a window dragged) is not replayed at once.</summary>
-    public const int MostStepsAFrame = 4;
+    /// <summary>
+    /// Most fixed steps one frame catches up on: as many as the engine's longest frame (1/4 s) holds, so a slow
+    /// frame of a busy machine keeps the round's seconds real; only a stall longer than that (a window dragged)
+    /// is not replayed at once.
+    /// </summary>
+    public const int MostStepsAFrame = 15;
 
     protected override void OnUpdate()
     {
