@@ -50,7 +50,7 @@ public sealed class LanScriptTests
     public async Task A_joiner_killed_mid_fight_leaves_the_host_on_connection_lost_then_the_main_menu()
     {
         using var folder = new TempFolder();
-        var port = 7791;
+        var port = Scenes.RoomMatchNetTests.FreePort();
         File.WriteAllText(folder.File("host.play"), $"""
             net code 135790
             net host {port}
