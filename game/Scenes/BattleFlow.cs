@@ -116,6 +116,7 @@ public static class BattleFlow
             // A network match cannot stop for one side: the bar's button says what it does there.
             if (net != null && e.Find(BattleScene.PauseButton)?.GetComponent<Button>() is { } leave) leave.Text = "Leave";
             ResultScreen.Build(e, hud, battle);
+            hud.AddComponent<ModalsOnTop>();
         }
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }

@@ -25,6 +25,8 @@ public static class TrainingScene
         BattleFlow.Build(e);
         var hud = e.Find("FightHud")!;
         var battle = hud.GetComponent<FightBattle>()!;
+        // The room's own cards take the loadout card's corner, GET READY included.
+        hud.GetComponent<ShownUntilFight>()!.Target = null;
         e.Find("LoadoutCard")?.SetActive(false);
         if (e.Find("Title")?.GetComponent<Label>() is { } title) title.Text = "TRAINING";
         var dummy = hud.AddComponent<TrainingDummy>();
