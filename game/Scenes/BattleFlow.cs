@@ -82,17 +82,19 @@ public static class BattleFlow
         // In the bar along the top, where it reads on any stage.
         var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24), AloneHint(fw), Theme.Small, Theme.Muted, TextAlign.Right);
         InputHint.On(hint, AlonePadHint(fw));
+        var hints = hint.GameObject.GetComponent<InputHint>()!;
         hud.AddComponent<coolBtStart>().BTShow = controls;
         var card = hud.AddComponent<ShownUntilFight>();
         (card.Battle, card.Target) = (battle, e.Find("LoadoutCard"));
         hud.AddComponent<KeyboardController>();
-        if (twoHere)
+        if (twoHere) hud.AddComponent<KeyboardController>().Player = 2;
+        void Hint()
         {
-            hud.AddComponent<KeyboardController>().Player = 2;
-            var both = TwoPlayersHint(fw);
-            hint.Text = both;
-            if (hint.GameObject.GetComponent<InputHint>() is { } h) (h.Keys, h.Pad) = (both, both);
+            if (twoHere) hints.Set(TwoPlayersHint(fw), TwoPlayersHint(fw));
+            else hints.Set(AloneHint(fw), AlonePadHint(fw));
         }
+        Hint();
+        BindingsWatch.On(hud).Changed += Hint;
         if (replay == null) BattleReplay.Add(e, hud, battle);
         hud.AddComponent<CursorLockHide>();
 

@@ -42,21 +42,30 @@ public static class PauseMenu
         var list = Cover(e, hud, MovesPanelName);
         var config = e.Fighting.Config;
         // The local player plays on player 1's keys, on either side of a network match.
-        var rows = MoveList.Of((net?.LocalPlayer ?? 1) == 1 ? config.Player1Character! : config.Player2Character!, e.Fighting.Controls.Player(1));
+        var fighter = (net?.LocalPlayer ?? 1) == 1 ? config.Player1Character! : config.Player2Character!;
+        var rows = MoveList.Of(fighter, e.Fighting.Controls.Player(1));
         // Rows as tall as the canvas allows: a fighter with many moves gets thinner rows in a smaller face.
         var step = Math.Min(44f, 460f / Math.Max(1, rows.Count));
         var face = step >= 40 ? Theme.Body : Theme.Small;
         var panel = Card(e, list, "MoveListCard", 190 + rows.Count * step, "MOVES", 700);
         Ui.Text(e, panel, "MoveListKeysHead", new UiRect(260, 78, 200, 26), "Keys", Theme.Small, Theme.Muted);
         Ui.Text(e, panel, "MoveListPadHead", new UiRect(470, 78, 210, 26), "Pad", Theme.Small, Theme.Muted);
+        var keys = new Label[rows.Count];
+        var pads = new Label[rows.Count];
         for (var i = 0; i < rows.Count; i++)
         {
             var y = 110 + i * step;
             Ui.Panel(e, panel, $"MoveRow{i}", new UiRect(24, y - 4, 652, step - 6), Theme.PanelLight, 0.2f);
             Ui.Text(e, panel, $"MoveName{i}", new UiRect(40, y, 210, step - 14), rows[i].Move, face, Rgba.White);
-            Ui.Text(e, panel, $"MoveKeys{i}", new UiRect(260, y, 200, step - 14), rows[i].Keys, face, Theme.Accent);
-            Ui.Text(e, panel, $"MovePad{i}", new UiRect(470, y, 200, step - 14), rows[i].Pad, face, Theme.Accent);
+            keys[i] = Ui.Text(e, panel, $"MoveKeys{i}", new UiRect(260, y, 200, step - 14), rows[i].Keys, face, Theme.Accent);
+            pads[i] = Ui.Text(e, panel, $"MovePad{i}", new UiRect(470, y, 200, step - 14), rows[i].Pad, face, Theme.Accent);
         }
+        // A key rebound in the settings opened from here shows in the list at once.
+        BindingsWatch.On(hud).Changed += () =>
+        {
+            var now = MoveList.Of(fighter, e.Fighting.Controls.Player(1));
+            for (var i = 0; i < now.Count && i < keys.Length; i++) (keys[i].Text, pads[i].Text) = (now[i].Keys, now[i].Pad);
+        };
         var back = Ui.Button(e, panel, MovesBackName, new UiRect(250, 116 + rows.Count * step, 200, 50), "Back", null, Theme.Primary, Theme.Body);
         back.AddListener(() => pause.Show(menu, moves));
         list.AddComponent<ModalLayer>().Back = () => pause.Show(menu, moves);

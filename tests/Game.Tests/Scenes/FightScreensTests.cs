@@ -1,7 +1,9 @@
 using Game.Scenes;
 using Harness;
 using System.Numerics;
+using Game.Settings;
 using Platform.Fighting.Battle;
+using Platform.Fighting.Controls;
 using Platform.Input;
 using Platform.Ui;
 
@@ -140,6 +142,31 @@ public sealed class FightScreensTests
         w.PressKey(Key.Escape);
         Assert.True(w.Object(PauseMenu.Name).ActiveSelf);
         Assert.Same(w.Component<Button>(PauseMenu.MovesName), w.Engine.Ui.Focus.Focused);
+    }
+
+    [Fact]
+    public void A_key_rebound_from_the_pause_shows_at_once_in_the_move_list_and_the_hint()
+    {
+        var w = Fighting();
+        w.PressKey(Key.Escape);
+        w.Click(PauseMenu.SettingsName);
+        w.Press(SettingsOverlay.TabNames[1]);
+        w.Press(BindingsPage.ButtonName(1, ControlAction.LightPunch, 0));
+        w.Frames(1);
+        w.PressKey(Key.U);
+        w.Frames(1);
+        Assert.Equal(Key.U, w.Fight.Controls.Player(1).KeyOf(ControlAction.LightPunch));
+        w.PressKey(Key.Escape); // the settings close, the pause card is up again
+        w.Frames(1);
+        w.Click(PauseMenu.MovesName);
+        var rows = MoveList.Of(w.Fight.Config.Player1Character!, w.Fight.Controls.Player(1));
+        var jab = rows.ToList().FindIndex(r => r.Move == "Jab");
+        Assert.Equal("U", w.Text($"MoveKeys{jab}"));
+        for (var i = 0; i < rows.Count; i++) Assert.Equal(rows[i].Keys, w.Text($"MoveKeys{i}"));
+        var hint = w.Text("ControlsHint");
+        Assert.Contains("U T/", hint);
+        Assert.Contains("U+H throw", hint);
+        Assert.DoesNotContain("G T/", hint);
     }
 
     [Fact]
