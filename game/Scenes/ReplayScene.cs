@@ -10,7 +10,7 @@ namespace Game.Scenes;
 /// <summary>
 /// A replay watched: the battle scene with the replay's fighters and stage, driven by the replay's inputs
 /// (<see cref="ReplayDriver"/>), and a bar that says where it is and how fast it goes, with the keys that
-/// pause, step and change the speed. Esc leaves, to the list of replays.
+/// pause, step and change the speed. Esc leaves, to the list of replays; so does the card at its end (<see cref="ReplayEnd"/>).
 /// </summary>
 public static class ReplayScene
 {
@@ -34,8 +34,9 @@ public static class ReplayScene
         BattleFlow.Build(e, driver);
         var battle = e.Find("FightHud")!.GetComponent<FightBattle>()!;
         (battle.Rules, battle.RingHalfWidth, battle.StartDistance, battle.StartDelay) = (rules, replay.RingHalfWidth, replay.StartDistance, replay.StartDelay);
-        // The fight ends in the replay's knock-out; the list of replays comes back after it, as after Esc.
+        // The fight ends in the replay's knock-out; a card then offers it again or the list it was started from.
         battle.EndDelay = 3;
+        battle.AfterMatch = ReplayEnd.Build(e, e.Find("FightHud")!, driver);
 
         // Nobody plays a replay: no on-screen pad or fight keys, and the card of what this player wears now is not the replay's.
         var hud = e.Find("FightHud")!;
