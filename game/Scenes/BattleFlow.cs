@@ -35,14 +35,18 @@ public static class BattleFlow
         if (net == null) FighterChoice.ForLocalFight(fw.Config); // the picked fighter, whatever a match left
         fw.Config.ChooseDefaultsWhereUnset();
         var player = e.Find(PlayerFighter) ?? FighterModel.Build(e, null, PlayerFighter, (_, _) => null).Root;
-        // The camera trails and looks at the fighter's chest, so the tag goes on a point there that moves with the fighter.
-        var chest = e.CreateObject(PlayerChest, player);
-        chest.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
+        // The camera trails and looks at the fighter's chest height, so the tag goes on a point there that follows the fighter.
+        var chest = e.CreateObject(PlayerChest);
+        chest.Transform.LocalPosition = player.Transform.LocalPosition + new Vector3(0, FightFocus.Height, 0);
         chest.Tag = CameraController.PlayerTag;
+        var focus = chest.AddComponent<FightFocus>();
         // In a network match the dressed fighter is this side's player, who is player 2 on the joiner.
         var local = net?.LocalPlayer ?? 1;
         if (net == null) LevelPicker.Apply(e);
         var opponentInfo = local == 1 ? fw.Config.Player2Character! : fw.Config.Player1Character!;
+        // This side's fighter wears the loadout and its own marks over it, as its loading portrait shows.
+        var mine = local == 1 ? fw.Config.Player1Character! : fw.Config.Player2Character!;
+        FighterModel.AddMarks(e, player, PlayerFighter, mine.DisplayName, mine.Color);
         var opponent = Opponent(e, opponentInfo);
 
         var hud = Ui.Group(e, null, "FightHud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
@@ -56,6 +60,9 @@ public static class BattleFlow
         (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.0f, 60);
         (battle.HealthBar1, battle.Name1, battle.Pips1, battle.Combo1) = HealthBar(e, hud, 1, 40);
         (battle.HealthBar2, battle.Name2, battle.Pips2, battle.Combo2) = HealthBar(e, hud, 2, 740);
+        (focus.Battle, focus.Player) = (battle, local);
+        var calls = hud.AddComponent<RoundCalls>();
+        (calls.Battle, calls.RoundName, calls.Combo1, calls.Combo2) = (battle, e.Find("RoundText"), battle.Combo1!.GameObject, battle.Combo2!.GameObject);
         // The round's timer between the two bars, on a dark plate so it reads over any stage.
         Ui.Panel(e, hud, "TimerPlate", new UiRect(580, 640, 120, 60), Theme.Panel.WithAlpha(230), 0.3f).GetComponent<Image>()!.BlocksClicks = false;
         // Two digits, each its own label, so the window meets only ten texts as the timer counts.
@@ -158,12 +165,11 @@ public static class BattleFlow
         return $"P1 {Keys(1)}  \u00b7  P2 {Keys(2)}  \u00b7  or a pad each  \u00b7  Esc pauses";
     }
 
-    /// <summary>The computer's fighter: the bare body with a sash of its colour.</summary>
+    /// <summary>The other side's fighter: the base look with its marks.</summary>
     private static GameObject Opponent(Engine e, FighterInfo info)
     {
         var (root, _) = FighterModel.Build(e, null, "OpponentFighter", (_, _) => null, new Vector3(1.4f, 0, 0), -60);
-        FighterModel.AddMesh(e, root, "OpponentSash", new MeshSpec(PrimitiveShape.Box, new(0.54f, 0.14f, 0.34f), new(0, 1.2f, 0), info.Color));
-        FighterModel.AddMesh(e, root, "OpponentBand", new MeshSpec(PrimitiveShape.Cylinder, new(0.38f, 0.08f, 0.38f), new(0, 1.74f, 0), info.Color));
+        FighterModel.AddMarks(e, root, "OpponentFighter", info.DisplayName, info.Color);
         return root;
     }
 

@@ -24,7 +24,7 @@ public sealed class FighterPose : Component
 
     private FighterJoints? _joints;
     private readonly float[] _swing = new float[4], _spread = new float[4];
-    private float _phase, _fall, _reel, _crouch;
+    private float _phase, _fall, _reel, _crouch, _hunch;
 
     protected override void OnStart() => _joints = GetComponent<FighterJoints>();
 
@@ -61,10 +61,15 @@ public sealed class FighterPose : Component
                 swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -2.5f;
                 spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 0.3f;
                 break;
+            case FighterAction.Block when f.Crouching:
+                // Crouching, both arms crossed low before the knees, the body hunched over them.
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -0.95f;
+                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = -0.32f;
+                break;
             case FighterAction.Block:
-                // Both forearms up before the face (or the shins, crouching).
-                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -1.35f;
-                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = -0.05f;
+                // Standing, both arms raised and crossed before the face.
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -2.2f;
+                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = -0.22f;
                 break;
             case FighterAction.Punch when move != null:
                 swing[(int)Limb.ArmRight] = (move.Input == MoveInput.Air ? -0.9f : move.IsHeavy && move.Input == MoveInput.Crouch ? -2.6f : -0.35f) - 1.3f * reach;
@@ -73,10 +78,13 @@ public sealed class FighterPose : Component
                 if (move.Input == MoveInput.Air) swing[(int)Limb.LegLeft] = swing[(int)Limb.LegRight] = -0.6f;
                 break;
             case FighterAction.Kick when move != null:
-                // A standing kick swings up to the body, a low one sweeps along the floor, one in the air drives down.
-                var height = move.Input == MoveInput.Crouch ? 0.9f : move.Input == MoveInput.Air ? 0.8f : move.IsHeavy ? 1.7f : 1.3f;
+                // A standing kick swings up to the body, a low one goes out along the floor (the sweep flat and
+                // spread wide), one in the air drives down.
+                var low = move.Input == MoveInput.Crouch;
+                var height = low ? (move.IsHeavy ? 1.5f : 1.25f) : move.Input == MoveInput.Air ? 0.8f : move.IsHeavy ? 1.7f : 1.3f;
                 swing[(int)Limb.LegRight] = -height * reach;
-                swing[(int)Limb.LegLeft] = move.Input == MoveInput.Air ? -0.9f : 0.15f * reach;
+                if (low) spread[(int)Limb.LegRight] = (move.IsHeavy ? 0.35f : 0.12f) * reach;
+                swing[(int)Limb.LegLeft] = move.Input == MoveInput.Air ? -0.9f : low ? -1.1f : 0.15f * reach;
                 swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = 0.3f;
                 spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 0.45f;
                 break;
@@ -119,6 +127,8 @@ public sealed class FighterPose : Component
             swing[(int)Limb.LegRight] = MathF.Max(swing[(int)Limb.LegRight], 0.7f * _crouch);
         }
         var k = 1 - MathF.Exp(-Ease * dt);
+        // A crouching guard bends the body further over the crossed arms than a crouch does.
+        _hunch += ((f.Action == FighterAction.Block && f.Crouching ? 1f : 0f) - _hunch) * k;
         var strike = move != null;
         for (var i = 0; i < 4; i++)
         {
@@ -131,7 +141,7 @@ public sealed class FighterPose : Component
         // Falling backwards about the heels, then lying on the floor, not in it; crouching lowers the body.
         var fall = _fall * _fall;
         var yaw = f.Facing * Battle!.FacingYawDegrees * MathF.PI / 180;
-        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, -1.5f * fall - 0.22f * _reel + 0.25f * _crouch, 0);
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, -1.5f * fall - 0.22f * _reel + 0.25f * _crouch + 0.3f * _hunch, 0);
         t.LocalPosition = new Vector3(f.X, f.Y + 0.14f * fall - CrouchDrop * _crouch * (1 - fall), 0);
         if (Projectile != null)
         {

@@ -149,7 +149,9 @@ public sealed class TrainingRoom : Component
         Reach.SetActive(hitting);
         if (!hitting) return;
         var reach = (float)m!.Reach;
-        Reach.Transform.LocalPosition = new Vector3((float)s.P1.X + s.P1.Facing * reach / 2, (float)s.P1.Y + (float)sim.Rules.HitHeight, 0);
+        // At the height the strike's level hits (a low along the shins), as its spark shows.
+        var height = HitHeights.Of(m.Level, s.P2.Crouching);
+        Reach.Transform.LocalPosition = new Vector3((float)s.P1.X + s.P1.Facing * reach / 2, (float)s.P1.Y + height, 0);
         Reach.GetComponent<MeshRenderer>()!.Size = new Vector3(reach, 0.25f, 0.5f);
     }
 

@@ -28,6 +28,9 @@ public static class TrainingScene
         // The room's own cards take the loadout card's corner, GET READY included.
         hud.GetComponent<ShownUntilFight>()!.Target = null;
         e.Find("LoadoutCard")?.SetActive(false);
+        // A round with no end has no round to call.
+        hud.GetComponent<RoundCalls>()!.RoundName = null;
+        e.Find("RoundText")?.SetActive(false);
         if (e.Find("Title")?.GetComponent<Label>() is { } title) title.Text = "TRAINING";
         var dummy = hud.AddComponent<TrainingDummy>();
         (dummy.Player, dummy.Battle) = (2, battle);

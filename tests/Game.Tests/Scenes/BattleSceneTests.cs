@@ -51,7 +51,7 @@ public sealed class BattleSceneTests
         var fighter = w.Object("PlayerFighter");
         var chest = w.Object("PlayerChest");
         Assert.Equal("Player", chest.Tag);
-        Assert.Same(fighter, chest.Parent);
+        Assert.Null(chest.Parent); // not swung by the fighter's falls: it follows the fighter at chest height
         var x0 = fighter.Transform.LocalPosition.X;
         w.Engine.Input.SetKey(Key.Left, true);
         w.Seconds(0.3);
@@ -70,6 +70,7 @@ public sealed class BattleSceneTests
         var camera = w.Object("BattleCamera");
         Assert.Equal(fighter.Transform.LocalPosition.X, camera.Transform.LocalPosition.X, 2);
         Assert.Equal(chest.Transform.WorldPosition, camera.GetComponent<Camera>()!.Target);
+        Assert.Equal(fighter.Transform.LocalPosition.X, chest.Transform.WorldPosition.X, 3);
     }
 
     [Fact]
