@@ -69,7 +69,7 @@ internal static class ComputerPlayer
             return Begin(ref ai, Plan.Sequence, 3, 1, me.Facing);
 
         // A contact of its own: chain a light into a heavy, cancel a heavy into a special, once a move.
-        if (me.Move != 0 && me.Contact == 1 && ai.DecidedChain != s.Frame - me.Frames)
+        if (me.Move != 0 && me.Contact == MoveContact.Hit && ai.DecidedChain != s.Frame - me.Frames)
         {
             ai.DecidedChain = s.Frame - me.Frames;
             var m = mine.Moves[me.Move - 1];
@@ -98,7 +98,7 @@ internal static class ComputerPlayer
         }
 
         // A blocked or missed move still recovering: punish it.
-        if (seen.Move != 0 && seen.Contact != 1 && seen.Action != FighterAction.Throw)
+        if (seen.Move != 0 && seen.Contact != MoveContact.Hit && seen.Action != FighterAction.Throw)
         {
             var m = theirs.Moves[seen.Move - 1];
             var left = m.Length - seen.Frames - level.Reaction;
@@ -131,7 +131,7 @@ internal static class ComputerPlayer
         if (dist > sweep + Fixed.FromDouble(0.2))
         {
             if (roll < level.Projectile && me.ProjectileLife == 0) return Begin(ref ai, Plan.Sequence, 3, 0, me.Facing);
-            if (roll < level.Projectile + level.Jump) return Begin(ref ai, Plan.JumpIn, 1, 0, me.Facing);
+            if (roll < level.Projectile + level.Jump) return Begin(ref ai, Plan.JumpIn, 6, 0, me.Facing);
             if (roll < 85) return Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
             return FrameInput.Neutral;
         }

@@ -1,7 +1,16 @@
 namespace Platform.Fighting.Battle;
 
 /// <summary>What a fighter is doing: free (idle, walking, crouching, jumping), in a move of its table, reeling, blocking, down, waking, thrown.</summary>
-public enum FighterAction { Idle, Walk, Jump, Punch, Kick, Hurt, Down, Block, Crouch, Throw, Thrown, Special, WakeUp }
+/// <summary>
+/// What a fighter is doing: free (idle, walking, crouching, jumping and its pre-jump frames), in a move of its table,
+/// reeling, blocking, down, waking, thrown; stepping to the side, dashing in or back, lifted in a juggle, against a
+/// wall, rolling on the floor, or starting its super.
+/// </summary>
+public enum FighterAction
+{
+    Idle, Walk, Jump, Punch, Kick, Hurt, Down, Block, Crouch, Throw, Thrown, Special, WakeUp,
+    Sidestep, Dash, Backdash, JumpStart, Launched, WallSplat, Roll, Super,
+}
 
 /// <summary>
 /// One fighter of a battle as presentation reads it, in ring units (x along the ring, y up from the floor):

@@ -156,7 +156,7 @@ public static class ReplayCodec
     {
         var tag = r.Byte();
         var buttons = r.Byte();
-        if (tag > 15 || buttons > (byte)(FightButtons.Start | FightButtons.Back | FightButtons.Button1 | FightButtons.Button2 | FightButtons.Button3 | FightButtons.Button4))
+        if (tag > 15 || (buttons & ~(int)FightButtons.ValidMask) != 0)
             throw new FormatException();
         var h = Axis(tag & 3, ref r);
         var v = Axis(tag >> 2, ref r);
