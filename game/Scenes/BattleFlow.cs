@@ -15,7 +15,7 @@ namespace Game.Scenes;
 /// The fight laid over the battle scene: the player's dressed fighter against a computer opponent on the
 /// ring, a health bar and name each, "GET READY" giving way to "FIGHT!" after three seconds (when the fight
 /// begins and the on-screen controls appear), the keyboard and the on-screen controls driving player 1, a
-/// follow camera on the player, the cursor held while fighting; the timer, round pips and combo counters by the
+/// camera that follows the fight from the side of its line (<see cref="FightFocus"/>), the cursor held while fighting; the timer, round pips and combo counters by the
 /// health bars and each fighter's projectile. After the match, back to the main menu.
 /// </summary>
 public static class BattleFlow
@@ -23,9 +23,6 @@ public static class BattleFlow
     public const string PlayerFighter = "PlayerFighter";
     public const string PlayerChest = "PlayerChest";
     public const float RingHalfWidth = 2.4f;
-
-    /// <summary>Where across the screen the follow camera shows the player's fighter.</summary>
-    public const float PlayerAcross = 620;
 
     /// <param name="replay">plays a replay instead of a fight (its driver), recording none</param>
     public static void Build(Engine e, ReplayDriver? replay = null)
@@ -37,7 +34,7 @@ public static class BattleFlow
         var player = e.Find(PlayerFighter) ?? FighterModel.Build(e, null, PlayerFighter, (_, _) => null).Root;
         // The camera trails and looks at the fighter's chest height, so the tag goes on a point there that follows the fighter.
         var chest = e.CreateObject(PlayerChest);
-        chest.Transform.LocalPosition = player.Transform.LocalPosition + new Vector3(0, FightFocus.Height, 0);
+        chest.Transform.LocalPosition = new Vector3(0, FightFocus.Height, 0);
         chest.Tag = CameraController.PlayerTag;
         var focus = chest.AddComponent<FightFocus>();
         // In a network match the dressed fighter is this side's player, who is player 2 on the joiner.
@@ -60,7 +57,10 @@ public static class BattleFlow
         (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.0f, 60);
         (battle.HealthBar1, battle.Name1, battle.Pips1, battle.Combo1) = HealthBar(e, hud, 1, 40);
         (battle.HealthBar2, battle.Name2, battle.Pips2, battle.Combo2) = HealthBar(e, hud, 2, 740);
-        (focus.Battle, focus.Player) = (battle, local);
+        focus.Battle = battle;
+        var meters = hud.AddComponent<MeterBars>();
+        (meters.Battle, meters.Fill1, meters.Fill2) = (battle, MeterBars.Build(e, hud, 1, 40, 700), MeterBars.Build(e, hud, 2, 740, 700));
+        FightCallouts.Build(e, hud, battle);
         var calls = hud.AddComponent<RoundCalls>();
         (calls.Battle, calls.RoundName, calls.Combo1, calls.Combo2) = (battle, e.Find("RoundText"), battle.Combo1!.GameObject, battle.Combo2!.GameObject);
         // The round's timer between the two bars, on a dark plate so it reads over any stage.
@@ -107,12 +107,12 @@ public static class BattleFlow
 
         var camera = e.Find("BattleCamera") ?? e.CreateObject("BattleCamera");
         var view = camera.GetComponent<Camera>() ?? camera.AddComponent<Camera>();
-        // The camera looks at the player's fighter; a view wider than the screen on the left puts that point left of
-        // the middle (clear of the on-screen buttons), so the opponent, on the right, stands clear of the loadout card.
-        view.Viewport = new UiRect(PlayerAcross - (Canvas.Width - PlayerAcross), 0, 2 * (Canvas.Width - PlayerAcross), Canvas.Height);
+        view.Viewport = new UiRect(0, 0, Canvas.Width, Canvas.Height);
         var follow = camera.AddComponent<CameraController>();
-        // The camera looks at the ring from the viewer's side: the offset's depth is negative behind, so in front it is.
-        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.9f, -7f, 4f, 1.5f);
+        // The camera looks at the fight from the side of its line (FightFocus keeps the side and the distance).
+        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.9f, -FightFocus.Near, 4f, 1.5f);
+        focus.Camera = follow;
+        StageEdges.Build(e, battle, RingHalfWidth, camera.Transform);
         FightEffects.Build(e, camera, hud, battle, GameSounds.Hit);
         var pose1 = player.AddComponent<FighterPose>();
         (pose1.Battle, pose1.Player, pose1.Projectile) = (battle, local, Projectile(e, 1, local == 1 ? fw.Config.Player1Character! : fw.Config.Player2Character!));
@@ -186,7 +186,8 @@ public static class BattleFlow
     private static (GameObject Bar, Label Name, Image[] Pips, Label Combo) HealthBar(Engine e, GameObject hud, int player, float x)
     {
         // The frame holds the name too, so it reads on the panel and not over whatever the stage shows there.
-        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 8, 620, 516, 76), Theme.Panel, 0.2f);
+        // Tall enough for the meter under the bar (MeterBars).
+        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 8, 620, 516, 94), Theme.Panel, 0.2f);
         var bar = Ui.Panel(e, hud, $"HealthBar{player}", new UiRect(x, 664, 500, 24), player == 1 ? Theme.Buy : Theme.Accent, 0.3f);
         var left = player == 1;
         var plate = Ui.Panel(e, hud, $"NamePlate{player}", new UiRect(left ? x - 4 : x + 284, 620, 224, 38), Theme.Panel.WithAlpha(220), 0.3f);

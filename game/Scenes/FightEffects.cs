@@ -108,7 +108,7 @@ public sealed class FightEffects : Component
         // Chip damage through a guard is a block, not a hit.
         var hit = last >= 0 && target.Health < last && target.Action != FighterAction.Block;
         last = target.Health;
-        if (hit) _at = new Vector3(target.X + Math.Sign(striker.X - target.X) * 0.25f, target.Y + HitHeights.Of(striker, target), 0.1f);
+        if (hit) _at = Between(target, striker, 0.25f) + new Vector3(0, target.Y + HitHeights.Of(striker, target), 0);
         return hit;
     }
 
@@ -118,8 +118,25 @@ public sealed class FightEffects : Component
         var stun = target.Action == FighterAction.Block ? target.Stun : 0;
         var blocked = stun > last;
         last = stun;
-        if (blocked) _blockAt = new Vector3(target.X + Math.Sign(striker.X - target.X) * 0.35f, target.Y + HitHeights.Of(striker, target), 0.15f);
+        if (blocked) _blockAt = Between(target, striker, 0.35f) + new Vector3(0, target.Y + HitHeights.Of(striker, target), 0);
         return blocked;
+    }
+
+    /// <summary>A point on the floor <paramref name="ahead"/> from the target's centre towards the striker, where a blow meets it.</summary>
+    private Vector3 Between(Fighter target, Fighter striker, float ahead)
+    {
+        var (t, s) = Floor(target == Battle!.Player1);
+        var to = s - t;
+        return t + (to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Vector3.UnitX) * ahead;
+    }
+
+    /// <summary>The floor points of the fighter named first (player 1 when asked) and the other.</summary>
+    private (Vector3 First, Vector3 Other) Floor(bool player1First)
+    {
+        ref readonly var s = ref Battle!.Simulation.State;
+        var p1 = new Vector3((float)s.P1.X, 0, (float)s.P1.Z);
+        var p2 = new Vector3((float)s.P2.X, 0, (float)s.P2.Z);
+        return player1First ? (p1, p2) : (p2, p1);
     }
 
     private void ShowSparks()
@@ -149,9 +166,13 @@ public sealed class FightEffects : Component
     /// <summary>After the knock-out: back off and look between the fighters, so both stay in view wherever they lie.</summary>
     private void Frame(FightBattle b, Transform t, float dt)
     {
-        var mid = new Vector3((b.Player1.X + b.Player2.X) / 2, 0.9f, 0);
-        var gap = MathF.Abs(b.Player1.X - b.Player2.X);
-        var eye = mid + new Vector3(0, 1.1f, 6.5f + 0.6f * gap);
+        var (p1, p2) = Floor(true);
+        var mid = (p1 + p2) / 2 + new Vector3(0, 0.9f, 0);
+        var gap = Vector3.Distance(p1, p2);
+        ref readonly var s = ref b.Simulation.State;
+        var (lx, lz) = ((float)s.LineX, (float)s.LineZ);
+        var side = lx == 0 && lz == 0 ? Vector3.UnitZ : new Vector3(-lz, 0, lx);
+        var eye = mid + side * (6.5f + 0.6f * gap) + new Vector3(0, 1.1f, 0);
         _endEye = _endEye is { } was ? Vector3.Lerp(was, eye, 1 - MathF.Exp(-3 * dt)) : t.LocalPosition;
         t.LocalPosition = _endEye.Value;
         _endTarget = _endTarget is { } aim ? Vector3.Lerp(aim, mid, 1 - MathF.Exp(-3 * dt)) : GetComponent<Camera>()?.Target ?? mid;
