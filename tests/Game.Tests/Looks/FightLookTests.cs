@@ -13,13 +13,19 @@ namespace GameTests.Looks;
 [Collection(ProcessState.Collection)]
 public class FightLookTests
 {
-    private static SceneWorld Fight(bool adverts = true)
+    /// <summary>A fight against the computer on a fixed seed and the walled ring, so every run fights the same fight.</summary>
+    private static SceneWorld Fight(bool adverts = true, ComputerLevel level = ComputerLevel.Normal)
     {
-        var w = new SceneWorld(adverts: adverts).Load(BattleScene.Name);
+        var w = new SceneWorld(adverts: adverts);
+        Fixed(w);
+        w.Engine.Fighting.Config.ComputerLevel = level;
+        w.Load(BattleScene.Name);
         var battle = w.Component<FightBattle>();
         Until(w, () => battle.Started, 400);
         return w;
     }
+
+    private static void Fixed(SceneWorld w) => (w.Engine.Fighting.Config.FixedSeed, w.Engine.Fighting.Config.RingEdge) = (1, FightStage.Walls);
 
     private static void Until(SceneWorld w, Func<bool> done, int frames)
     {
@@ -131,6 +137,7 @@ public class FightLookTests
     private static SceneWorld StillFight(string fighter = "Kai")
     {
         var w = new SceneWorld(adverts: false);
+        Fixed(w);
         w.Engine.Fighting.Config.PlayerFighter = FightConfig.DefaultFighters.First(f => f.DisplayName == fighter);
         w.Load(BattleScene.Name);
         var battle = w.Component<FightBattle>();
@@ -205,10 +212,9 @@ public class FightLookTests
     [Fact]
     public void A_blocked_blow_sparks_pale_at_the_guard_and_a_crouching_guard_is_not_a_crouch()
     {
-        var w = new SceneWorld(adverts: false).Load(BattleScene.Name);
+        var w = Fight(adverts: false);
         var b = w.Component<FightBattle>();
         var effects = w.Component<FightEffects>();
-        Until(w, () => b.Started, 400);
         var arm = w.Object("PlayerFighterArmRightJoint").Transform;
         // Crouching alone, then holding away while crouching as the computer comes in and strikes.
         w.Engine.Input.SetKey(Key.S, true);
@@ -239,7 +245,7 @@ public class FightLookTests
         Assert.False(w.Object("RoundText").ActiveInHierarchy);
         Until(w, () => b.Simulation.State.Phase != RoundPhase.Fight, 60 * 70);
         w.Host.StepFrame();
-        Assert.False(w.Object("ComboCounter1").ActiveSelf || w.Object("ComboCounter2").ActiveSelf);
+        Assert.False(w.Object("ComboCounter1").ActiveSelf || w.Object("ComboCounter2").ActiveSelf, $"{b.Simulation.State.Phase} {b.Over} {w.Object("ComboCounter1").ActiveSelf} {w.Object("ComboCounter2").ActiveSelf}");
         Until(w, () => b.Simulation.State.Phase == RoundPhase.Intro || b.Over, 600);
         if (!b.Over) Assert.True(w.Object("RoundText").ActiveInHierarchy);
     }
@@ -247,9 +253,8 @@ public class FightLookTests
     [Fact]
     public void A_knocked_down_player_keeps_the_camera_at_chest_height_with_both_fighters_whole_in_view()
     {
-        var w = Fight(adverts: false);
+        var w = Fight(adverts: false, ComputerLevel.Hard);
         var b = w.Component<FightBattle>();
-        w.Engine.Fighting.Config.ComputerLevel = ComputerLevel.Hard;
         Until(w, () => b.Player1.Action == FighterAction.Down, 60 * 120);
         w.Host.StepFrames(20);
         var camera = w.Object("BattleCamera");

@@ -67,10 +67,13 @@ public sealed class BattleSceneTests
         Assert.True(x2 > x1);
 
         w.Seconds(2);
+        // The camera looks between the two fighters from the side of the fight's line.
         var camera = w.Object("BattleCamera");
-        Assert.Equal(fighter.Transform.LocalPosition.X, camera.Transform.LocalPosition.X, 2);
+        var opponent = w.Object("OpponentFighter").Transform.LocalPosition;
+        var mid = (fighter.Transform.LocalPosition.X + opponent.X) / 2;
+        Assert.Equal(mid, chest.Transform.WorldPosition.X, 3);
+        Assert.Equal(mid, camera.Transform.LocalPosition.X, 2);
         Assert.Equal(chest.Transform.WorldPosition, camera.GetComponent<Camera>()!.Target);
-        Assert.Equal(fighter.Transform.LocalPosition.X, chest.Transform.WorldPosition.X, 3);
     }
 
     [Fact]

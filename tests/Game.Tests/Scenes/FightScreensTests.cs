@@ -153,19 +153,19 @@ public sealed class FightScreensTests
         w.Press(SettingsOverlay.TabNames[1]);
         w.Press(BindingsPage.ButtonName(1, ControlAction.LightPunch, 0));
         w.Frames(1);
-        w.PressKey(Key.U);
+        w.PressKey(Key.M); // free in the default bindings
         w.Frames(1);
-        Assert.Equal(Key.U, w.Fight.Controls.Player(1).KeyOf(ControlAction.LightPunch));
+        Assert.Equal(Key.M, w.Fight.Controls.Player(1).KeyOf(ControlAction.LightPunch));
         w.PressKey(Key.Escape); // the settings close, the pause card is up again
         w.Frames(1);
         w.Click(PauseMenu.MovesName);
         var rows = MoveList.Of(w.Fight.Config.Player1Character!, w.Fight.Controls.Player(1));
         var jab = rows.ToList().FindIndex(r => r.Move == "Jab");
-        Assert.Equal("U", w.Text($"MoveKeys{jab}"));
+        Assert.Equal("M", w.Text($"MoveKeys{jab}"));
         for (var i = 0; i < rows.Count; i++) Assert.Equal(rows[i].Keys, w.Text($"MoveKeys{i}"));
         var hint = w.Text("ControlsHint");
-        Assert.Contains("U T/", hint);
-        Assert.Contains("U+H throw", hint);
+        Assert.Contains("M T/", hint);
+        Assert.Contains("M+H throw", hint);
         Assert.DoesNotContain("G T/", hint);
     }
 
