@@ -95,7 +95,8 @@ public sealed class FightEffects : Component
 
         var t = GameObject.Transform;
         if (b.Over) Frame(b, t, dt);
-        if (_since < ShakeSeconds)
+        // Not while the game's time stands (a pause): the follow camera may keep the shaken place, and it would drift.
+        if (_since < ShakeSeconds && dt > 0)
         {
             var left = Shake * (1 - _since / ShakeSeconds);
             t.LocalPosition += new Vector3(MathF.Sin(_since * 95) * left, MathF.Cos(_since * 71) * left * 0.6f, 0);

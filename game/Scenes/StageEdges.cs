@@ -8,14 +8,16 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The ring's edge as the fight's stage has it: on <see cref="FightStage.Walls"/> a square mat with four walls
-/// at the ring's measure (a wall between the camera and the fighters goes see-through, so it never hides them);
+/// at the ring's measure (a wall between the camera and the fighters sinks to its kerb, so it never hides them);
 /// on <see cref="FightStage.RingOut"/> a round platform whose bright rim is the edge a fighter is knocked out over.
-/// The stage is read from the fight's state; the walls' see-through follows the camera each frame, writing colours only.
+/// The stage is read from the fight's state; which walls stand follows the camera, shown or hidden on a change only.
 /// </summary>
 public sealed class StageEdges : Component
 {
     private static readonly Rgba Wall = new(120, 130, 150), Rim = new(250, 210, 70), Mat = new(190, 180, 160);
-    private const byte NearAlpha = 70;
+    private const float Kerb = 0.14f;
+
+    private static Rgba Scale(Rgba c) => new((byte)(c.R * 0.7f), (byte)(c.G * 0.7f), (byte)(c.B * 0.7f));
 
     public FightBattle? Battle { get; set; }
     public GameObject? Walls { get; set; }
@@ -24,8 +26,8 @@ public sealed class StageEdges : Component
     public Transform? Eye { get; set; }
     public float HalfWidth { get; set; }
 
-    /// <summary>Each wall's renderer and its outward normal on the floor.</summary>
-    public (MeshRenderer Wall, Vector3 Out)[] WallFaces { get; set; } = [];
+    /// <summary>Each wall and its outward normal on the floor.</summary>
+    public (GameObject Wall, Vector3 Out)[] WallFaces { get; set; } = [];
 
     protected override void OnLateUpdate()
     {
@@ -38,10 +40,8 @@ public sealed class StageEdges : Component
         var eye = Eye.WorldPosition;
         foreach (var (wall, normal) in WallFaces)
         {
-            // A camera beyond a wall's plane sees the ring through it.
-            var near = Vector3.Dot(new Vector3(eye.X, 0, eye.Z), normal) > HalfWidth;
-            var color = Wall.WithAlpha(near ? NearAlpha : (byte)255);
-            if (wall.Color != color) wall.Color = color;
+            // A camera beyond a wall's plane would see the ring through it: only its kerb stays.
+            Show(wall, Vector3.Dot(new Vector3(eye.X, 0, eye.Z), normal) <= HalfWidth);
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class StageEdges : Component
         e.Find("StageRingInner")?.SetActive(false);
         var walls = e.CreateObject("StageWalls");
         FighterModel.AddMesh(e, walls, "StageMat", new MeshSpec(PrimitiveShape.Box, new(2 * halfWidth, 0.04f, 2 * halfWidth), new(0, 0.0f, 0), Mat));
-        var faces = new List<(MeshRenderer, Vector3)>(4);
+        var faces = new List<(GameObject, Vector3)>(4);
         Vector3[] outs = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
         const float thick = 0.16f, high = 1.3f;
         for (var i = 0; i < outs.Length; i++)
@@ -66,7 +66,8 @@ public sealed class StageEdges : Component
             var n = outs[i];
             var along = MathF.Abs(n.X) > 0 ? new Vector3(thick, high, 2 * halfWidth + 2 * thick) : new Vector3(2 * halfWidth + 2 * thick, high, thick);
             var wall = FighterModel.AddMesh(e, walls, $"StageWall{i + 1}", new MeshSpec(PrimitiveShape.Box, along, n * (halfWidth + thick / 2) + new Vector3(0, high / 2, 0), Wall));
-            faces.Add((wall.GetComponent<MeshRenderer>()!, n));
+            FighterModel.AddMesh(e, walls, $"StageKerb{i + 1}", new MeshSpec(PrimitiveShape.Box, along with { Y = Kerb }, n * (halfWidth + thick / 2) + new Vector3(0, Kerb / 2, 0), Scale(Wall)));
+            faces.Add((wall, n));
         }
         edges.WallFaces = [.. faces];
         walls.SetActive(false);
