@@ -111,6 +111,9 @@ internal static class ComputerPlayer
             }
         }
 
+        // Near a ring-out edge it does not back off over it.
+        if (ai.Plan == (int)Plan.WalkOut && rules.Stage == FightStage.RingOut
+            && RingMath.Length(me.X, me.Z) > rules.RingHalfWidth - Fixed.FromDouble(0.6)) ai.Plan = (int)Plan.WalkIn;
         if (ai.PlanFrames > 0) return Continue(ref ai, in me);
 
         // In the air: a jump attack as it comes down in reach.
