@@ -65,8 +65,9 @@ public sealed class TrainingTests
         Assert.Equal($"{room.LastCombo.Hits} hit{(room.LastCombo.Hits == 1 ? "" : "s")}  \u00b7  {room.LastCombo.Damage} damage", w.Component<Label>("LastCombo").Text);
         var move = battle.Simulation.Rules.Player1.Moves.First(m => m.Input == MoveInput.Stand && m.Buttons == FightButtons.Button1);
         Assert.Equal($"{move.Name}  ({move.Notation})", w.Component<Label>("LastMove").Text);
-        Assert.Contains($"startup {move.Startup}", w.Component<Label>("LastMoveFrames").Text);
-        Assert.Contains($"on block {(move.OnBlock > 0 ? "+" : "")}{move.OnBlock}", w.Component<Label>("LastMoveFrames").Text);
+        // The frames as the step makes them, the same the move list shows.
+        var row = FrameData.Of(battle.Player1.Info)[Array.IndexOf(battle.Player1.Info.Moves, move)];
+        Assert.Equal($"startup {row.Startup}  \u00b7  on hit {row.OnHitText}  \u00b7  on block {row.OnBlockText}", w.Component<Label>("LastMoveFrames").Text);
         // The inputs, newest first: at rest after the punch, the punch, the walk forward, at rest before it.
         var lines = w.Component<Label>("Inputs").Text.Split('\n');
         Assert.Equal(["\u00b7", "\u00b7 LP", "\u2192", "\u00b7"], lines[..4]);
