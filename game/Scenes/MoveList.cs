@@ -2,6 +2,7 @@ using System.Text;
 using Platform.Fighting;
 using Platform.Fighting.Battle;
 using Platform.Fighting.Controls;
+using Platform.Input;
 
 namespace Game.Scenes;
 
@@ -16,14 +17,20 @@ public static class MoveList
     public readonly record struct Row(string Move, string Keys, string Pad, string Frames);
 
     /// <summary>What the frames column says, for its header and the line under the list.</summary>
-    public const string FramesHead = "Start \u00b7 hit \u00b7 block",
+    public const string FramesHead = "Start  hit  block",
         FramesNote = "Frames: startup, then ahead (+) or behind (-) on hit and on block; KD knocks down. Moving and waking: before + during + after.";
 
     /// <summary>The moves <paramref name="fighter"/> has, the basics first, with <paramref name="controls"/>' keys and pad buttons.</summary>
     public static IReadOnlyList<Row> Of(FighterInfo fighter, PlayerControls controls)
     {
         string Key(ControlAction a) => ControlBindings.KeyName(controls.KeyOf(a));
-        string Pad(ControlAction a) => ControlBindings.PadName(controls.PadOf(a));
+        // The shoulders by their short names, as pads print them, so a row fits its column.
+        string Pad(ControlAction a) => controls.PadOf(a) switch
+        {
+            PadButton.LeftBumper => "LB",
+            PadButton.RightBumper => "RB",
+            var b => ControlBindings.PadName(b),
+        };
         var rows = new List<Row>
         {
             new("Walk", $"{Key(ControlAction.Left)} {Key(ControlAction.Right)}", "stick \u2190 \u2192", ""),

@@ -54,18 +54,18 @@ public static class PauseMenu
         for (var c = 0; c < 2; c++)
         {
             var x = 20 + c * 606;
-            Ui.Text(e, panel, $"MoveListKeysHead{c}", new UiRect(x + 186, 74, 140, 24), "Keys", Theme.Small - 2, Theme.Muted);
-            Ui.Text(e, panel, $"MoveListPadHead{c}", new UiRect(x + 330, 74, 124, 24), "Pad", Theme.Small - 2, Theme.Muted);
-            Ui.Text(e, panel, $"MoveListFramesHead{c}", new UiRect(x + 456, 74, 140, 24), MoveList.FramesHead, Theme.Small - 2, Theme.Muted);
+            Ui.Text(e, panel, $"MoveListKeysHead{c}", new UiRect(x + 172, 74, 142, 24), "Keys", Theme.Small - 2, Theme.Muted);
+            Ui.Text(e, panel, $"MoveListPadHead{c}", new UiRect(x + 318, 74, 142, 24), "Pad", Theme.Small - 2, Theme.Muted);
+            Ui.Text(e, panel, $"MoveListFramesHead{c}", new UiRect(x + 462, 74, 130, 24), MoveList.FramesHead, Theme.Small - 2, Theme.Muted);
         }
         for (var i = 0; i < rows.Count; i++)
         {
             var (x, y) = (20 + i / perColumn * 606, 102 + i % perColumn * step);
             Ui.Panel(e, panel, $"MoveRow{i}", new UiRect(x, y - 3, 594, step - 4), Theme.PanelLight, 0.2f);
-            Ui.Text(e, panel, $"MoveName{i}", new UiRect(x + 10, y, 174, step - 10), rows[i].Move, face, Rgba.White);
-            keys[i] = Ui.Text(e, panel, $"MoveKeys{i}", new UiRect(x + 186, y, 140, step - 10), rows[i].Keys, face, Theme.Accent);
-            pads[i] = Ui.Text(e, panel, $"MovePad{i}", new UiRect(x + 330, y, 124, step - 10), rows[i].Pad, face, Theme.Accent);
-            Ui.Text(e, panel, $"MoveFrames{i}", new UiRect(x + 456, y, 136, step - 10), rows[i].Frames, face, Rgba.White);
+            Ui.Text(e, panel, $"MoveName{i}", new UiRect(x + 10, y, 160, step - 10), rows[i].Move, face, Rgba.White);
+            keys[i] = Ui.Text(e, panel, $"MoveKeys{i}", new UiRect(x + 172, y, 142, step - 10), rows[i].Keys, face, Theme.Accent);
+            pads[i] = Ui.Text(e, panel, $"MovePad{i}", new UiRect(x + 318, y, 142, step - 10), rows[i].Pad, face, Theme.Accent);
+            Ui.Text(e, panel, $"MoveFrames{i}", new UiRect(x + 462, y, 130, step - 10), rows[i].Frames, face, Rgba.White);
         }
         Ui.Text(e, panel, "MoveListFramesNote", new UiRect(20, 104 + perColumn * step, 1200, 22), MoveList.FramesNote, Theme.Small - 4, Theme.Muted, TextAlign.Center);
         // A key rebound in the settings opened from here shows in the list at once.

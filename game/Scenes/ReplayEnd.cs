@@ -13,10 +13,10 @@ public static class ReplayEnd
 {
     public const string Name = "ReplayEnd", AgainName = "ReplayEndAgain", BackName = "ReplayEndBack", LineName = "ReplayEndLine";
 
-    /// <summary>The card, hidden; the returned action shows it with the driver's verdict.</summary>
-    public static Action Build(Engine e, GameObject hud, ReplayDriver driver)
+    /// <summary>The card, hidden, on top of everything the scene has built so far; the returned action shows it with the driver's verdict.</summary>
+    public static Action Build(Engine e, ReplayDriver driver)
     {
-        var cover = Ui.Panel(e, hud, Name, new UiRect(0, 0, Canvas.Width, Canvas.Height), Theme.Cover, 0);
+        var cover = Ui.Panel(e, null, Name, new UiRect(0, 0, Canvas.Width, Canvas.Height), Theme.Cover, 0);
         var card = Ui.Panel(e, cover, Name + "Card", new UiRect(390, 200, 500, 250), Theme.Panel, 0.06f);
         card.GetComponent<Image>()!.Border = Theme.PanelLight;
         Ui.Text(e, card, Name + "Title", new UiRect(0, 24, 500, 50), "REPLAY OVER", Theme.Heading, Rgba.White, TextAlign.Center);

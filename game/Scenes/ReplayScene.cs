@@ -34,9 +34,7 @@ public static class ReplayScene
         BattleFlow.Build(e, driver);
         var battle = e.Find("FightHud")!.GetComponent<FightBattle>()!;
         (battle.Rules, battle.RingHalfWidth, battle.StartDistance, battle.StartDelay) = (rules, replay.RingHalfWidth, replay.StartDistance, replay.StartDelay);
-        // The fight ends in the replay's knock-out; a card then offers it again or the list it was started from.
         battle.EndDelay = 3;
-        battle.AfterMatch = ReplayEnd.Build(e, e.Find("FightHud")!, driver);
 
         // Nobody plays a replay: no on-screen pad or fight keys, and the card of what this player wears now is not the replay's.
         var hud = e.Find("FightHud")!;
@@ -51,5 +49,7 @@ public static class ReplayScene
             "Space pause  \u00b7  . step  \u00b7  - + speed  \u00b7  Esc leaves", Theme.Small, Theme.Muted, TextAlign.Right);
         var controls = bar.AddComponent<ReplayControls>();
         (controls.Driver, controls.Line, controls.Battle) = (driver, state, battle);
+        // The fight ends in the replay's knock-out; a card over everything then offers it again or the list it was started from.
+        battle.AfterMatch = ReplayEnd.Build(e, driver);
     }
 }

@@ -143,7 +143,7 @@ public sealed class FightScreensTests
         var jab = FrameData.Of(fighter)[0];
         Assert.Contains(rows, r => r.Move == "Jab" && r.Keys == "G" && r.Pad == "A" && r.Frames == $"{jab.Startup}  {jab.OnHitText}  {jab.OnBlockText}");
         Assert.Contains(rows, r => r.Move == "Spirit ball" && r.Keys == "\u2193\u2198\u2192 + G/T" && r.Pad == "\u2193\u2198\u2192 + A/X");
-        Assert.Contains(rows, r => r.Move == "Sidestep" && r.Keys == "tap W/S or R" && r.Pad == "tap \u2191/\u2193 or LeftBumper");
+        Assert.Contains(rows, r => r.Move == "Sidestep" && r.Keys == "tap W/S or R" && r.Pad == "tap \u2191/\u2193 or LB");
         Assert.Contains(rows, r => r.Move == "Dash" && r.Keys == "D D" && r.Pad == "\u2192 \u2192");
         Assert.Contains(rows, r => r.Move == "Backdash" && r.Keys == "A A" && r.Pad == "\u2190 \u2190");
         Assert.Contains(rows, r => r.Keys.StartsWith("\u2193\u2198\u2192\u2193\u2198\u2192 + ")); // the super
