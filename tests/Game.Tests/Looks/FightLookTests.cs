@@ -270,4 +270,71 @@ public class FightLookTests
                 Assert.True(MathF.Acos(Vector3.Dot(to, forward)) < half, $"{f.Info.DisplayName} at {y} is out of view");
             }
     }
+    [Fact]
+    public void A_counter_hit_is_called_on_the_attackers_side_for_a_second()
+    {
+        var w = Fight(adverts: false, ComputerLevel.Hard);
+        var b = w.Component<FightBattle>();
+        var calls = w.Component<FightCallouts>();
+        // Jabs pressed at a steady beat while the computer comes in: some land in its startup or recovery.
+        var frame = 0;
+        Until(w, () =>
+        {
+            w.Engine.Input.SetKey(Key.G, frame++ % 8 < 2);
+            w.Engine.Input.SetKey(Key.D, b.Player2.X - b.Player1.X > 1.2f);
+            return calls.Counters > 0;
+        }, 60 * 100);
+        w.Engine.Input.SetKey(Key.G, false);
+        w.Engine.Input.SetKey(Key.D, false);
+        var shown = w.Object("CounterCall1").ActiveSelf ? 1 : w.Object("CounterCall2").ActiveSelf ? 2 : 0;
+        Assert.NotEqual(0, shown);
+        Assert.Equal("COUNTER", w.Component<Label>($"CounterCall{shown}").Text);
+        w.Host.StepFrames(FightCallouts.CounterFrames + 30); // a second of the fight's frames, and the hitstop's
+        Assert.False(w.Object($"CounterCall{shown}").ActiveSelf && calls.Counters == 1);
+    }
+
+    [Fact]
+    public void A_full_meter_shows_gold_and_the_supers_start_flashes_then_darkens_the_stage_until_the_freeze_ends()
+    {
+        var w = new SceneWorld(adverts: false);
+        Fixed(w);
+        w.Load(TrainingScene.Name);
+        var b = w.Component<FightBattle>();
+        Until(w, () => b.Started, 400);
+        var fill = w.Object("MeterFill1").GetComponent<Image>()!;
+        var empty = fill.GameObject.Rect!.Value.Width;
+        // Heavy blows on the standing dummy fill the meter (the room refills health, not meter).
+        var frame = 0;
+        Until(w, () =>
+        {
+            w.Engine.Input.SetKey(Key.D, b.Player2.X - b.Player1.X > 1.1f && !b.Player1.IsBusy);
+            w.Engine.Input.SetKey(Key.T, frame++ % 40 < 2);
+            return b.Simulation.State.P1.Meter >= b.Simulation.Rules.MeterMax;
+        }, 60 * 120);
+        w.Engine.Input.SetKey(Key.D, false);
+        w.Engine.Input.SetKey(Key.T, false);
+        Until(w, () => !b.Player1.IsBusy, 120);
+        w.Host.StepFrames(2);
+        Assert.True(fill.GameObject.Rect!.Value.Width > empty);
+        Assert.Equal(MeterBars.Full, fill.Color);
+        // The super's double quarter circle and a punch, a frame a step.
+        (Key[] Keys, bool Punch)[] motion = [([Key.S], false), ([Key.S, Key.D], false), ([Key.D], false), ([Key.S], false), ([Key.S, Key.D], false), ([Key.D], true)];
+        foreach (var (keys, punch) in motion)
+        {
+            foreach (var k in new[] { Key.S, Key.D }) w.Engine.Input.SetKey(k, keys.Contains(k));
+            w.Engine.Input.SetKey(Key.G, punch);
+            w.Host.StepFrame();
+        }
+        foreach (var k in new[] { Key.S, Key.D, Key.G }) w.Engine.Input.SetKey(k, false);
+        var shade = w.Object("SuperShade").GetComponent<Image>()!;
+        Until(w, () => b.SuperFreeze, 10);
+        w.Host.StepFrame();
+        Assert.True(shade.Color.A > 0, "nothing shows the super's start");
+        Until(w, () => shade.Color.R == 0 && shade.Color.A > 0, 10); // past the flash, the stage darkened
+        Until(w, () => !b.SuperFreeze, 60);
+        w.Host.StepFrame();
+        Assert.Equal(0, shade.Color.A);
+        // It darkens the stage beneath the HUD: the bars and names are drawn after it.
+        Assert.Same(shade.GameObject, w.Object("FightHud").Children[0]);
+    }
 }
