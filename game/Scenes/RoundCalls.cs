@@ -23,7 +23,9 @@ public sealed class RoundCalls : Component
         if (Battle?.Simulation is not { } sim) return;
         ref readonly var s = ref sim.State;
         var fighting = s.Phase == RoundPhase.Fight && !Battle.Over;
-        Show(RoundName, s.Phase == RoundPhase.Intro || (fighting && s.Timer > sim.Rules.RoundFrames - RoundNameFrames));
+        // Between rounds the battle's own banner calls the next one: the name is not said twice.
+        var banner = Battle.Banner is { GameObject.ActiveSelf: true };
+        Show(RoundName, !banner && (s.Phase == RoundPhase.Intro || (fighting && s.Timer > sim.Rules.RoundFrames - RoundNameFrames)));
         Show(Combo1, fighting);
         Show(Combo2, fighting);
     }

@@ -247,7 +247,11 @@ public class FightLookTests
         w.Host.StepFrame();
         Assert.False(w.Object("ComboCounter1").ActiveSelf || w.Object("ComboCounter2").ActiveSelf, $"{b.Simulation.State.Phase} {b.Over} {w.Object("ComboCounter1").ActiveSelf} {w.Object("ComboCounter2").ActiveSelf}");
         Until(w, () => b.Simulation.State.Phase == RoundPhase.Intro || b.Over, 600);
-        if (!b.Over) Assert.True(w.Object("RoundText").ActiveInHierarchy);
+        w.Host.StepFrame();
+        if (b.Over) return;
+        // The next round is called once, by the battle's banner, not by both.
+        Assert.Contains(w.Component<Label>("KnockOutBanner").Text, new[] { "ROUND 2", "FINAL ROUND" });
+        Assert.False(w.Object("RoundText").ActiveInHierarchy);
     }
 
     [Fact]
