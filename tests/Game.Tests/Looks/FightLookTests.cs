@@ -85,6 +85,9 @@ public class FightLookTests
             var w = Fight(adverts: false); // the mediator's retries allocate on frames the pool's timing decides
             foreach (var c in w.Engine.FindComponents<FighterPose>()) c.Enabled = looks;
             w.Component<FightEffects>().Enabled = looks;
+            // And what draws the fight's plane and calls: the focus, the stage's edge, the meters, the calls.
+            Platform.Core.Component[] more = [w.Component<FightFocus>(), w.Component<StageEdges>(), w.Component<MeterBars>(), w.Component<FightCallouts>(), w.Component<RoundCalls>()];
+            foreach (var c in more) c.Enabled = looks;
             w.Host.StepFrames(150); // every path of a hit has run once
             var before = GC.GetAllocatedBytesForCurrentThread();
             w.Host.StepFrames(120);
