@@ -110,7 +110,8 @@ public static class BattleFlow
         view.Viewport = new UiRect(0, 0, Canvas.Width, Canvas.Height);
         var follow = camera.AddComponent<CameraController>();
         // The camera looks at the fight from the side of its line (FightFocus keeps the side and the distance).
-        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.9f, -FightFocus.Near, 4f, 1.5f);
+        // From where the fighters start, so the picture stands still until they move.
+        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.9f, -FightFocus.Distance(2 * battle.StartDistance), 4f, 1.5f);
         focus.Camera = follow;
         StageEdges.Build(e, battle, RingHalfWidth, camera.Transform);
         FightEffects.Build(e, camera, hud, battle, GameSounds.Hit);

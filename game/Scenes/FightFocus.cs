@@ -29,6 +29,9 @@ public sealed class FightFocus : Component
         if (lx == 0 && lz == 0) lx = 1;
         Camera.Side = new Vector3(-lz, 0, lx);
         var gap = MathF.Sqrt((x1 - x2) * (x1 - x2) + (z1 - z2) * (z1 - z2));
-        Camera.offsetDistance = -(Near + PerGap * gap);
+        Camera.offsetDistance = -Distance(gap);
     }
+
+    /// <summary>How far the camera stands from the point between fighters <paramref name="gap"/> apart.</summary>
+    public static float Distance(float gap) => Near + PerGap * gap;
 }
