@@ -85,6 +85,7 @@ public sealed class PadAndKeysTests : IDisposable
 
     private FightBattle Fight()
     {
+        _s.FixSeed(1); // the same fight each run (the computer plays its first moments)
         _s.LoadScene(BattleScene.Name);
         _s.Host.StepGameSeconds(3.2);
         var fight = _s.Engine.FindComponents<FightBattle>()[0];
