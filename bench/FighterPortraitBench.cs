@@ -20,8 +20,8 @@ public class FighterPortraitBench
     }
 
     [Benchmark(Baseline = true, Description = "loading portrait, base look")]
-    public object BaseLook() => FighterPortrait.Render(FighterLooks.FighterMeshes(FightConfig.DefaultFighters[1].Color), FightConfig.DefaultFighters[1].Color);
+    public object BaseLook() => FighterPortrait.Render(FighterLooks.FighterMeshes(FightConfig.DefaultFighters[1].DisplayName, FightConfig.DefaultFighters[1].Color), FightConfig.DefaultFighters[1].Color);
 
     [Benchmark(Description = "loading portrait, dressed in a part of every family")]
-    public object Dressed() => FighterPortrait.Render(FighterPortrait.Dressed(FightConfig.DefaultFighters[0].Color), FightConfig.DefaultFighters[0].Color);
+    public object Dressed() => FighterPortrait.Render(FighterPortrait.Dressed(FightConfig.DefaultFighters[0]), FightConfig.DefaultFighters[0].Color);
 }

@@ -9,7 +9,9 @@ namespace Screens;
 /// A follow camera for the object tagged "Player": it keeps an offset behind and above the target, eased
 /// towards it by <see cref="smoothing"/> × the frame's duration, turned about the up axis with Q and E
 /// (<see cref="rotateSpeed"/> degrees a frame; Q wins), and always looks at the target. F stops and resumes
-/// following; stopped, the camera holds its place and still turns to the target.
+/// following; stopped, the camera holds its place and still turns to the target. Given a <see cref="Side"/> (a 3D
+/// fight's: the floor's direction from the target to the viewer, across the fight's line), the offset follows that
+/// direction as it turns, at <see cref="offsetDistance"/> as it is now, Q and E still turning it further.
 /// </summary>
 public class CameraController : Component
 {
@@ -28,6 +30,11 @@ public class CameraController : Component
     public bool Following => following;
     public Vector3 Offset => offset;
 
+    /// <summary>The floor's direction from the target to the camera, when something outside keeps it (a unit vector); null: the offset only turns by Q and E.</summary>
+    public Vector3? Side { get; set; }
+
+    private float turned;
+
     protected override void OnStart()
     {
         cameraTarget = Engine.FindWithTag(PlayerTag);
@@ -45,7 +52,13 @@ public class CameraController : Component
         var t = GameObject.Transform;
         if (following)
         {
-            offset = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotate * rotateSpeed * MathF.PI / 180));
+            if (Side is { } side)
+            {
+                // Across the line at the distance asked for now, turned on by what Q and E added.
+                turned += rotate * rotateSpeed * MathF.PI / 180;
+                offset = Vector3.Transform(new Vector3(side.X, 0, side.Z) * -offsetDistance + new Vector3(0, offsetHeight, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turned));
+            }
+            else offset = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotate * rotateSpeed * MathF.PI / 180));
             var k = Math.Clamp(smoothing * Engine.Time.DeltaTime, 0, 1);
             t.LocalPosition = Vector3.Lerp(lastPosition, target + offset, k);
         }

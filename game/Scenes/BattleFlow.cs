@@ -15,7 +15,7 @@ namespace Game.Scenes;
 /// The fight laid over the battle scene: the player's dressed fighter against a computer opponent on the
 /// ring, a health bar and name each, "GET READY" giving way to "FIGHT!" after three seconds (when the fight
 /// begins and the on-screen controls appear), the keyboard and the on-screen controls driving player 1, a
-/// follow camera on the player, the cursor held while fighting; the timer, round pips and combo counters by the
+/// camera that follows the fight from the side of its line (<see cref="FightFocus"/>), the cursor held while fighting; the timer, round pips and combo counters by the
 /// health bars and each fighter's projectile. After the match, back to the main menu.
 /// </summary>
 public static class BattleFlow
@@ -23,9 +23,6 @@ public static class BattleFlow
     public const string PlayerFighter = "PlayerFighter";
     public const string PlayerChest = "PlayerChest";
     public const float RingHalfWidth = 2.4f;
-
-    /// <summary>Where across the screen the follow camera shows the player's fighter.</summary>
-    public const float PlayerAcross = 620;
 
     /// <param name="replay">plays a replay instead of a fight (its driver), recording none</param>
     public static void Build(Engine e, ReplayDriver? replay = null)
@@ -35,14 +32,18 @@ public static class BattleFlow
         if (net == null) FighterChoice.ForLocalFight(fw.Config); // the picked fighter, whatever a match left
         fw.Config.ChooseDefaultsWhereUnset();
         var player = e.Find(PlayerFighter) ?? FighterModel.Build(e, null, PlayerFighter, (_, _) => null).Root;
-        // The camera trails and looks at the fighter's chest, so the tag goes on a point there that moves with the fighter.
-        var chest = e.CreateObject(PlayerChest, player);
-        chest.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
+        // The camera trails and looks at the fighter's chest height, so the tag goes on a point there that follows the fighter.
+        var chest = e.CreateObject(PlayerChest);
+        chest.Transform.LocalPosition = new Vector3(0, FightFocus.Height, 0);
         chest.Tag = CameraController.PlayerTag;
+        var focus = chest.AddComponent<FightFocus>();
         // In a network match the dressed fighter is this side's player, who is player 2 on the joiner.
         var local = net?.LocalPlayer ?? 1;
         if (net == null) LevelPicker.Apply(e);
         var opponentInfo = local == 1 ? fw.Config.Player2Character! : fw.Config.Player1Character!;
+        // This side's fighter wears the loadout and its own marks over it, as its loading portrait shows.
+        var mine = local == 1 ? fw.Config.Player1Character! : fw.Config.Player2Character!;
+        FighterModel.AddMarks(e, player, PlayerFighter, mine.DisplayName, mine.Color);
         var opponent = Opponent(e, opponentInfo);
 
         var hud = Ui.Group(e, null, "FightHud", new UiRect(0, 0, Canvas.Width, Canvas.Height));
@@ -56,6 +57,12 @@ public static class BattleFlow
         (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.0f, 60);
         (battle.HealthBar1, battle.Name1, battle.Pips1, battle.Combo1) = HealthBar(e, hud, 1, 40);
         (battle.HealthBar2, battle.Name2, battle.Pips2, battle.Combo2) = HealthBar(e, hud, 2, 740);
+        focus.Battle = battle;
+        var meters = hud.AddComponent<MeterBars>();
+        (meters.Battle, meters.Fill1, meters.Fill2) = (battle, MeterBars.Build(e, hud, 1, 40, 700), MeterBars.Build(e, hud, 2, 740, 700));
+        FightCallouts.Build(e, hud, battle);
+        var calls = hud.AddComponent<RoundCalls>();
+        (calls.Battle, calls.RoundName, calls.Combo1, calls.Combo2) = (battle, e.Find("RoundText"), battle.Combo1!.GameObject, battle.Combo2!.GameObject);
         // The round's timer between the two bars, on a dark plate so it reads over any stage.
         Ui.Panel(e, hud, "TimerPlate", new UiRect(580, 640, 120, 60), Theme.Panel.WithAlpha(230), 0.3f).GetComponent<Image>()!.BlocksClicks = false;
         // Two digits, each its own label, so the window meets only ten texts as the timer counts.
@@ -82,28 +89,31 @@ public static class BattleFlow
         // In the bar along the top, where it reads on any stage.
         var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24), AloneHint(fw), Theme.Small, Theme.Muted, TextAlign.Right);
         InputHint.On(hint, AlonePadHint(fw));
+        var hints = hint.GameObject.GetComponent<InputHint>()!;
         hud.AddComponent<coolBtStart>().BTShow = controls;
         var card = hud.AddComponent<ShownUntilFight>();
         (card.Battle, card.Target) = (battle, e.Find("LoadoutCard"));
         hud.AddComponent<KeyboardController>();
-        if (twoHere)
+        if (twoHere) hud.AddComponent<KeyboardController>().Player = 2;
+        void Hint()
         {
-            hud.AddComponent<KeyboardController>().Player = 2;
-            var both = TwoPlayersHint(fw);
-            hint.Text = both;
-            if (hint.GameObject.GetComponent<InputHint>() is { } h) (h.Keys, h.Pad) = (both, both);
+            if (twoHere) hints.Set(TwoPlayersHint(fw), TwoPlayersHint(fw));
+            else hints.Set(AloneHint(fw), AlonePadHint(fw));
         }
+        Hint();
+        BindingsWatch.On(hud).Changed += Hint;
         if (replay == null) BattleReplay.Add(e, hud, battle);
         hud.AddComponent<CursorLockHide>();
 
         var camera = e.Find("BattleCamera") ?? e.CreateObject("BattleCamera");
         var view = camera.GetComponent<Camera>() ?? camera.AddComponent<Camera>();
-        // The camera looks at the player's fighter; a view wider than the screen on the left puts that point left of
-        // the middle (clear of the on-screen buttons), so the opponent, on the right, stands clear of the loadout card.
-        view.Viewport = new UiRect(PlayerAcross - (Canvas.Width - PlayerAcross), 0, 2 * (Canvas.Width - PlayerAcross), Canvas.Height);
+        view.Viewport = new UiRect(0, 0, Canvas.Width, Canvas.Height);
         var follow = camera.AddComponent<CameraController>();
-        // The camera looks at the ring from the viewer's side: the offset's depth is negative behind, so in front it is.
-        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.9f, -7f, 4f, 1.5f);
+        // The camera looks at the fight from the side of its line (FightFocus keeps the side and the distance).
+        // From where the fighters start, so the picture stands still until they move.
+        (follow.offsetHeight, follow.offsetDistance, follow.smoothing, follow.rotateSpeed) = (0.9f, -FightFocus.Distance(2 * battle.StartDistance), 4f, 1.5f);
+        focus.Camera = follow;
+        StageEdges.Build(e, battle, RingHalfWidth, camera.Transform);
         FightEffects.Build(e, camera, hud, battle, GameSounds.Hit);
         var pose1 = player.AddComponent<FighterPose>();
         (pose1.Battle, pose1.Player, pose1.Projectile) = (battle, local, Projectile(e, 1, local == 1 ? fw.Config.Player1Character! : fw.Config.Player2Character!));
@@ -116,6 +126,7 @@ public static class BattleFlow
             // A network match cannot stop for one side: the bar's button says what it does there.
             if (net != null && e.Find(BattleScene.PauseButton)?.GetComponent<Button>() is { } leave) leave.Text = "Leave";
             ResultScreen.Build(e, hud, battle);
+            hud.AddComponent<ModalsOnTop>();
         }
         fw.Audio.PlayMusic(GameSounds.BattleMusic);
     }
@@ -155,12 +166,11 @@ public static class BattleFlow
         return $"P1 {Keys(1)}  \u00b7  P2 {Keys(2)}  \u00b7  or a pad each  \u00b7  Esc pauses";
     }
 
-    /// <summary>The computer's fighter: the bare body with a sash of its colour.</summary>
+    /// <summary>The other side's fighter: the base look with its marks.</summary>
     private static GameObject Opponent(Engine e, FighterInfo info)
     {
         var (root, _) = FighterModel.Build(e, null, "OpponentFighter", (_, _) => null, new Vector3(1.4f, 0, 0), -60);
-        FighterModel.AddMesh(e, root, "OpponentSash", new MeshSpec(PrimitiveShape.Box, new(0.54f, 0.14f, 0.34f), new(0, 1.2f, 0), info.Color));
-        FighterModel.AddMesh(e, root, "OpponentBand", new MeshSpec(PrimitiveShape.Cylinder, new(0.38f, 0.08f, 0.38f), new(0, 1.74f, 0), info.Color));
+        FighterModel.AddMarks(e, root, "OpponentFighter", info.DisplayName, info.Color);
         return root;
     }
 
@@ -177,7 +187,8 @@ public static class BattleFlow
     private static (GameObject Bar, Label Name, Image[] Pips, Label Combo) HealthBar(Engine e, GameObject hud, int player, float x)
     {
         // The frame holds the name too, so it reads on the panel and not over whatever the stage shows there.
-        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 8, 620, 516, 76), Theme.Panel, 0.2f);
+        // Tall enough for the meter under the bar (MeterBars).
+        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 8, 620, 516, 94), Theme.Panel, 0.2f);
         var bar = Ui.Panel(e, hud, $"HealthBar{player}", new UiRect(x, 664, 500, 24), player == 1 ? Theme.Buy : Theme.Accent, 0.3f);
         var left = player == 1;
         var plate = Ui.Panel(e, hud, $"NamePlate{player}", new UiRect(left ? x - 4 : x + 284, 620, 224, 38), Theme.Panel.WithAlpha(220), 0.3f);

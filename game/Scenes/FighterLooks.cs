@@ -60,12 +60,41 @@ public static class FighterLooks
     public static readonly (string Name, Rgba Color)[] Roster =
         [.. FightConfig.DefaultFighters.Take(FightConfig.ShopFighters).Select(f => (f.DisplayName, f.Color))];
 
-    /// <summary>A whole fighter in its base look with a sash and headband of its colour, for its picture.</summary>
-    public static MeshSpec[] FighterMeshes(Rgba color) =>
-    [
-        .. Body.Select(b => b.Mesh), .. BaseLook.SelectMany(b => b.Meshes),
-        Box(0.52f, 0.14f, 0.32f, 0, 1.2f, 0, color), Cyl(0.38f, 0.08f, 0, 1.74f, 0, color),
-    ];
+    /// <summary>A whole fighter in its base look with its marks (<see cref="Marks"/>), for its picture.</summary>
+    public static MeshSpec[] FighterMeshes(string name, Rgba color) =>
+        [.. Body.Select(b => b.Mesh), .. BaseLook.SelectMany(b => b.Meshes), .. Marks(name, color)];
+
+    /// <summary>
+    /// What a fighter of the roster wears over any loadout, in the battle and in its pictures alike: a sash and a
+    /// headband of its colour, and a mark of its own, so two fighters tell apart by shape and not by colour alone.
+    /// </summary>
+    public static MeshSpec[] Marks(string name, Rgba color)
+    {
+        var dark = new Rgba((byte)(color.R * 0.6f), (byte)(color.G * 0.6f), (byte)(color.B * 0.6f));
+        MeshSpec[] own = name switch
+        {
+            // The headband's two tails behind the head.
+            "Kai" => [Box(0.06f, 0.26f, 0.03f, -0.05f, 1.62f, -0.22f, color, 12, 0, 8), Box(0.06f, 0.22f, 0.03f, 0.05f, 1.63f, -0.22f, color, 12, 0, -8)],
+            // A long scarf flying back from the neck.
+            "Rhea" => [Cyl(0.24f, 0.1f, 0, 1.43f, 0, color), Box(0.12f, 0.6f, 0.03f, 0.1f, 1.2f, -0.18f, color, 10, 0, 0)],
+            // Big fists: gloves of his yellow.
+            "Bolt" => [.. Pair(ArmX, x => Sphere(0.19f, 0.19f, x, 0.78f, 0, color))],
+            // A hood's rim about the head.
+            "Mira" => [Sphere(0.44f, 0.3f, 0, 1.7f, -0.08f, dark), Box(0.5f, 0.5f, 0.03f, 0, 1.2f, -0.17f, dark)],
+            // Shoulder guards as wide as a door.
+            "Tank" => [.. Pair(ArmX, x => Box(0.28f, 0.16f, 0.34f, x * 1.05f, 1.42f, 0, color))],
+            // A mask over the lower face.
+            "Vex" => [Box(0.3f, 0.15f, 0.07f, 0, 1.55f, 0.15f, dark)],
+            // Knee pads.
+            "Juno" => [.. Pair(LegX, x => Sphere(0.17f, 0.15f, x, 0.45f, 0.09f, color))],
+            // Bracers and a broad belt of gold.
+            "Oro" => [.. Pair(ArmX, x => Cyl(0.17f, 0.26f, x, 0.95f, 0, color)), Box(0.5f, 0.1f, 0.31f, 0, 0.9f, 0, Gold)],
+            // The champion's cape and steel shoulders.
+            "Brann" => [Box(0.56f, 1.0f, 0.03f, 0, 0.98f, -0.19f, dark, 8, 0, 0), .. Pair(ArmX, x => Sphere(0.24f, 0.15f, x, 1.39f, 0, Steel))],
+            _ => [],
+        };
+        return [Box(0.52f, 0.14f, 0.32f, 0, 1.2f, 0, color), Cyl(0.38f, 0.08f, 0, 1.74f, 0, color), .. own];
+    }
 
     /// <summary>Where the weapon hand is, for the controller glow.</summary>
     public static readonly Vector3 WeaponHand = new(0.31f, 0.78f, 0);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Customisation;
 using Platform.Core;
 using Platform.Render;
+using Platform.Ui;
 
 namespace Game.Scenes;
 
@@ -61,6 +62,16 @@ public static class FighterModel
             parts.Add(new FighterPart(look.Family, look.Item, part));
         }
         return parts;
+    }
+
+    /// <summary>The fighter's marks (<see cref="FighterLooks.Marks"/>) on a built model, each on its limb's joint, named NAME + Mark + n.</summary>
+    public static void AddMarks(Engine e, GameObject root, string name, string fighter, Rgba color)
+    {
+        var joints = root.GetComponent<FighterJoints>()!;
+        var made = new Dictionary<(GameObject, Limb), GameObject>();
+        var holder = e.CreateObject(name + "Marks", root);
+        var marks = FighterLooks.Marks(fighter, color);
+        for (var i = 0; i < marks.Length; i++) AddJointed(e, joints, made, holder, null, $"{name}Mark{i + 1}", marks[i]);
     }
 
     /// <summary>One primitive on its own child object, placed and turned as its look says.</summary>

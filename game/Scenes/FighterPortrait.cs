@@ -8,7 +8,7 @@ namespace Game.Scenes;
 /// <summary>
 /// The loading screen's portrait of a fighter: the fighter rendered as it will stand in the ring, over a wash of
 /// its colour. This side's fighter wears the loadout (the base look where a family has nothing chosen), the
-/// other the base look; both wear the sash and headband of their colour, as their shop pictures do. A render
+/// other the base look; both wear their marks (<see cref="FighterLooks.Marks"/>), as in the ring and the shop. A render
 /// takes tens of milliseconds (bench/FighterPortraitBench), so the screen shows the wash at once and the
 /// figure when a task has rendered it; the frame never waits for it.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class FighterPortrait : Component
     public Texture Show(Image portrait, FighterInfo fighter, bool dressed)
     {
         // The loadout is read here, on the frame's thread; the task only renders.
-        var meshes = dressed ? Dressed(fighter.Color) : FighterLooks.FighterMeshes(fighter.Color);
+        var meshes = dressed ? Dressed(fighter) : FighterLooks.FighterMeshes(fighter.DisplayName, fighter.Color);
         var color = fighter.Color;
         _pending.Add((portrait, Task.Run(() => Render(meshes, color))));
         return Wash(color, null);
@@ -68,18 +68,17 @@ public sealed class FighterPortrait : Component
         return picture;
     }
 
-    /// <summary>The body, each family's chosen part (or its base look), and the colour's sash and headband.</summary>
-    public static MeshSpec[] Dressed(Rgba color)
+    /// <summary>The body, each family's chosen part (or its base look), and the fighter's marks.</summary>
+    public static MeshSpec[] Dressed(FighterInfo fighter)
     {
-        var all = FighterLooks.FighterMeshes(color);
-        var meshes = new List<MeshSpec>(all.Take(FighterLooks.Body.Length));
+        var meshes = new List<MeshSpec>(FighterLooks.Body.Select(b => b.Mesh));
         foreach (var set in CharacterChoice.Models)
         {
             var item = Loadout.ItemOf(set.Family, GlobalCharacter.Index(set.Family), set.LastItem);
             if (item is { } i) meshes.AddRange(FighterLooks.Of(set.Family, i).Meshes);
             else foreach (var (family, _, look) in FighterLooks.BaseLook) if (family == set.Family) meshes.AddRange(look);
         }
-        meshes.AddRange(all.Skip(all.Length - 2)); // the sash and the headband
+        meshes.AddRange(FighterLooks.Marks(fighter.DisplayName, fighter.Color));
         return [.. meshes];
     }
 }

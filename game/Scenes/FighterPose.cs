@@ -24,7 +24,7 @@ public sealed class FighterPose : Component
 
     private FighterJoints? _joints;
     private readonly float[] _swing = new float[4], _spread = new float[4];
-    private float _phase, _fall, _reel, _crouch;
+    private float _phase, _fall, _reel, _crouch, _hunch;
 
     protected override void OnStart() => _joints = GetComponent<FighterJoints>();
 
@@ -61,10 +61,15 @@ public sealed class FighterPose : Component
                 swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -2.5f;
                 spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 0.3f;
                 break;
+            case FighterAction.Block when f.Crouching:
+                // Crouching, both arms crossed low before the knees, the body hunched over them.
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -0.95f;
+                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = -0.32f;
+                break;
             case FighterAction.Block:
-                // Both forearms up before the face (or the shins, crouching).
-                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -1.35f;
-                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = -0.05f;
+                // Standing, both arms raised and crossed before the face.
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -2.2f;
+                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = -0.22f;
                 break;
             case FighterAction.Punch when move != null:
                 swing[(int)Limb.ArmRight] = (move.Input == MoveInput.Air ? -0.9f : move.IsHeavy && move.Input == MoveInput.Crouch ? -2.6f : -0.35f) - 1.3f * reach;
@@ -73,10 +78,13 @@ public sealed class FighterPose : Component
                 if (move.Input == MoveInput.Air) swing[(int)Limb.LegLeft] = swing[(int)Limb.LegRight] = -0.6f;
                 break;
             case FighterAction.Kick when move != null:
-                // A standing kick swings up to the body, a low one sweeps along the floor, one in the air drives down.
-                var height = move.Input == MoveInput.Crouch ? 0.9f : move.Input == MoveInput.Air ? 0.8f : move.IsHeavy ? 1.7f : 1.3f;
+                // A standing kick swings up to the body, a low one goes out along the floor (the sweep flat and
+                // spread wide), one in the air drives down.
+                var low = move.Input == MoveInput.Crouch;
+                var height = low ? (move.IsHeavy ? 1.5f : 1.25f) : move.Input == MoveInput.Air ? 0.8f : move.IsHeavy ? 1.7f : 1.3f;
                 swing[(int)Limb.LegRight] = -height * reach;
-                swing[(int)Limb.LegLeft] = move.Input == MoveInput.Air ? -0.9f : 0.15f * reach;
+                if (low) spread[(int)Limb.LegRight] = (move.IsHeavy ? 0.35f : 0.12f) * reach;
+                swing[(int)Limb.LegLeft] = move.Input == MoveInput.Air ? -0.9f : low ? -1.1f : 0.15f * reach;
                 swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = 0.3f;
                 spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 0.45f;
                 break;
@@ -111,6 +119,44 @@ public sealed class FighterPose : Component
                 swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -0.2f;
                 spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 1.2f * _fall;
                 break;
+            case FighterAction.Sidestep:
+                // A quick step across: the legs apart the way it goes, the guard kept up.
+                spread[(int)Limb.LegLeft] = spread[(int)Limb.LegRight] = 0.35f;
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -0.9f;
+                break;
+            case FighterAction.Dash:
+                // Leaning in, one knee driving forward.
+                swing[(int)Limb.LegLeft] = -0.8f;
+                swing[(int)Limb.LegRight] = 0.5f;
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -0.9f;
+                break;
+            case FighterAction.Backdash:
+                swing[(int)Limb.LegLeft] = 0.5f;
+                swing[(int)Limb.LegRight] = -0.3f;
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -1.2f;
+                break;
+            case FighterAction.Roll:
+                // Tucked into a ball on the floor.
+                swing[(int)Limb.LegLeft] = swing[(int)Limb.LegRight] = -2.2f;
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = -2.0f;
+                break;
+            case FighterAction.Launched:
+                swing[(int)Limb.LegLeft] = swing[(int)Limb.LegRight] = -0.5f;
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = 0.9f;
+                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 0.8f;
+                break;
+            case FighterAction.WallSplat:
+                // Flat against the wall, arms thrown out.
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = 0.2f;
+                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 1.4f;
+                spread[(int)Limb.LegLeft] = spread[(int)Limb.LegRight] = 0.25f;
+                break;
+            case FighterAction.Super:
+                // Gathering: both fists drawn back, the stance wide.
+                swing[(int)Limb.ArmLeft] = swing[(int)Limb.ArmRight] = 0.9f;
+                spread[(int)Limb.ArmLeft] = spread[(int)Limb.ArmRight] = 0.6f;
+                spread[(int)Limb.LegLeft] = spread[(int)Limb.LegRight] = 0.3f;
+                break;
         }
         if (_crouch > 0.01f && f.Action is not (FighterAction.Kick or FighterAction.Jump))
         {
@@ -119,6 +165,8 @@ public sealed class FighterPose : Component
             swing[(int)Limb.LegRight] = MathF.Max(swing[(int)Limb.LegRight], 0.7f * _crouch);
         }
         var k = 1 - MathF.Exp(-Ease * dt);
+        // A crouching guard bends the body further over the crossed arms than a crouch does.
+        _hunch += ((f.Action == FighterAction.Block && f.Crouching ? 1f : 0f) - _hunch) * k;
         var strike = move != null;
         for (var i = 0; i < 4; i++)
         {
@@ -128,16 +176,45 @@ public sealed class FighterPose : Component
             _joints.Bend((Limb)i, _swing[i], _spread[i]);
         }
         var t = GameObject.Transform;
-        // Falling backwards about the heels, then lying on the floor, not in it; crouching lowers the body.
+        ref readonly var state = ref Battle!.Simulation.State;
+        ref readonly var me = ref Player == 1 ? ref state.P1 : ref state.P2;
+        // Falling backwards about the heels, then lying on the floor, not in it; crouching lowers the body; a roll
+        // turns over; a dash leans in, a backdash and a wall's hit lean back.
         var fall = _fall * _fall;
-        var yaw = f.Facing * Battle!.FacingYawDegrees * MathF.PI / 180;
-        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, -1.5f * fall - 0.22f * _reel + 0.25f * _crouch, 0);
-        t.LocalPosition = new Vector3(f.X, f.Y + 0.14f * fall - CrouchDrop * _crouch * (1 - fall), 0);
+        var lean = f.Action switch
+        {
+            FighterAction.Dash => 0.3f,
+            FighterAction.Backdash => -0.2f,
+            FighterAction.WallSplat => -0.35f,
+            FighterAction.Launched => -0.6f,
+            FighterAction.Roll => 6.283f * f.ActionFrames / Battle.Simulation.Rules.RollFrames,
+            _ => 0f,
+        };
+        var roll = f.Action == FighterAction.Sidestep ? -0.18f * me.Lateral : 0f;
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(Yaw(state, me), -1.5f * fall - 0.22f * _reel + 0.25f * _crouch + 0.3f * _hunch + lean, roll);
+        var tuck = f.Action == FighterAction.Roll ? 0.45f : 0f;
+        t.LocalPosition = new Vector3(f.X, f.Y + 0.14f * fall - CrouchDrop * _crouch * (1 - fall) - tuck, (float)me.Z);
         if (Projectile != null)
         {
             if (Projectile.ActiveSelf != f.ProjectileOut) Projectile.SetActive(f.ProjectileOut);
-            if (f.ProjectileOut) Projectile.Transform.LocalPosition = new Vector3(f.ProjectileX, 0.95f, 0.1f);
+            if (f.ProjectileOut) Projectile.Transform.LocalPosition = new Vector3(f.ProjectileX, HitHeights.Projectile, (float)me.ProjectileZ);
         }
+    }
+
+    /// <summary>Share of a quarter turn a fighter's look is turned from the fight's line towards the camera, so faces read.</summary>
+    public const float TowardsCamera = 0.33f;
+
+    /// <summary>
+    /// The model's turn about the up axis: the way the step says it looks on the floor (models face +z), turned a
+    /// little towards the camera, which looks from the out-of-screen side of the fight's line.
+    /// </summary>
+    public static float Yaw(in FightState s, in FighterState f)
+    {
+        var (fx, fz) = ((float)f.FaceX, (float)f.FaceZ);
+        if (fx == 0 && fz == 0) fx = f.Facing;
+        var (ox, oz) = (-(float)s.LineZ, (float)s.LineX); // out of the screen
+        if (ox == 0 && oz == 0) oz = 1;
+        return MathF.Atan2(fx + TowardsCamera * ox, fz + TowardsCamera * oz);
     }
 
     /// <summary>How far a strike's limb is out: rising through the startup, out while it can hit, back while it recovers.</summary>

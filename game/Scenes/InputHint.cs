@@ -21,6 +21,13 @@ public sealed class InputHint : Component
         if (_label != null) _label.Text = pad ? Pad : Keys;
     }
 
+    /// <summary>New texts (the bindings changed): the label says the one for the input in use at once.</summary>
+    public void Set(string keys, string pad)
+    {
+        (Keys, Pad, _shownPad) = (keys, pad, null);
+        OnUpdate();
+    }
+
     /// <summary>Puts the hint on a label: the keys' text now, the pad's whenever one is plugged in.</summary>
     public static void On(Label label, string pad)
     {

@@ -62,7 +62,7 @@ public static class ItemLooks
         if (Pictures.TryGetValue((category, slot), out var picture)) return picture;
         var meshes = FamilyOf(category) is { } family
             ? FighterLooks.Of(family, slot).Meshes
-            : FighterLooks.FighterMeshes(FighterLooks.Roster[slot - 1].Color);
+            : FighterLooks.FighterMeshes(FighterLooks.Roster[slot - 1].Name, FighterLooks.Roster[slot - 1].Color);
         // Weapons are long and thin: leant across the picture they fill it.
         picture = PartPicture.Render(meshes, PictureSize, category == Category.Weapon ? -40 : 0);
         Pictures[(category, slot)] = picture;

@@ -42,22 +42,39 @@ public static class PauseMenu
         var list = Cover(e, hud, MovesPanelName);
         var config = e.Fighting.Config;
         // The local player plays on player 1's keys, on either side of a network match.
-        var rows = MoveList.Of((net?.LocalPlayer ?? 1) == 1 ? config.Player1Character! : config.Player2Character!, e.Fighting.Controls.Player(1));
-        // Rows as tall as the canvas allows: a fighter with many moves gets thinner rows in a smaller face.
-        var step = Math.Min(44f, 460f / Math.Max(1, rows.Count));
-        var face = step >= 40 ? Theme.Body : Theme.Small;
-        var panel = Card(e, list, "MoveListCard", 190 + rows.Count * step, "MOVES", 700);
-        Ui.Text(e, panel, "MoveListKeysHead", new UiRect(260, 78, 200, 26), "Keys", Theme.Small, Theme.Muted);
-        Ui.Text(e, panel, "MoveListPadHead", new UiRect(470, 78, 210, 26), "Pad", Theme.Small, Theme.Muted);
+        var fighter = (net?.LocalPlayer ?? 1) == 1 ? config.Player1Character! : config.Player2Character!;
+        var rows = MoveList.Of(fighter, e.Fighting.Controls.Player(1));
+        // Two columns of rows, as tall as the canvas allows: a fighter with many moves gets thinner rows.
+        var perColumn = (rows.Count + 1) / 2;
+        var step = Math.Min(34f, 470f / Math.Max(1, perColumn));
+        var face = Theme.Small - 2;
+        var panel = Card(e, list, "MoveListCard", 176 + perColumn * step, "MOVES", 1240);
+        var keys = new Label[rows.Count];
+        var pads = new Label[rows.Count];
+        for (var c = 0; c < 2; c++)
+        {
+            var x = 20 + c * 606;
+            Ui.Text(e, panel, $"MoveListKeysHead{c}", new UiRect(x + 172, 74, 142, 24), "Keys", Theme.Small - 2, Theme.Muted);
+            Ui.Text(e, panel, $"MoveListPadHead{c}", new UiRect(x + 318, 74, 142, 24), "Pad", Theme.Small - 2, Theme.Muted);
+            Ui.Text(e, panel, $"MoveListFramesHead{c}", new UiRect(x + 462, 74, 130, 24), MoveList.FramesHead, Theme.Small - 2, Theme.Muted);
+        }
         for (var i = 0; i < rows.Count; i++)
         {
-            var y = 110 + i * step;
-            Ui.Panel(e, panel, $"MoveRow{i}", new UiRect(24, y - 4, 652, step - 6), Theme.PanelLight, 0.2f);
-            Ui.Text(e, panel, $"MoveName{i}", new UiRect(40, y, 210, step - 14), rows[i].Move, face, Rgba.White);
-            Ui.Text(e, panel, $"MoveKeys{i}", new UiRect(260, y, 200, step - 14), rows[i].Keys, face, Theme.Accent);
-            Ui.Text(e, panel, $"MovePad{i}", new UiRect(470, y, 200, step - 14), rows[i].Pad, face, Theme.Accent);
+            var (x, y) = (20 + i / perColumn * 606, 102 + i % perColumn * step);
+            Ui.Panel(e, panel, $"MoveRow{i}", new UiRect(x, y - 3, 594, step - 4), Theme.PanelLight, 0.2f);
+            Ui.Text(e, panel, $"MoveName{i}", new UiRect(x + 10, y, 160, step - 10), rows[i].Move, face, Rgba.White);
+            keys[i] = Ui.Text(e, panel, $"MoveKeys{i}", new UiRect(x + 172, y, 142, step - 10), rows[i].Keys, face, Theme.Accent);
+            pads[i] = Ui.Text(e, panel, $"MovePad{i}", new UiRect(x + 318, y, 142, step - 10), rows[i].Pad, face, Theme.Accent);
+            Ui.Text(e, panel, $"MoveFrames{i}", new UiRect(x + 462, y, 130, step - 10), rows[i].Frames, face, Rgba.White);
         }
-        var back = Ui.Button(e, panel, MovesBackName, new UiRect(250, 116 + rows.Count * step, 200, 50), "Back", null, Theme.Primary, Theme.Body);
+        Ui.Text(e, panel, "MoveListFramesNote", new UiRect(20, 104 + perColumn * step, 1200, 22), MoveList.FramesNote, Theme.Small - 4, Theme.Muted, TextAlign.Center);
+        // A key rebound in the settings opened from here shows in the list at once.
+        BindingsWatch.On(hud).Changed += () =>
+        {
+            var now = MoveList.Of(fighter, e.Fighting.Controls.Player(1));
+            for (var i = 0; i < now.Count && i < keys.Length; i++) (keys[i].Text, pads[i].Text) = (now[i].Keys, now[i].Pad);
+        };
+        var back = Ui.Button(e, panel, MovesBackName, new UiRect(520, 130 + perColumn * step, 200, 40), "Back", null, Theme.Primary, Theme.Body);
         back.AddListener(() => pause.Show(menu, moves));
         list.AddComponent<ModalLayer>().Back = () => pause.Show(menu, moves);
         moves.AddListener(() => pause.Show(list, back));

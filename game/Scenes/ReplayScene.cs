@@ -10,7 +10,7 @@ namespace Game.Scenes;
 /// <summary>
 /// A replay watched: the battle scene with the replay's fighters and stage, driven by the replay's inputs
 /// (<see cref="ReplayDriver"/>), and a bar that says where it is and how fast it goes, with the keys that
-/// pause, step and change the speed. Esc leaves, to the list of replays.
+/// pause, step and change the speed. Esc leaves, to the list of replays; so does the card at its end (<see cref="ReplayEnd"/>).
 /// </summary>
 public static class ReplayScene
 {
@@ -34,7 +34,6 @@ public static class ReplayScene
         BattleFlow.Build(e, driver);
         var battle = e.Find("FightHud")!.GetComponent<FightBattle>()!;
         (battle.Rules, battle.RingHalfWidth, battle.StartDistance, battle.StartDelay) = (rules, replay.RingHalfWidth, replay.StartDistance, replay.StartDelay);
-        // The fight ends in the replay's knock-out; the list of replays comes back after it, as after Esc.
         battle.EndDelay = 3;
 
         // Nobody plays a replay: no on-screen pad or fight keys, and the card of what this player wears now is not the replay's.
@@ -50,5 +49,7 @@ public static class ReplayScene
             "Space pause  \u00b7  . step  \u00b7  - + speed  \u00b7  Esc leaves", Theme.Small, Theme.Muted, TextAlign.Right);
         var controls = bar.AddComponent<ReplayControls>();
         (controls.Driver, controls.Line, controls.Battle) = (driver, state, battle);
+        // The fight ends in the replay's knock-out; a card over everything then offers it again or the list it was started from.
+        battle.AfterMatch = ReplayEnd.Build(e, driver);
     }
 }

@@ -33,11 +33,15 @@ public static class ReplaysScene
     /// <summary>A name from the file as the list shows it: no control characters, at most a short name's length.</summary>
     private static string Shown(string name) => LogText.Escaped(name, 12);
 
-    /// <summary>One line of the list: 01-02 21:05  Kaito vs Mira  Kaito wins  0:48.</summary>
+    /// <summary>One line of the list: 01-02 21:05  Kaito vs Mira (CPU hard)  Kaito wins  0:48.</summary>
     public static string Line(Replay r)
     {
         var seconds = (int)r.Seconds;
         var outcome = r.Winner == 0 ? "a draw" : $"{Shown(r.WinnerName)} wins";
-        return $"{r.RecordedAt:MM-dd HH:mm}  {Shown(r.Player1.Name)} vs {Shown(r.Player2.Name)}{(r.Player2.IsComputer ? " (CPU)" : "")}  \u00b7  {outcome}  \u00b7  {seconds / 60}:{seconds % 60:00}";
+        return $"{r.RecordedAt:MM-dd HH:mm}  {Side(r.Player1)} vs {Side(r.Player2)}  \u00b7  {outcome}  \u00b7  {seconds / 60}:{seconds % 60:00}";
     }
+
+    /// <summary>A side's name, with the computer's level when the computer played it: "Mira (CPU hard)".</summary>
+    private static string Side(ReplaySide side) =>
+        side.IsComputer ? $"{Shown(side.Name)} (CPU {side.Plays.ToString().ToLowerInvariant()})" : Shown(side.Name);
 }

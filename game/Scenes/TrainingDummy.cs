@@ -7,8 +7,8 @@ namespace Game.Scenes;
 public enum DummyMode { Stand, Crouch, Jump, BlockAll, BlockAfterFirstHit }
 
 /// <summary>
-/// Player 2 in the training room: stands, crouches, jumps, blocks everything (crouching, but standing against an
-/// overhead or a fighter in the air), or stands until a hit lands and then blocks whatever comes while it is free
+/// Player 2 in the training room: stands, crouches, jumps, blocks everything (standing, but crouching against a
+/// low), or stands until a hit lands and then blocks whatever comes while it is free
 /// to, until a second passes with nothing hitting or blocked (so a string with a gap in it is blocked after its first hit).
 /// It reads the fight as a player reads the screen, from the battle's state, outside the step.
 /// </summary>
@@ -61,11 +61,14 @@ public sealed class TrainingDummy : InputController
             case DummyMode.Stand: return FrameInput.Neutral;
             case DummyMode.BlockAfterFirstHit when _guard == 0: return FrameInput.Neutral;
         }
-        // Away from the attacker; crouching blocks lows and mids, standing the highs (which pass over a crouch), the
-        // overheads and attacks from the air.
+        // Away from the attacker, standing (highs whiff over a crouch, so a crouching guard would block none of
+        // them), and crouching only against a low on the floor.
         var rules = Battle!.Simulation.Rules;
         var move = them.Move == 0 ? null : rules.Player1.Moves[them.Move - 1];
-        var high = !them.Grounded || move is { Level: MoveLevel.Overhead or MoveLevel.High } || move is { Input: MoveInput.Air };
-        return new FrameInput(-me.Facing, high ? Fixed.Zero : Fixed.MinusOne, FightButtons.None);
+        var low = them.Grounded && move is { Level: MoveLevel.Low };
+        // Only while a blow can come: held between them it would walk the dummy back to the wall.
+        var coming = (move != null && !move.IsMovement) || them.ProjectileLife > 0 || !them.Grounded;
+        if (!coming) return FrameInput.Neutral;
+        return new FrameInput(-me.Facing, low ? Fixed.MinusOne : Fixed.Zero, FightButtons.None);
     }
 }

@@ -22,6 +22,7 @@ public sealed class TrainingRoom : Component
     private readonly int[] _held = new int[InputLines];
     private int _inputCount;
     private int _lastMove, _comboHits, _comboDamage;
+    private bool _countered;
 
     public FightBattle? Battle { get; set; }
     public TrainingDummy? Dummy { get; set; }
@@ -40,6 +41,9 @@ public sealed class TrainingRoom : Component
     public (int Hits, int Damage) LastCombo { get; private set; }
 
     public int Refills { get; private set; }
+
+    /// <summary>The last combo began with, or took, a counter-hit.</summary>
+    public bool Countered { get; private set; }
 
     public void Choose(DummyMode mode)
     {
@@ -70,6 +74,7 @@ public sealed class TrainingRoom : Component
         // A combo ended (the dummy took hits and is free again), or the round's timer runs low: both fighters full again.
         var ended = _comboHits > 0 && s.P2.ComboHits == 0;
         _comboHits = s.P2.ComboHits;
+        if (s.P2.ComboHits > 0 && s.P2.CounterHit) _countered = true;
         _comboDamage = Math.Max(_comboDamage, s.P2.ComboDamage);
         if (ended || (s.Phase == RoundPhase.Fight && s.Timer < 10 * FightRules.FramesPerSecond))
         {
@@ -84,13 +89,17 @@ public sealed class TrainingRoom : Component
         _lastMove = s.P1.Move;
         var m = sim.Rules.Player1.Moves[s.P1.Move - 1];
         if (MoveLine != null) MoveLine.Text = $"{m.Name}  ({m.Notation})";
-        if (FramesLine != null) FramesLine.Text = $"startup {m.Startup}  \u00b7  on hit {Signed(OnHit(m))}  \u00b7  on block {Signed(m.OnBlock)}";
+        if (FramesLine != null) FramesLine.Text = FramesOf(Battle!.Player1.Info, s.P1.Move - 1);
     }
 
-    /// <summary>Frames the attacker is ahead after the move's first active frame hits, as <see cref="Move.OnBlock"/> counts them.</summary>
-    public static int OnHit(Move m) => m.Hitstun - (m.Active - 1 + m.Recovery);
-
-    private static string Signed(int n) => n > 0 ? "+" + n : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The card's frames of a row of the fighter's table, as the step makes them (<see cref="FrameData"/>).</summary>
+    public static string FramesOf(FighterInfo fighter, int row)
+    {
+        var f = FrameData.Of(fighter)[row];
+        return fighter.Moves[row].IsMovement
+            ? $"{f.Startup} + {f.Active} evading + {f.Recovery}"
+            : $"startup {f.Startup}  \u00b7  on hit {f.OnHitText}  \u00b7  on block {f.OnBlockText}";
+    }
 
     private void ShowCombo(in FightState s)
     {
@@ -98,7 +107,10 @@ public sealed class TrainingRoom : Component
         // The combo just ended: its figures stay up until the next one.
         LastCombo = (_comboHits, _comboDamage);
         _comboDamage = 0;
-        if (ComboLine != null) ComboLine.Text = $"{LastCombo.Hits} {(LastCombo.Hits == 1 ? "hit" : "hits")}  \u00b7  {LastCombo.Damage} damage";
+        Countered = _countered;
+        if (ComboLine != null)
+            ComboLine.Text = $"{LastCombo.Hits} {(LastCombo.Hits == 1 ? "hit" : "hits")}  \u00b7  {LastCombo.Damage} damage{(_countered ? "  \u00b7  COUNTER" : "")}";
+        _countered = false;
     }
 
     private void Inputs(in FrameInput now)
@@ -149,7 +161,9 @@ public sealed class TrainingRoom : Component
         Reach.SetActive(hitting);
         if (!hitting) return;
         var reach = (float)m!.Reach;
-        Reach.Transform.LocalPosition = new Vector3((float)s.P1.X + s.P1.Facing * reach / 2, (float)s.P1.Y + (float)sim.Rules.HitHeight, 0);
+        // At the height the strike's level hits (a low along the shins), as its spark shows.
+        var height = HitHeights.Of(m.Level, s.P2.Crouching);
+        Reach.Transform.LocalPosition = new Vector3((float)s.P1.X + s.P1.Facing * reach / 2, (float)s.P1.Y + height, 0);
         Reach.GetComponent<MeshRenderer>()!.Size = new Vector3(reach, 0.25f, 0.5f);
     }
 

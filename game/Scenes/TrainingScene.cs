@@ -25,7 +25,15 @@ public static class TrainingScene
         BattleFlow.Build(e);
         var hud = e.Find("FightHud")!;
         var battle = hud.GetComponent<FightBattle>()!;
+        // The room's own cards take the loadout card's corner, GET READY included.
+        hud.GetComponent<ShownUntilFight>()!.Target = null;
         e.Find("LoadoutCard")?.SetActive(false);
+        // GET READY and FIGHT! in the middle of the room left between the inputs card and the frame data card.
+        foreach (var banner in new[] { "ReadyBanner", "FightBanner" })
+            if (e.Find(banner) is { Rect: { } r } b) b.Rect = r with { X = 250 };
+        // A round with no end has no round to call.
+        hud.GetComponent<RoundCalls>()!.RoundName = null;
+        e.Find("RoundText")?.SetActive(false);
         if (e.Find("Title")?.GetComponent<Label>() is { } title) title.Text = "TRAINING";
         var dummy = hud.AddComponent<TrainingDummy>();
         (dummy.Player, dummy.Battle) = (2, battle);

@@ -110,4 +110,23 @@ public sealed class CameraControllerTests
         Assert.All(w.Errors, e => Assert.Contains("NullReferenceException", e));
         Assert.Equal(2, w.Errors.Count()); // OnStart and OnUpdate, each once
     }
+    [Fact]
+    public void Given_a_side_the_offset_follows_it_at_the_distance_asked_now_and_q_turns_it_further()
+    {
+        var r = Build(new Vector3(1, 0, 0), rotateSpeed: 90);
+        r.Controller.Side = Vector3.UnitX;
+        r.Controller.offsetDistance = -4; // in front: towards the side given
+        r.World.Frames();
+        Near(new Vector3(5, 2, 0), r.Position);
+        r.Controller.Side = Vector3.UnitZ; // the line turned a quarter
+        r.Controller.offsetDistance = -6;
+        r.World.Frames();
+        Near(new Vector3(1, 2, 6), r.Position);
+        r.World.Engine.Input.SetKey(Key.Q, true); // a quarter turn more, by the player
+        r.World.Frames();
+        r.World.Engine.Input.SetKey(Key.Q, false);
+        r.World.Frames();
+        Near(new Vector3(-5, 2, 0), r.Position);
+        Assert.Equal(new Vector3(1, 0, 0), r.Camera.Target);
+    }
 }

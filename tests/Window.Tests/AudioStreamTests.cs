@@ -107,6 +107,8 @@ public sealed class AudioStreamTests : IDisposable
         var device = new CountingDevice(_audio);
         var engine = GameEngine.Create(clock, new MemoryPreferences(), new GameLog(), device, setup: GameApp.Setup(returningPlayer: true));
         var host = new HeadlessHost(engine, clock);
+        // One fight every run (a drawn seed might end a round by a ring-out in the frames measured, whose call is a new text).
+        (engine.Fighting.Config.FixedSeed, engine.Fighting.Config.RingEdge) = (1, Platform.Fighting.Battle.FightStage.Walls);
         engine.Scenes.Load(BattleScene.Name);
         // Past "FIGHT!" and the computer's first punch and kick: what a fight uses once has been made.
         host.StepGameSeconds(6);

@@ -51,7 +51,7 @@ public sealed class BattleSceneTests
         var fighter = w.Object("PlayerFighter");
         var chest = w.Object("PlayerChest");
         Assert.Equal("Player", chest.Tag);
-        Assert.Same(fighter, chest.Parent);
+        Assert.Null(chest.Parent); // not swung by the fighter's falls: it follows the fighter at chest height
         var x0 = fighter.Transform.LocalPosition.X;
         w.Engine.Input.SetKey(Key.Left, true);
         w.Seconds(0.3);
@@ -67,8 +67,12 @@ public sealed class BattleSceneTests
         Assert.True(x2 > x1);
 
         w.Seconds(2);
+        // The camera looks between the two fighters from the side of the fight's line.
         var camera = w.Object("BattleCamera");
-        Assert.Equal(fighter.Transform.LocalPosition.X, camera.Transform.LocalPosition.X, 2);
+        var opponent = w.Object("OpponentFighter").Transform.LocalPosition;
+        var mid = (fighter.Transform.LocalPosition.X + opponent.X) / 2;
+        Assert.Equal(mid, chest.Transform.WorldPosition.X, 3);
+        Assert.Equal(mid, camera.Transform.LocalPosition.X, 2);
         Assert.Equal(chest.Transform.WorldPosition, camera.GetComponent<Camera>()!.Target);
     }
 

@@ -1,7 +1,9 @@
 using Game.Scenes;
 using Harness;
 using System.Numerics;
+using Game.Settings;
 using Platform.Fighting.Battle;
+using Platform.Fighting.Controls;
 using Platform.Input;
 using Platform.Ui;
 
@@ -132,14 +134,49 @@ public sealed class FightScreensTests
             Assert.Equal(rows[i].Move, w.Component<Label>($"MoveName{i}").Text);
             Assert.Equal(rows[i].Keys, w.Component<Label>($"MoveKeys{i}").Text);
             Assert.Equal(rows[i].Pad, w.Component<Label>($"MovePad{i}").Text);
+            Assert.Equal(rows[i].Frames, w.Component<Label>($"MoveFrames{i}").Text);
+            Assert.Null(w.WhyNotPressable(PauseMenu.MovesBackName)); // no row runs under the Back button
         }
-        // From the fighter's own table, in the keys and pad buttons bound now.
-        Assert.Equal(3 + w.Fight.Config.Player1Character!.Moves.Length, rows.Count);
-        Assert.Contains(rows, r => r.Move == "Jab" && r.Keys == "G" && r.Pad == "A");
+        // From the fighter's own table and the wake-up choices, in the keys and pad buttons bound now, with the step's frames.
+        var fighter = w.Fight.Config.Player1Character!;
+        Assert.Equal(3 + fighter.Moves.Length + 4, rows.Count);
+        var jab = FrameData.Of(fighter)[0];
+        Assert.Contains(rows, r => r.Move == "Jab" && r.Keys == "G" && r.Pad == "A" && r.Frames == $"{jab.Startup}  {jab.OnHitText}  {jab.OnBlockText}");
         Assert.Contains(rows, r => r.Move == "Spirit ball" && r.Keys == "\u2193\u2198\u2192 + G/T" && r.Pad == "\u2193\u2198\u2192 + A/X");
+        Assert.Contains(rows, r => r.Move == "Sidestep" && r.Keys == "tap W/S or R" && r.Pad == "tap \u2191/\u2193 or LB");
+        Assert.Contains(rows, r => r.Move == "Dash" && r.Keys == "D D" && r.Pad == "\u2192 \u2192");
+        Assert.Contains(rows, r => r.Move == "Backdash" && r.Keys == "A A" && r.Pad == "\u2190 \u2190");
+        Assert.Contains(rows, r => r.Keys.StartsWith("\u2193\u2198\u2192\u2193\u2198\u2192 + ")); // the super
+        Assert.Contains(rows, r => r.Move == "Roll to the side" && r.Keys == "W or S");
+        Assert.Contains(rows, r => r.Frames.Contains("KD")); // the sweep's knock-down
         w.PressKey(Key.Escape);
         Assert.True(w.Object(PauseMenu.Name).ActiveSelf);
         Assert.Same(w.Component<Button>(PauseMenu.MovesName), w.Engine.Ui.Focus.Focused);
+    }
+
+    [Fact]
+    public void A_key_rebound_from_the_pause_shows_at_once_in_the_move_list_and_the_hint()
+    {
+        var w = Fighting();
+        w.PressKey(Key.Escape);
+        w.Click(PauseMenu.SettingsName);
+        w.Press(SettingsOverlay.TabNames[1]);
+        w.Press(BindingsPage.ButtonName(1, ControlAction.LightPunch, 0));
+        w.Frames(1);
+        w.PressKey(Key.M); // free in the default bindings
+        w.Frames(1);
+        Assert.Equal(Key.M, w.Fight.Controls.Player(1).KeyOf(ControlAction.LightPunch));
+        w.PressKey(Key.Escape); // the settings close, the pause card is up again
+        w.Frames(1);
+        w.Click(PauseMenu.MovesName);
+        var rows = MoveList.Of(w.Fight.Config.Player1Character!, w.Fight.Controls.Player(1));
+        var jab = rows.ToList().FindIndex(r => r.Move == "Jab");
+        Assert.Equal("M", w.Text($"MoveKeys{jab}"));
+        for (var i = 0; i < rows.Count; i++) Assert.Equal(rows[i].Keys, w.Text($"MoveKeys{i}"));
+        var hint = w.Text("ControlsHint");
+        Assert.Contains("M T/", hint);
+        Assert.Contains("M+H throw", hint);
+        Assert.DoesNotContain("G T/", hint);
     }
 
     [Fact]

@@ -115,6 +115,17 @@ public sealed partial class ReplaySceneTests : IDisposable
         w.FramesUntil(() => battle.Over, "the knock-out shown", 10);
         Assert.Contains("ended as recorded", w.Component<Label>("ReplayState").Text);
         Assert.Empty(w.Engine.FindComponents<ReplayKeeper>());
+        // Its end card offers it again or the list it came from, which Enter and back both reach.
+        w.FramesUntil(() => w.Object(ReplayEnd.Name).ActiveSelf, "the replay's end card", 600);
+        Assert.EndsWith("as recorded", w.Text(ReplayEnd.LineName));
+        Assert.Same(w.Component<Button>(ReplayEnd.BackName), w.Engine.Ui.Focus.Focused);
+        w.Press(ReplayEnd.AgainName);
+        w.FramesUntil(() => w.Engine.Find("FightHud")?.GetComponent<FightBattle>() is { } b && b != battle, "the replay loaded again", 60);
+        var again = (ReplayDriver)w.Component<FightBattle>("FightHud").Driver!;
+        Assert.True(again.Frame < 10 && again.FinalChecksum == null, $"not from the start: frame {again.Frame}");
+        w.Component<FightBattle>("FightHud").AfterMatch!();
+        w.PressKey(Key.Enter);
+        w.FramesUntilScene(ReplaysScene.Name);
         Assert.Empty(w.Errors);
     }
 
@@ -140,7 +151,7 @@ public sealed partial class ReplaySceneTests : IDisposable
         w.Frames();
         Assert.NotNull(list.Entries);
         var top = w.Component<Button>("Replay1");
-        Assert.Contains($"{FightConfig.DefaultFighters[0].DisplayName} vs {FightConfig.DefaultFighters[1].DisplayName} (CPU)", top.Text);
+        Assert.Contains($"{FightConfig.DefaultFighters[0].DisplayName} vs {FightConfig.DefaultFighters[1].DisplayName} (CPU normal)", top.Text);
         Assert.Contains($"{fought.WinnerName} wins", top.Text);
         Assert.Contains(fought.RecordedAt.ToString("MM-dd HH:mm"), top.Text);
         var damaged = w.Component<Button>("Replay2");

@@ -4,6 +4,7 @@ using Platform.Fighting;
 using Platform.Fighting.Battle;
 using Platform.Fighting.Replays;
 using Platform.Input;
+using Platform.Core;
 using Platform.Ui;
 
 namespace GameTests.Scenes;
@@ -64,8 +65,9 @@ public sealed class TrainingTests
         Assert.Equal($"{room.LastCombo.Hits} hit{(room.LastCombo.Hits == 1 ? "" : "s")}  \u00b7  {room.LastCombo.Damage} damage", w.Component<Label>("LastCombo").Text);
         var move = battle.Simulation.Rules.Player1.Moves.First(m => m.Input == MoveInput.Stand && m.Buttons == FightButtons.Button1);
         Assert.Equal($"{move.Name}  ({move.Notation})", w.Component<Label>("LastMove").Text);
-        Assert.Contains($"startup {move.Startup}", w.Component<Label>("LastMoveFrames").Text);
-        Assert.Contains($"on block {(move.OnBlock > 0 ? "+" : "")}{move.OnBlock}", w.Component<Label>("LastMoveFrames").Text);
+        // The frames as the step makes them, the same the move list shows.
+        var row = FrameData.Of(battle.Player1.Info)[Array.IndexOf(battle.Player1.Info.Moves, move)];
+        Assert.Equal($"startup {row.Startup}  \u00b7  on hit {row.OnHitText}  \u00b7  on block {row.OnBlockText}", w.Component<Label>("LastMoveFrames").Text);
         // The inputs, newest first: at rest after the punch, the punch, the walk forward, at rest before it.
         var lines = w.Component<Label>("Inputs").Text.Split('\n');
         Assert.Equal(["\u00b7", "\u00b7 LP", "\u2192", "\u00b7"], lines[..4]);
@@ -134,5 +136,66 @@ public sealed class TrainingTests
         w.Click(PauseMenu.QuitYesName);
         w.FramesUntilScene(GameScenes.MainMenu);
         Assert.Equal(GameMode.VersusMode, w.Fight.Config.CurrentGameMode);
+    }
+    /// <summary>The shown parts of the scene drawn after <paramref name="layer"/> (so over it) where its card lies.</summary>
+    private static List<string> DrawnOver(GameWorld w, GameObject layer)
+    {
+        var card = UiSystem.AbsoluteRect(layer.Children[0]);
+        var over = new List<string>();
+        var after = false;
+        void Visit(GameObject o)
+        {
+            if (!o.ActiveSelf) return;
+            if (o == layer)
+            {
+                after = true;
+                return;
+            }
+            if (after && o.Rect != null && (o.GetComponent<Image>() != null || o.GetComponent<Label>() != null))
+            {
+                var r = UiSystem.AbsoluteRect(o);
+                if (r.X < card.X + card.Width && card.X < r.X + r.Width && r.Y < card.Y + card.Height && card.Y < r.Y + r.Height) over.Add(o.Name);
+            }
+            foreach (var child in o.Children) Visit(child);
+        }
+        foreach (var root in w.Engine.Roots) Visit(root);
+        return over;
+    }
+
+    [Fact]
+    public void The_pause_card_and_the_move_list_lie_above_the_rooms_buttons_and_cards_and_keep_the_focus()
+    {
+        var (w, _, _) = Room(DummyMode.Stand);
+        w.PressKey(Key.Escape);
+        var menu = w.Object(PauseMenu.Name);
+        Assert.True(menu.ActiveSelf);
+        Assert.Empty(DrawnOver(w, menu));
+        bool InMenu(GameObject? o) => o != null && (o == menu || InMenu(o.Parent));
+        for (var i = 0; i < 6; i++)
+        {
+            w.PressKey(Key.Down);
+            Assert.True(InMenu(w.Engine.Ui.Focus.Focused?.GameObject), $"down {i + 1}: the focus left the pause card for {w.Engine.Ui.Focus.Focused?.GameObject.Name}");
+        }
+        Assert.Equal(DummyMode.Stand, w.Component<TrainingDummy>("FightHud").Mode);
+        Assert.Equal("covered by PauseMenu", w.WhyNotPressable("DummyJump"));
+        w.Click(PauseMenu.MovesName);
+        var list = w.Object(PauseMenu.MovesPanelName);
+        Assert.True(list.ActiveSelf);
+        Assert.Empty(DrawnOver(w, list));
+        Assert.Null(w.WhyNotPressable(PauseMenu.MovesBackName));
+    }
+
+    [Fact]
+    public void During_get_ready_the_loadout_card_stays_away_from_the_rooms_cards()
+    {
+        var w = new GameWorld(GameScenes.MainMenu);
+        w.Frames(2);
+        w.Press("Training");
+        w.FramesUntilScene(TrainingScene.Name);
+        var battle = w.Component<FightBattle>("FightHud");
+        w.Frames(30);
+        Assert.False(battle.Started);
+        Assert.True(w.Object("FrameDataCard").ActiveInHierarchy);
+        Assert.False(w.Object("LoadoutCard").ActiveSelf);
     }
 }
