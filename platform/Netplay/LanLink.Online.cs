@@ -23,7 +23,8 @@ public sealed partial class LanLink
         if (!RoomCode.IsValid(code)) return Fail($"'{code}' is not a room code ({RoomCode.Digits} digits)");
         Close();
         Problem = null;
-        _manager.AllowPeerAddressChange = host;
+        // Either side's router may remap it mid-match: both keep the peer at a new address once its tag proves it.
+        _manager.AllowPeerAddressChange = true;
         _manager.UnconnectedMessagesEnabled = true;
         _manager.NatPunchEnabled = true;
         _manager.NatPunchModule.Init(punch);
