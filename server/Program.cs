@@ -45,6 +45,16 @@ root.SetAction(parse =>
     log.Line("rendezvous stopped");
     return 0;
 });
+var to = new Option<string>("--to") { Description = "the rendezvous to load, ADDRESS:PORT", Required = true };
+var rate = new Option<int>("--rate") { Description = "requests a second", DefaultValueFactory = _ => 1000 };
+var seconds = new Option<int>("--seconds") { Description = "for how long", DefaultValueFactory = _ => 20 };
+var sockets = new Option<int>("--sockets") { Description = "how many ports they come from", DefaultValueFactory = _ => 64 };
+var joins = new Option<bool>("--joins") { Description = "ask for introductions to rooms that are not there instead of registering" };
+var load = new Command("load", "send many registrations (or asks) from many ports at a steady rate and count the answers: what one instance sustains") { to, rate, seconds, sockets, joins };
+load.SetAction(parse => IPEndPoint.TryParse(parse.GetValue(to)!, out var at)
+    ? new LoadRun().Run(at, Math.Clamp(parse.GetValue(rate), 1, 1_000_000), Math.Clamp(parse.GetValue(seconds), 1, 3600), Math.Clamp(parse.GetValue(sockets), 1, 1024), parse.GetValue(joins), Console.Out)
+    : Fail("--to: give ADDRESS:PORT"));
+root.Subcommands.Add(load);
 return root.Parse(args).Invoke();
 
 static int Fail(string problem)

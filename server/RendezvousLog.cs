@@ -19,8 +19,8 @@ internal sealed class RendezvousLog(TextWriter output, TimeProvider time)
         lock (_refused) _refused[why] = _refused.GetValueOrDefault(why) + 1;
     }
 
-    /// <summary>Says how many of each kind were refused since the last summary.</summary>
-    public void Summarise()
+    /// <summary>Says how many of each kind were refused since the last summary, and what the instance holds.</summary>
+    public void Summarise(int rooms, int introductions)
     {
         KeyValuePair<string, long>[] counts;
         lock (_refused)
@@ -29,5 +29,7 @@ internal sealed class RendezvousLog(TextWriter output, TimeProvider time)
             _refused.Clear();
         }
         foreach (var (why, n) in counts) Line($"refused {n} in the last {SummaryEvery.TotalSeconds:0} s: {why}");
+        if (counts.Length > 0 || rooms > 0)
+            Line($"holding {rooms} rooms, {introductions} introductions; managed heap {GC.GetTotalMemory(false) / 1024} KB, working set {Environment.WorkingSet / (1024 * 1024)} MB");
     }
 }

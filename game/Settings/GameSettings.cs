@@ -58,6 +58,19 @@ public sealed class GameSettings
     public ComputerLevel ComputerLevel => _engine.Fighting.Config.ComputerLevel;
     public int LanPort { get; private set; }
 
+    /// <summary>The online rooms' rendezvous, <c>ADDRESS:PORT</c>; empty when none is set (LAN and port-forwarded rooms need none).</summary>
+    public string Rendezvous => _engine.Preferences.GetString(SettingKeys.Rendezvous, "");
+
+    /// <summary>Keeps the rendezvous's address when it is one (or clears it with an empty one); the problem in words when it is not.</summary>
+    public string? SetRendezvous(string text)
+    {
+        var t = text.Trim();
+        if (t.Length > 0 && !Platform.Netplay.Online.RendezvousAddress.TryParse(t, out _, out var problem)) return problem;
+        _engine.Preferences.SetString(SettingKeys.Rendezvous, t);
+        _engine.Log.Info(t.Length > 0 ? $"settings: rendezvous {t}" : "settings: no rendezvous");
+        return null;
+    }
+
     /// <summary>What the player said about personalised adverts; <see cref="AdConsent.NotAsked"/> until they answer.</summary>
     public AdConsent AdsAnswer { get; private set; }
 
