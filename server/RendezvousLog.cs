@@ -9,6 +9,9 @@ internal sealed class RendezvousLog(TextWriter output, TimeProvider time)
     public static readonly TimeSpan SummaryEvery = TimeSpan.FromSeconds(5);
     private readonly Dictionary<string, long> _refused = new(StringComparer.Ordinal);
 
+    /// <summary>Collect the heap before saying its size (measuring what rooms hold).</summary>
+    public bool Measure { get; init; }
+
     public void Line(string text)
     {
         lock (output) output.WriteLine($"{time.GetUtcNow():yyyy-MM-ddTHH:mm:ss.fffZ} {text}");
@@ -29,7 +32,7 @@ internal sealed class RendezvousLog(TextWriter output, TimeProvider time)
             _refused.Clear();
         }
         foreach (var (why, n) in counts) Line($"refused {n} in the last {SummaryEvery.TotalSeconds:0} s: {why}");
-        if (counts.Length > 0 || rooms > 0)
-            Line($"holding {rooms} rooms, {introductions} introductions; managed heap {GC.GetTotalMemory(false) / 1024} KB, working set {Environment.WorkingSet / (1024 * 1024)} MB");
+        if (Measure || counts.Length > 0 || rooms > 0)
+            Line($"holding {rooms} rooms, {introductions} introductions; managed heap {GC.GetTotalMemory(Measure) / 1024} KB, working set {Environment.WorkingSet / (1024 * 1024)} MB");
     }
 }

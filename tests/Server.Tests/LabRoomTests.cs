@@ -51,7 +51,7 @@ public sealed partial class LabRoomTests
             """;
         File.WriteAllText(Path.Combine(lab.Out, "host.play"), host);
         var hostCommand = $"d=$(mktemp -d {lab.Out}/data-host.XXXX); dotnet {NatLab.Game} --headless --data-dir $d --script {lab.Out}/host.play > {lab.Out}/host.out 2>&1 & p=$!; " +
-                          $"sleep 6; kill -9 $p; wait $p; touch {lab.Out}/a.done; exit 0";
+                          $"until [ -e {lab.Out}/code.txt ]; do sleep 0.2; done; sleep 1; kill -9 $p; wait $p; touch {lab.Out}/a.done; exit 0";
         var joinCommand = $"until [ -e {lab.Out}/a.done ]; do sleep 0.2; done; " + NatLab.GameCommand(lab.Out, "join", join, "b");
         (lab.Exit, lab.Report) = NatLab.Lab(lab.Out, "--nat restricted", NatLab.RendezvousCommand(lab.Out), hostCommand, joinCommand, 90);
         Assert.True(lab.Exit == 0, lab.ToString());
