@@ -79,7 +79,7 @@ public sealed class NatPairTests
             {
                 Assert.True(lab.Exit == 0, $"{pair}: {lab}");
                 Assert.True(lab.Output("join").Contains("net: failed after") && lab.Output("join").Contains("no direct path to your friend's game was found"), $"{pair}: {lab}");
-                Assert.True(lab.Output("host").Contains("someone asked to join and did not arrive"), $"{pair}: {lab}");
+                Assert.True(lab.Output("host").Contains("Someone asked to join and did not arrive"), $"{pair}: {lab}");
             }
         }
         finally
