@@ -3,7 +3,7 @@ namespace ServerTests;
 /// <summary>
 /// Online rooms between two homes behind routers of every NAT kind, in the lab: the six pairs that punch
 /// meet directly and fight 3000 frames of random inputs with identical checksum files (also with 5 % of the
-/// internet's datagrams lost); the three that cannot punch are told so in words. Several labs run at once.
+/// internet's datagrams lost); the three that cannot punch are told so in words. Two labs run at once.
 /// </summary>
 [Collection(LabCollection.Name)]
 public sealed class NatPairTests
@@ -19,11 +19,11 @@ public sealed class NatPairTests
 
     public static readonly (string Host, string Joiner)[] Strict = [("symmetric", "restricted"), ("restricted", "symmetric"), ("symmetric", "symmetric")];
 
-    /// <summary>Runs every pair's lab, three at a time; each case with its pair.</summary>
+    /// <summary>Runs every pair's lab, two at a time (the machine's other tests keep their pace); each case with its pair.</summary>
     private static List<(string Pair, LabCase Case)> RunAll((string Host, string Joiner)[] pairs, Func<(string Host, string Joiner), LabCase> run)
     {
         var results = new (string, LabCase)[pairs.Length];
-        Parallel.For(0, pairs.Length, new ParallelOptions { MaxDegreeOfParallelism = 3 }, i => results[i] = ($"{pairs[i].Host} host, {pairs[i].Joiner} joiner", run(pairs[i])));
+        Parallel.For(0, pairs.Length, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i => results[i] = ($"{pairs[i].Host} host, {pairs[i].Joiner} joiner", run(pairs[i])));
         return [.. results];
     }
 

@@ -49,15 +49,22 @@ public sealed class OnlineRoomTests
     }
 
     [Fact]
-    public void A_rendezvous_that_does_not_answer_is_said_in_words_within_its_time()
+    public void A_rendezvous_that_does_not_answer_is_said_in_words_after_asking_through_its_time()
     {
         using var pair = new OnlinePair();
         using var silent = new System.Net.Sockets.UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var nowhere = (IPEndPoint)silent.Client.LocalEndPoint!;
         Assert.True(pair.Joiner.Join(nowhere, new OnlineCode("K7Q2", "482913")));
-        var start = OnlinePair.Clock.RealSeconds;
         pair.Until(() => pair.Joiner.Step == OnlineStep.Failed, "told");
         Assert.StartsWith($"the rendezvous at {nowhere} did not answer", pair.Joiner.Words);
-        Assert.True(OnlinePair.Clock.RealSeconds - start >= OnlineRoom.AnswerSeconds, "gave up before the rendezvous had its time");
+        // It asked again each second of its time before it gave up: the first ask and one a second after.
+        var asks = 0;
+        while (silent.Available > 0)
+        {
+            var from = new IPEndPoint(IPAddress.Any, 0);
+            silent.Receive(ref from);
+            asks++;
+        }
+        Assert.InRange(asks, (int)OnlineRoom.AnswerSeconds, (int)OnlineRoom.AnswerSeconds + 1);
     }
 }
