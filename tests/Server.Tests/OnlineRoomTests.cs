@@ -31,6 +31,20 @@ public sealed class OnlineRoomTests
     }
 
     [Fact]
+    public void With_a_turn_server_the_rendezvous_never_logs_its_secret()
+    {
+        const string secret = "north-wind-7781";
+        using var rendezvous = new RunningRendezvous(turn: new Rendezvous.TurnCredentials("198.51.100.9", 3478, secret));
+        using var pair = new OnlinePair();
+        var code = pair.HostRoom(rendezvous.EndPoint);
+        Assert.True(pair.Joiner.Join(rendezvous.EndPoint, code));
+        pair.Until(() => pair.JoinerLink.Status == LinkStatus.Connected, "connected");
+        Assert.Contains(rendezvous.Lines, l => l.Contains("TURN 198.51.100.9:3478"));
+        Assert.DoesNotContain(rendezvous.Lines, l => l.Contains(secret));
+        Assert.DoesNotContain(pair.Log, l => l.Contains(secret));
+    }
+
+    [Fact]
     public void An_unknown_room_is_said_in_words_and_a_wrong_code_is_told_on_the_host()
     {
         using var rendezvous = new RunningRendezvous();
