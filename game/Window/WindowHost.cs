@@ -105,6 +105,7 @@ public static class WindowHost
         {
             if (Raylib.WindowShouldClose()) break;
             window.Follow(engine.Window);
+            if (engine.Window.TakeCopy() is { } copied) Raylib.SetClipboardText(copied);
             input.Read(engine, CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             if (input.FullscreenPressed)
             {

@@ -212,6 +212,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     {
         SayGuesses(_clock.RealSeconds, force: true);
         _tryAgain = false;
+        ForgetOnline();
         _peer = null;
         _gate.Peer = null;
         _gate.Tag = null;
@@ -263,6 +264,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
         var data = request.Data;
+        if (TookInvitation(request)) return;
         Admit(request, data.RawData.AsSpan(data.Position, data.AvailableBytes));
     }
 
@@ -332,7 +334,10 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
         _log?.Warning($"netplay: network error {socketError} with {endPoint}");
 
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => _dropped++;
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        if (!FromRendezvous(remoteEndPoint, reader)) _dropped++;
+    }
     void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
     void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
     void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }

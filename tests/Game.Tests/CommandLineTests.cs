@@ -8,8 +8,8 @@ public sealed class CommandLineTests
 {
     public static TheoryData<string[], string> Refused => new()
     {
-        { ["--scene", "Ads"], "--scene: no scene named 'Ads'; the scenes are Boot, Intro, MainMenu, Shop, Customisation, AdsDemo, Versus, Training, Replays, Replay, NetworkOptions, RoomMatch, Story, Loading, Battle, Settings" },
-        { ["--scene", "mainmenu"], "--scene: no scene named 'mainmenu'; the scenes are Boot, Intro, MainMenu, Shop, Customisation, AdsDemo, Versus, Training, Replays, Replay, NetworkOptions, RoomMatch, Story, Loading, Battle, Settings" },
+        { ["--scene", "Ads"], "--scene: no scene named 'Ads'; the scenes are Boot, Intro, MainMenu, Shop, Customisation, AdsDemo, Versus, Training, Replays, Replay, OnlineRoom, NetworkOptions, RoomMatch, Story, Loading, Battle, Settings" },
+        { ["--scene", "mainmenu"], "--scene: no scene named 'mainmenu'; the scenes are Boot, Intro, MainMenu, Shop, Customisation, AdsDemo, Versus, Training, Replays, Replay, OnlineRoom, NetworkOptions, RoomMatch, Story, Loading, Battle, Settings" },
         { ["--data-dir", ""], "--data-dir: give a folder (an empty name is none)" },
         { ["--frames", "-5"], "--frames: give a whole number of frames from 1 to 100000000 (not -5)" },
         { ["--frames", "0"], "--frames: give a whole number of frames from 1 to 100000000 (not 0)" },
