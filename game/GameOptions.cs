@@ -21,6 +21,9 @@ public sealed record GameOptions
     /// <summary>The room the room match screen joins (<c>--join ADDRESS[:PORT]/CODE</c>, already checked); null to open a room.</summary>
     public string? Join { get; init; }
 
+    /// <summary>The command line's <c>--fight-seed</c>: every fight of the run on this seed (and its ring), as a script's <c>fight-seed</c>; none draws one per fight.</summary>
+    public long? FightSeed { get; init; }
+
     /// <summary>What the room match screen gets from the command line: the room to join and the port; null for neither.</summary>
     public RoomAtStart? Room => Join == null && Port == null ? null : new RoomAtStart(Join, Port);
 
@@ -39,6 +42,7 @@ public sealed record GameOptions
         if (string.IsNullOrWhiteSpace(DataDir)) return "--data-dir: give a folder (an empty name is none)";
         if (Frames is < 1 or > MaxFrames) return FramesProblem(Frames.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Port is < 1 or > 65535) return $"--port: give a port from 1 to 65535 (not {Port})";
+        if (FightSeed is < 1 or > int.MaxValue) return $"--fight-seed: give a seed from 1 to {int.MaxValue} (not {FightSeed})";
         return null;
     }
 

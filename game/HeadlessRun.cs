@@ -1,3 +1,4 @@
+using Platform.Fighting;
 using Platform.Hosting;
 using Platform.Time;
 
@@ -10,6 +11,7 @@ public static class HeadlessRun
     {
         var clock = new ManualClock(SystemStart());
         using var app = new GameApp(options.DataDir, clock, console: console, ads: options.AdNetwork, room: options.Room);
+        app.Engine.Fighting.Config.FixedSeed = (uint?)options.FightSeed;
         var host = new HeadlessHost(app.Engine, clock);
         app.Engine.Scenes.Load(options.StartScene ?? app.Engine.Scenes.Catalog.Scenes[0].Name);
         var left = options.Frames ?? int.MaxValue;

@@ -15,11 +15,12 @@ var port = new Option<int?>("--port") { Description = "the port a room listens o
 var renderClip = new Option<string?>("--render-clip") { Description = "film the game's intro or story clip (intro, story) into the file given by --out, then exit" };
 var output = new Option<string?>("--out") { Description = "with --render-clip: the clip file to write (.ogv)" };
 var replay = new Option<string?>("--replay") { Description = "play a replay file: in the window (Space pauses, . steps a frame, - and + change the speed, Esc leaves), or with --headless as fast as it goes, printing its final checksum" };
+var fightSeed = new Option<long?>("--fight-seed") { Description = $"fight every fight of this run on this seed (1 to {int.MaxValue}), so it plays the same ring and the computer the same way each time" };
 var resumeScript = new Option<string?>(ScriptRunner.ResumeFlag) { Hidden = true, Description = "where a play script goes on after restart (set by the runner)" };
 
 var root = new RootCommand("Qorn Fighter: a 3D fighting game with a coin shop and a customisable fighter")
 {
-    headless, dataDir, script, screenshot, frames, scene, ads, join, port, renderClip, output, replay, resumeScript,
+    headless, dataDir, script, screenshot, frames, scene, ads, join, port, renderClip, output, replay, fightSeed, resumeScript,
 };
 root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
 {
@@ -33,6 +34,7 @@ root.SetAction(parse => GameApp.OneCopyPerFolder(Console.Error, () =>
         StartScene = parse.GetValue(scene),
         Ads = parse.GetValue(ads),
         Port = parse.GetValue(port),
+        FightSeed = parse.GetValue(fightSeed),
     };
     if (options.Problem(Game.Scenes.GameScenes.Build().Scenes.Select(s => s.Name)) is { } wrong)
     {

@@ -1,6 +1,7 @@
-using Platform.Audio;
-using Platform.Time;
 using Game.Settings;
+using Platform.Audio;
+using Platform.Fighting;
+using Platform.Time;
 using Raylib_cs;
 
 namespace Game.Window;
@@ -34,6 +35,7 @@ public static class WindowHost
             {
                 audio = RaylibAudio.TryOpen();
                 app = new GameApp(options.DataDir, new SystemClock(), (IAudioDevice?)audio ?? new SilentAudio(), Console.Out, ads: options.AdNetwork, room: options.Room);
+                app.Engine.Fighting.Config.FixedSeed = (uint?)options.FightSeed;
                 return ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WindowQuality.Flags(app.Engine.Window);
             }, () =>
             {

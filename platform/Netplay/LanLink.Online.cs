@@ -63,10 +63,9 @@ public sealed partial class LanLink
     {
         if (Status != LinkStatus.Connecting || _peer != null || _connectSent || _joinerNonce == null) return;
         _connectSent = true;
-        var request = new byte[KeyBytes.Length + PacketTag.NonceSize];
-        KeyBytes.CopyTo(request, 0);
-        _joinerNonce.CopyTo(request, KeyBytes.Length);
-        _manager.Connect(host, request);
+        // As a LAN join from here on: the host's cookie, the try again that brings it back, the proof.
+        (_hostAt, _cookie, _tries, _tryAgain) = (host, null, 0, false);
+        Request();
         _log?.Info($"netplay: joining {host}");
     }
 

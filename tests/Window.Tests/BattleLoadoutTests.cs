@@ -3,6 +3,7 @@ using Customisation;
 using Economy;
 using Game.Scenes;
 using Game;
+using Platform.Fighting;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Logging;
@@ -57,7 +58,8 @@ public sealed class BattleLoadoutTests(VirtualDisplay display)
         mirror.Load(GameScenes.MainMenu);
         var customise = mirror.Rect("Customise");
 
-        using var window = new GameWindow(display, "--data-dir", dataDir, "--scene", GameScenes.MainMenu);
+        // Both visits fight on one seed, so they stand in the same ring and only the loadout differs between them.
+        using var window = new GameWindow(display, "--data-dir", dataDir, "--scene", GameScenes.MainMenu, "--fight-seed", LoadoutMirror.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var menu = window.WaitUntil(p => p.MeanChroma(customise) > 40, "the main menu's Customise button");
         var before = SteadyVisit(window, mirror, menu, hat: 1, pants: 0, weapon: 1);
         window.QuitFight(); // leaves the battle for the main menu
@@ -217,8 +219,12 @@ internal sealed class LoadoutMirror
         Wallet.ForgetRun();
         var clock = new ManualClock();
         Engine = GameEngine.Create(clock, Prefs, new GameLog(), setup: GameApp.Setup(returningPlayer: true));
+        Engine.Fighting.Config.FixedSeed = Seed;
         _host = new HeadlessHost(Engine, clock);
     }
+
+    /// <summary>The seed the window's fights and the mirror's share.</summary>
+    public const uint Seed = 7;
 
     public MemoryPreferences Prefs { get; } = new();
     public Engine Engine { get; }
