@@ -44,6 +44,9 @@ public sealed class FightRules
     public FightPlayer Player2Plays { get; }
     public FightPlayer Plays(int player) => player == 1 ? Player1Plays : Player2Plays;
     public uint Seed { get; }
+
+    /// <summary>What a ghost side chooses from (built from a player's replays before the fight); none: a ghost side stands still.</summary>
+    public Ghosts.GhostTable? Ghost { get; init; }
     public Fixed RingHalfWidth { get; }
     public Fixed StartDistance { get; }
 

@@ -1,0 +1,91 @@
+namespace Platform.Fighting.Battle;
+
+/// <summary>What a computer player has set out to do for the next frames; one plan at a time.</summary>
+internal enum Plan { None, WalkIn, WalkOut, Block, CrouchBlock, Press, PressCrouching, Sequence, JumpIn, JumpBack, RushPress }
+
+/// <summary>
+/// The computer's hands: a plan begun with its length and argument becomes one input a frame (walking, guarding,
+/// a press held back to its last frame, a special's motion), plus the seeded generator and a look at the move
+/// table. Every computer player (the levels, the bots, the ghost) plays through these.
+/// </summary>
+internal static class ComputerPlans
+{
+    /// <summary>Motions as frames of (numpad direction, buttons): quarter circle forward, forward-down-forward, quarter circle back.</summary>
+    private static readonly (int Direction, FightButtons Buttons)[][] Sequences =
+    [
+        [(2, 0), (3, 0), (6, FightButtons.Button3)],
+        [(6, 0), (2, 0), (3, FightButtons.Button3)],
+        [(2, 0), (1, 0), (4, FightButtons.Button4)],
+    ];
+
+    public const int Projectile = 0, Rising = 1, Back = 2;
+
+    /// <summary>Read when a fight's rules are made, so the tables here are made then and not in the fight's first frame.</summary>
+    internal static readonly bool Ready = Sequences != null;
+
+    public static FrameInput Begin(ref ComputerState ai, Plan plan, int frames, int arg, int facing)
+    {
+        ai.Plan = (int)plan;
+        ai.PlanFrames = frames;
+        ai.PlanStep = arg;
+        return Output(ref ai, facing);
+    }
+
+    public static FrameInput Output(ref ComputerState ai, int facing)
+    {
+        var plan = (Plan)ai.Plan;
+        var frames = ai.PlanFrames--;
+        if (ai.PlanFrames <= 0) ai.Plan = (int)Plan.None;
+        var toward = (Fixed)facing;
+        switch (plan)
+        {
+            case Plan.WalkIn: return new FrameInput(toward, Fixed.Zero, FightButtons.None);
+            case Plan.WalkOut or Plan.Block: return new FrameInput(-toward, Fixed.Zero, FightButtons.None);
+            case Plan.CrouchBlock: return new FrameInput(-toward, Fixed.MinusOne, FightButtons.None);
+            case Plan.JumpIn: return new FrameInput(toward, Fixed.One, FightButtons.None);
+            case Plan.JumpBack: return new FrameInput(-toward, Fixed.One, FightButtons.None);
+            case Plan.RushPress:
+                return frames <= 1 ? new FrameInput(Fixed.Zero, Fixed.Zero, (FightButtons)ai.PlanStep) : new FrameInput(toward, Fixed.Zero, FightButtons.None);
+            case Plan.Press or Plan.PressCrouching:
+                // The press is held back until the last frame of the plan (a punish waits out its blockstun behind its guard).
+                var v = plan == Plan.PressCrouching ? Fixed.MinusOne : Fixed.Zero;
+                return frames <= 1 ? new FrameInput(Fixed.Zero, v, (FightButtons)ai.PlanStep) : new FrameInput(-toward, Fixed.MinusOne, FightButtons.None);
+            case Plan.Sequence:
+                var sequence = Sequences[ai.PlanStep];
+                var (d, b) = sequence[Math.Max(0, sequence.Length - frames)];
+                return new FrameInput((Fixed)(((d - 1) % 3 - 1) * facing), (Fixed)((d - 1) / 3 - 1), b);
+        }
+        return FrameInput.Neutral;
+    }
+
+    /// <summary>A special by its motion: <see cref="Projectile"/>, <see cref="Rising"/> or <see cref="Back"/>.</summary>
+    public static FrameInput Special(ref ComputerState ai, int which, int facing) => Begin(ref ai, Plan.Sequence, 3, which, facing);
+
+    public static FrameInput Press(ref ComputerState ai, FightButtons buttons, bool crouching, int facing, int wait = 1) =>
+        Begin(ref ai, crouching ? Plan.PressCrouching : Plan.Press, wait, (int)buttons, facing);
+
+    /// <summary>How far the fighter's move for an input and button reaches (its table read, no move named).</summary>
+    public static Fixed Reach(FighterRules r, MoveInput input, FightButtons button) => Find(r, input, button)?.Reach ?? Fixed.One;
+
+    public static Move? Find(FighterRules r, MoveInput input, FightButtons button)
+    {
+        foreach (var m in r.Moves)
+            if (m.Input == input && (m.Buttons & button) != 0) return m;
+        return null;
+    }
+
+    public static bool Roll(ref ComputerState ai, int percent) => Next(ref ai) % 100 < (uint)Math.Clamp(percent, 0, 100);
+
+    public static uint Next(ref ComputerState ai)
+    {
+        var x = ai.Random;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        return ai.Random = x;
+    }
+
+    /// <summary>Free to start something: on the floor, no move under way, standing, walking or crouching.</summary>
+    public static bool Free(in FighterState me) =>
+        me.Move == 0 && me.Grounded && me.Action is FighterAction.Idle or FighterAction.Walk or FighterAction.Crouch;
+}
