@@ -45,7 +45,9 @@ internal static class ComputerPlans
             case Plan.JumpIn: return new FrameInput(toward, Fixed.One, FightButtons.None);
             case Plan.JumpBack: return new FrameInput(-toward, Fixed.One, FightButtons.None);
             case Plan.RushPress:
-                return frames <= 1 ? new FrameInput(Fixed.Zero, Fixed.Zero, (FightButtons)ai.PlanStep) : new FrameInput(toward, Fixed.Zero, FightButtons.None);
+                // Walks in, then the press (crouching when the argument says so, see Rush).
+                if (frames > 1) return new FrameInput(toward, Fixed.Zero, FightButtons.None);
+                return new FrameInput(Fixed.Zero, (ai.PlanStep & Crouched) != 0 ? Fixed.MinusOne : Fixed.Zero, (FightButtons)(ai.PlanStep & 0xFF));
             case Plan.Press or Plan.PressCrouching:
                 // The press is held back until the last frame of the plan (a punish waits out its blockstun behind its guard).
                 var v = plan == Plan.PressCrouching ? Fixed.MinusOne : Fixed.Zero;
@@ -60,6 +62,12 @@ internal static class ComputerPlans
 
     /// <summary>A special by its motion: <see cref="Projectile"/>, <see cref="Rising"/> or <see cref="Back"/>.</summary>
     public static FrameInput Special(ref ComputerState ai, int which, int facing) => Begin(ref ai, Plan.Sequence, 3, which, facing);
+
+    private const int Crouched = 0x100;
+
+    /// <summary>Walk in for <paramref name="walk"/> frames, then press (crouching or standing).</summary>
+    public static FrameInput Rush(ref ComputerState ai, int walk, FightButtons buttons, bool crouching, int facing) =>
+        Begin(ref ai, Plan.RushPress, walk + 1, (int)buttons | (crouching ? Crouched : 0), facing);
 
     public static FrameInput Press(ref ComputerState ai, FightButtons buttons, bool crouching, int facing, int wait = 1) =>
         Begin(ref ai, crouching ? Plan.PressCrouching : Plan.Press, wait, (int)buttons, facing);

@@ -108,12 +108,18 @@ internal static class ComputerPlayer
             }
         }
 
+        // A poke may cut a walk or a guard short, never a press or a motion under way.
+        if (level.Answer > 0 && seenAt > 0 && (Plan)ai.Plan is Plan.None or Plan.WalkIn or Plan.WalkOut or Plan.Block or Plan.CrouchBlock)
+        {
+            var before = ai.Seen[(seenAt - 1) % ComputerState.SeenFrames];
+            if (ComputerAnswers.Poke(ref ai, in me, in seen, in before, mine, theirs, level, dist) is { } poke) return poke;
+        }
         if (ai.PlanFrames > 0) return Output(ref ai, me.Facing);
 
         // In the air: a jump attack as it comes down in reach.
         if (!me.Grounded && me.Action == FighterAction.Jump && me.VelocityY < Fixed.Zero && dist < Fixed.FromDouble(1.3))
             return Press(ref ai, FightButtons.Button4, false, me.Facing);
-        if (!free || frame < ai.NextThought) return FrameInput.Neutral;
+        if (!free || frame < ai.NextThought) return Idle(in me, level, dist);
         ai.NextThought = frame + level.Think + (int)(Next(ref ai) % (uint)level.Think);
         return Think(ref ai, in me, in seen, mine, level, dist);
     }
@@ -138,6 +144,9 @@ internal static class ComputerPlayer
         }
         if (dist > jab)
         {
+            // Caught in its startup before: no slow pokes or projectiles from here, it guards and makes space instead.
+            if (level.Answer > 0 && ai.Counters >= 1)
+                return roll < 45 ? Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing) : roll < 80 ? Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing) : FrameInput.Neutral;
             if (roll < attack / 2) return Press(ref ai, FightButtons.Button4, Roll(ref ai, 50), me.Facing);
             if (roll < attack / 2 + level.Projectile / 2 && me.ProjectileLife == 0) return Special(ref ai, Projectile, me.Facing);
             if (roll < 75) return Begin(ref ai, Plan.WalkIn, level.Think / 2 + 1, 0, me.Facing);
@@ -155,6 +164,10 @@ internal static class ComputerPlayer
         if (roll < attack + 30) return Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing);
         return FrameInput.Neutral;
     }
+
+    /// <summary>Between thoughts: normal and hard keep a crouching guard up with the opponent close (easy stands).</summary>
+    private static FrameInput Idle(in FighterState me, LevelPlay level, Fixed dist) =>
+        level.Answer > 0 && me.Grounded && dist <= Fixed.FromDouble(1.6) ? new FrameInput(-me.Facing, Fixed.MinusOne, FightButtons.None) : FrameInput.Neutral;
 
     /// <summary>An attack of the opponent's in its reach as seen (projectiles and throws aside).</summary>
     private static bool Threat(in Seen seen, in FighterState me, FighterRules theirs, out MoveLevel level)

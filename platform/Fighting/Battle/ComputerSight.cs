@@ -17,7 +17,8 @@ internal static class ComputerSight
         if (op.Move != 0 && (op.Move != ai.LastMove || op.Frames < ai.LastFrames))
         {
             ai.Attacks++;
-            began = Kind(theirs.Moves[op.Move - 1]);
+            // A chain or a cancel out of a move is the same habit as the move it came from: only starts from neutral count.
+            if (ai.LastMove == 0) began = Kind(theirs.Moves[op.Move - 1]);
         }
         var airborne = op.Grounded ? 0 : 1;
         if (op.Move == 0 && airborne == 1 && ai.LastAirborne == 0)
@@ -99,7 +100,13 @@ internal static class ComputerSight
             if (ai.WasOpen == 1) ai.Counters = Math.Min(6, ai.Counters + 1);
             ai.WasOpen = 0;
         }
-        else ai.WasOpen = me.Move != 0 && me.Contact == 0 && me.Action != FighterAction.Throw ? 1 : 0;
+        else
+        {
+            // Its own move guarded: counted once, as the contact comes (WasOpen drops with it).
+            if (ai.WasOpen == 1 && me.Contact == 2) ai.Guarded = Math.Min(6, ai.Guarded + 1);
+            if (ai.WasOpen == 1 && me.Contact == 1) ai.Guarded = Math.Max(0, ai.Guarded - 1);
+            ai.WasOpen = me.Move != 0 && me.Contact == 0 && me.Action != FighterAction.Throw ? 1 : 0;
+        }
         // Old counter-hits fade: a quarter minute without one and the computer presses as before.
         if (frame % 900 == 0 && ai.Counters > 0) ai.Counters--;
     }

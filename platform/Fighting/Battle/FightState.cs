@@ -121,14 +121,14 @@ public struct ComputerState
     public uint Random;
     public int Plan, PlanFrames, PlanStep, NextThought, Pressure;
 
-    /// <summary>The number of the last attack, jump, projectile and own contact it decided about, so it decides once each.</summary>
-    public int DecidedAttack, DecidedJump, DecidedChain, DecidedPunish, DecidedShot;
+    /// <summary>The number of the last attack, jump, projectile, own contact and approach it decided about, so it decides once each.</summary>
+    public int DecidedAttack, DecidedJump, DecidedChain, DecidedPunish, DecidedShot, DecidedPoke;
 
     /// <summary>Counters as it records: attacks and projectiles begun so far, and what the opponent was doing a frame ago.</summary>
     public int Attacks, Shots, LastMove, LastFrames, LastShotLife, LastAirborne;
 
-    /// <summary>The opponent's habits: projectiles, lows and rising anti-airs seen (each eased as other things come), throws taken on wake-up, counter-hits taken.</summary>
-    public int Projectiles, Lows, Risings, WakeThrows, Counters;
+    /// <summary>The opponent's habits: projectiles, lows and rising anti-airs seen (each eased as other things come), throws taken on wake-up, counter-hits taken, its own attacks guarded.</summary>
+    public int Projectiles, Lows, Risings, WakeThrows, Counters, Guarded;
 
     /// <summary>What it did itself a frame ago: woke up (frames since), was in a move's startup or recovery.</summary>
     public int SinceWake, WasOpen;
