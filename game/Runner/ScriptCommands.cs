@@ -41,6 +41,14 @@ public static class ScriptCommands
         new("restart", "restart", [], (s, _) => s.RestartRequested = true),
     ];
 
+    /// <summary>The command of that name taking <paramref name="words"/> words, or null.</summary>
+    public static ScriptCommand? Find(string name, int words)
+    {
+        foreach (var c in All)
+            if (c.Name == name && c.Args.Length == words) return c;
+        return null;
+    }
+
     public static ScriptCommand? Find(string name)
     {
         foreach (var c in All)

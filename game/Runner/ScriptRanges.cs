@@ -40,6 +40,7 @@ public static class ScriptRanges
         ["net play"] = [new(1, 216_000, "frames (an hour)")],
         ["expect-net-rollback-max"] = [Count],
         ["expect-net-wait-max"] = [Count],
+        ["fight vs"] = [null, new(1, int.MaxValue, "seed")],
         ["ai-match"] = [null, null, new(1, 10_000, "matches"), Count],
         ["expect-ai-wins"] = [new(0, 100, "percent")],
         ["expect-round"] = [new(1, 5, "rounds")],

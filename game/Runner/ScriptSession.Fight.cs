@@ -10,13 +10,39 @@ public sealed partial class ScriptSession
 {
     private AiMatchTally? _lastAiMatch;
 
-    /// <summary>A local fight against the computer at easy, normal or hard: the level is chosen, then the battle loads.</summary>
-    public void FightVersus(string level)
+    /// <summary>
+    /// A local fight against the computer at easy, normal or hard, on <paramref name="seed"/> when given (so the run is
+    /// the same each time; the fights after it keep the seed): the level is chosen, then the battle loads. Only the
+    /// levels' names are levels (not a number, not two names).
+    /// </summary>
+    public void FightVersus(string level, uint? seed)
     {
-        if (!Enum.TryParse<ComputerLevel>(level, ignoreCase: true, out var chosen))
+        var chosen = Array.Find(Enum.GetValues<ComputerLevel>(), l => string.Equals(l.ToString(), level, StringComparison.OrdinalIgnoreCase));
+        if (!string.Equals(chosen.ToString(), level, StringComparison.OrdinalIgnoreCase))
             throw new ScriptError($"'{level}' is not a level; the levels are easy, normal and hard");
-        Engine.Fighting.Config.ComputerLevel = chosen;
+        var config = Engine.Fighting.Config;
+        config.ComputerLevel = chosen;
+        if (seed != null) config.FixedSeed = seed;
         LoadScene(BattleScene.Name);
+    }
+
+    /// <summary>The ring edge of the next fights: walls, or a ring-out edge.</summary>
+    public void ChooseRing(string edge)
+    {
+        Engine.Fighting.Config.RingEdge = edge.ToLowerInvariant() switch
+        {
+            "walls" => FightStage.Walls,
+            "ringout" => FightStage.RingOut,
+            _ => throw new ScriptError($"'{edge}' is not a stage; the stages are walls and ringout"),
+        };
+    }
+
+    /// <summary>One line per fighter of the battle under way: where (ring units), which way it looks (degrees), what it does, its health and meter.</summary>
+    public void DumpFight()
+    {
+        var b = Battle;
+        _out.WriteLine(FightDump.Line(1, b.Player1));
+        _out.WriteLine(FightDump.Line(2, b.Player2));
     }
 
     /// <summary>N headless matches between two players, mirror matches round the roster, each on its own seed; prints the tally.</summary>

@@ -56,6 +56,8 @@ public sealed class ScriptStep
         var command = words.Count > 1 ? ScriptCommands.Find(name + " " + words[1].Text) : null;
         command ??= ScriptCommands.Find(name) ?? throw new ScriptError(UnknownCommand(name));
         var skip = command.Name.Split(' ').Length;
+        // A command may come in two lengths (fight vs LEVEL [SEED]): the one with this line's words is taken.
+        if (words.Count - skip != command.Args.Length && ScriptCommands.Find(command.Name, words.Count - skip) is { } longer) command = longer;
         if (words.Count - skip != command.Args.Length)
             throw new ScriptError($"{command.Name} takes {Words(command.Args.Length)}, this line gives {Words(words.Count - skip)}; write it as: {command.Usage}");
         var values = new object?[command.Args.Length];

@@ -109,8 +109,23 @@ public sealed class FightConfig
     /// <summary>How strong the computer plays player 2 in a local fight against it.</summary>
     public Battle.ComputerLevel ComputerLevel { get; set; } = Battle.ComputerLevel.Normal;
 
-    /// <summary>The seed of the computer's generator in the next fight (kept in the fight's rules, so a replay plays it again).</summary>
-    public uint FightSeed { get; set; } = 1;
+    /// <summary>The seed of the last local fight drawn (kept in the fight's rules, so a replay plays it again).</summary>
+    public uint FightSeed { get; private set; } = 1;
+
+    /// <summary>A seed every local fight takes while set (a scripted run's, to be reproducible); null draws one per fight.</summary>
+    public uint? FixedSeed { get; set; }
+
+    /// <summary>The next local fights' ring edge when chosen (versus, training, the runner's <c>stage</c>); null: walls, or against the computer drawn from the fight's seed.</summary>
+    public Battle.FightStage? RingEdge { get; set; }
+
+    /// <summary>The run's own source of seeds, seeded by the system once a run, so no two runs fight alike.</summary>
+    private readonly Random _seeds = new(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
+
+    /// <summary>The seed of a new local fight: the fixed one, or the next of the run's own.</summary>
+    public uint DrawFightSeed() => FightSeed = FixedSeed ?? (uint)_seeds.Next(1, int.MaxValue);
+
+    /// <summary>The ring edge a fight against the computer is drawn on, from its seed (so its replay and a rerun with the seed agree).</summary>
+    public static Battle.FightStage EdgeFromSeed(uint seed) => ((seed * 2654435761u) >> 31) == 0 ? Battle.FightStage.Walls : Battle.FightStage.RingOut;
 
     /// <summary>A battle reached with nothing chosen fights the roster's first two fighters on its first stage.</summary>
     public void ChooseDefaultsWhereUnset()

@@ -3,8 +3,11 @@ namespace Platform.Fighting;
 /// <summary>What an input reference reads: one of the two axes or a button.</summary>
 public enum InputKind { HorizontalAxis, VerticalAxis, Button }
 
-/// <summary>The fighting layer's buttons: four attack buttons (1 light punch, 2 light kick, 3 heavy punch, 4 heavy kick), start (confirm) and back (cancel).</summary>
-public enum FightButton { Button1, Button2, Button3, Button4, Start, Back }
+/// <summary>
+/// The fighting layer's buttons: four attack buttons (1 light punch, 2 light kick, 3 heavy punch, 4 heavy kick),
+/// start (confirm) and back (cancel), and the sidestep (into the screen; with down held, out of it).
+/// </summary>
+public enum FightButton { Button1, Button2, Button3, Button4, Start, Back, Sidestep }
 
 [Flags]
 public enum FightButtons
@@ -16,8 +19,9 @@ public enum FightButtons
     Button4 = 1 << FightButton.Button4,
     Start = 1 << FightButton.Start,
     Back = 1 << FightButton.Back,
+    Sidestep = 1 << FightButton.Sidestep,
 
-    /// <summary>The four attack buttons (light punch, light kick, heavy punch, heavy kick): all a fight's input may hold besides the stick.</summary>
+    /// <summary>The four attack buttons (light punch, light kick, heavy punch, heavy kick).</summary>
     Attacks = Button1 | Button2 | Button3 | Button4,
 }
 
@@ -27,7 +31,7 @@ public static class FightButtonsMask
     extension(FightButtons)
     {
         public static FightButtons ValidMask => FightButtons.Button1 | FightButtons.Button2 | FightButtons.Button3 | FightButtons.Button4
-            | FightButtons.Start | FightButtons.Back;
+            | FightButtons.Start | FightButtons.Back | FightButtons.Sidestep;
     }
 }
 
@@ -46,6 +50,7 @@ public sealed record InputReference(InputKind Kind, FightButton Button = FightBu
         new(InputKind.Button, FightButton.Button1), new(InputKind.Button, FightButton.Button2),
         new(InputKind.Button, FightButton.Button3), new(InputKind.Button, FightButton.Button4),
         new(InputKind.Button, FightButton.Start), new(InputKind.Button, FightButton.Back),
+        new(InputKind.Button, FightButton.Sidestep),
     ];
 }
 

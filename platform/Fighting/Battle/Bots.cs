@@ -15,7 +15,7 @@ internal static class Bots
     {
         if (phase != RoundPhase.Fight) return FrameInput.Neutral;
         if (ai.PlanFrames > 0) return Output(ref ai, me.Facing);
-        var dist = FightStep.Abs(op.X - me.X);
+        var dist = Apart(op.X, op.Z, me.X, me.Z);
         var free = Free(in me);
         var back = new FrameInput(-me.Facing, Fixed.Zero, FightButtons.None);
         var walkIn = new FrameInput(me.Facing, Fixed.Zero, FightButtons.None);
@@ -30,7 +30,7 @@ internal static class Bots
                 return free ? Special(ref ai, Rising, me.Facing) : FrameInput.Neutral;
             case FightPlayer.JumpIn:
                 if (!me.Grounded) return me.Move == 0 && me.VelocityY < Fixed.Zero && dist < Fixed.FromDouble(1.4) ? Press(ref ai, FightButtons.Button4, false, me.Facing) : FrameInput.Neutral;
-                return free ? Begin(ref ai, Plan.JumpIn, 1, 0, me.Facing) : FrameInput.Neutral;
+                return free ? Jump(ref ai, 1, me.Facing) : FrameInput.Neutral;
             case FightPlayer.Throw:
                 if (!free) return FrameInput.Neutral;
                 return dist <= Reach(mine, MoveInput.Throw, FightButtons.Button1) ? Press(ref ai, FightButtons.Button1 | FightButtons.Button2, false, me.Facing) : walkIn;
@@ -49,7 +49,7 @@ internal static class Bots
     {
         if (me.Move != 0)
         {
-            if (me.Contact != 1 || ai.DecidedChain == me.Move) return FrameInput.Neutral;
+            if (me.Contact != MoveContact.Hit || ai.DecidedChain == me.Move) return FrameInput.Neutral;
             ai.DecidedChain = me.Move;
             var m = mine.Moves[me.Move - 1];
             if (m.Is(MoveTraits.Chain)) return Press(ref ai, FightButtons.Button3, false, me.Facing, 2);

@@ -40,8 +40,7 @@ internal static class ComputerAnswers
         if (!Free(in me) || seen.Move != 0 || ai.DecidedPoke == ai.Attacks) return null;
         var habit = ComputerSight.Habit(in ai, 0, 2);
         if (habit is not (OpponentAction.Light or OpponentAction.Heavy or OpponentAction.Throw)) return null;
-        var side = seen.X > me.X ? 1 : -1;
-        var closing = (before.X - seen.X) * side;
+        var closing = Apart(before.X, before.Z, me.X, me.Z) - dist;
         if (closing <= Fixed.Zero) return null;
         var poke = Quickest(mine);
         // Where the walk has brought it by now, and by the time the poke is out.
@@ -72,9 +71,9 @@ internal static class ComputerAnswers
     {
         if (Throwing(ref ai, in me, in seen, theirs, level) is { } guard) return guard;
         if (seen.ProjectileLife <= 0 || seen.Shot == ai.DecidedShot) return null;
-        var side = seen.X > me.X ? 1 : -1;
-        var ahead = (seen.ProjectileX - me.X) * side;
-        if (ahead < Fixed.Zero) return null;
+        // Coming, as far as it can tell: the ball nearer than the one who threw it.
+        var ahead = Apart(seen.ProjectileX, seen.ProjectileZ, me.X, me.Z);
+        if (ahead >= Apart(seen.X, seen.Z, me.X, me.Z) + Fixed.FromDouble(0.3)) return null;
         var ball = ShotSpeed(theirs);
         // Where the ball is now, as far as the computer can tell: it flies straight at its known speed.
         var gap = ahead - ball * level.Reaction;
@@ -83,7 +82,7 @@ internal static class ComputerAnswers
             var over = (ball + mine.JumpAcrossPerFrame) * (int)(mine.JumpPerFrame.Raw / Math.Max(1, Gravity.Raw));
             if (gap > over + Slack) return null;
             ai.DecidedShot = seen.Shot;
-            if (gap >= over - Slack && Roll(ref ai, level.Answer)) return Begin(ref ai, Plan.JumpIn, 1, 0, me.Facing);
+            if (gap >= over - Slack && Roll(ref ai, level.Answer)) return Jump(ref ai, 1, me.Facing);
         }
         if (gap > Fixed.FromDouble(2.2)) return null;
         ai.DecidedShot = seen.Shot;
@@ -101,7 +100,7 @@ internal static class ComputerAnswers
     {
         if (seen.Move == 0 || seen.Attack == ai.DecidedAttack) return null;
         var m = theirs.Moves[seen.Move - 1];
-        var dist = FightStep.Abs(seen.X - me.X);
+        var dist = Apart(seen.X, seen.Z, me.X, me.Z);
         if (!m.Is(MoveTraits.Projectile) || seen.Frames >= m.Startup || dist > Fixed.FromDouble(2.2)) return null;
         ai.DecidedAttack = seen.Attack;
         if (!Roll(ref ai, level.Block)) return null;
@@ -128,7 +127,7 @@ internal static class ComputerAnswers
         var grab = Reach(mine, MoveInput.Throw, FightButtons.Button1);
         // Everything guarded: a throw when in its reach, else a jump-in, whose attack comes down as an overhead.
         if (ai.Guarded >= 2 && seen.Move == 0 && seen.Y <= Fixed.Zero && dist <= Fixed.FromDouble(2.0) && Roll(ref ai, level.Answer))
-            return dist <= grab ? Press(ref ai, FightButtons.Button1 | FightButtons.Button2, false, me.Facing) : Begin(ref ai, Plan.JumpIn, 1, 0, me.Facing);
+            return dist <= grab ? Press(ref ai, FightButtons.Button1 | FightButtons.Button2, false, me.Facing) : Jump(ref ai, 1, me.Facing);
         var sweepRange = dist <= Fixed.FromDouble(1.9) && dist > Fixed.FromDouble(1.0);
         if (ai.Lows >= 2 && sweepRange && seen.Move == 0 && Roll(ref ai, level.Answer))
             return Begin(ref ai, Plan.CrouchBlock, level.Think * 2, 0, me.Facing);

@@ -1,7 +1,7 @@
 namespace Platform.Fighting.Battle;
 
 /// <summary>What a computer player has set out to do for the next frames; one plan at a time.</summary>
-internal enum Plan { None, WalkIn, WalkOut, Block, CrouchBlock, Press, PressCrouching, Sequence, JumpIn, JumpBack, RushPress }
+internal enum Plan { None, WalkIn, WalkOut, Block, CrouchBlock, Press, PressCrouching, Sequence, JumpIn, JumpBack, JumpUp, RushPress, Sidestep }
 
 /// <summary>
 /// The computer's hands: a plan begun with its length and argument becomes one input a frame (walking, guarding,
@@ -10,15 +10,24 @@ internal enum Plan { None, WalkIn, WalkOut, Block, CrouchBlock, Press, PressCrou
 /// </summary>
 internal static class ComputerPlans
 {
-    /// <summary>Motions as frames of (numpad direction, buttons): quarter circle forward, forward-down-forward, quarter circle back.</summary>
+    /// <summary>
+    /// Motions as frames of (numpad direction, buttons): quarter circle forward, forward-down-forward, quarter
+    /// circle back, the super's two quarter circles, and the double taps of a dash and a backdash.
+    /// </summary>
     private static readonly (int Direction, FightButtons Buttons)[][] Sequences =
     [
         [(2, 0), (3, 0), (6, FightButtons.Button3)],
         [(6, 0), (2, 0), (3, FightButtons.Button3)],
         [(2, 0), (1, 0), (4, FightButtons.Button4)],
+        [(2, 0), (3, 0), (6, 0), (2, 0), (3, 0), (6, FightButtons.Button3)],
+        [(6, 0), (5, 0), (6, 0)],
+        [(4, 0), (5, 0), (4, 0)],
     ];
 
-    public const int Projectile = 0, Rising = 1, Back = 2;
+    public const int Projectile = 0, Rising = 1, Back = 2, Super = 3, Dash = 4, Backdash = 5;
+
+    /// <summary>Up held this long: through the step's frames before a jump leaves the floor (a shorter tap is a sidestep).</summary>
+    public const int JumpHold = 6;
 
     /// <summary>Read when a fight's rules are made, so the tables here are made then and not in the fight's first frame.</summary>
     internal static readonly bool Ready = Sequences != null;
@@ -44,6 +53,8 @@ internal static class ComputerPlans
             case Plan.CrouchBlock: return new FrameInput(-toward, Fixed.MinusOne, FightButtons.None);
             case Plan.JumpIn: return new FrameInput(toward, Fixed.One, FightButtons.None);
             case Plan.JumpBack: return new FrameInput(-toward, Fixed.One, FightButtons.None);
+            case Plan.JumpUp: return new FrameInput(Fixed.Zero, Fixed.One, FightButtons.None);
+            case Plan.Sidestep: return new FrameInput(Fixed.Zero, ai.PlanStep < 0 ? Fixed.MinusOne : Fixed.Zero, FightButtons.Sidestep);
             case Plan.RushPress:
                 // Walks in, then the press (crouching when the argument says so, see Rush).
                 if (frames > 1) return new FrameInput(toward, Fixed.Zero, FightButtons.None);
@@ -60,8 +71,15 @@ internal static class ComputerPlans
         return FrameInput.Neutral;
     }
 
-    /// <summary>A special by its motion: <see cref="Projectile"/>, <see cref="Rising"/> or <see cref="Back"/>.</summary>
-    public static FrameInput Special(ref ComputerState ai, int which, int facing) => Begin(ref ai, Plan.Sequence, 3, which, facing);
+    /// <summary>A motion of <see cref="Sequences"/>: a special (<see cref="Projectile"/>, <see cref="Rising"/>, <see cref="Back"/>), the <see cref="Super"/>, a <see cref="Dash"/> or <see cref="Backdash"/>.</summary>
+    public static FrameInput Special(ref ComputerState ai, int which, int facing) => Begin(ref ai, Plan.Sequence, Sequences[which].Length, which, facing);
+
+    /// <summary>A jump toward (+1), straight up (0) or away (-1), up held through the pre-jump frames.</summary>
+    public static FrameInput Jump(ref ComputerState ai, int way, int facing) =>
+        Begin(ref ai, way > 0 ? Plan.JumpIn : way < 0 ? Plan.JumpBack : Plan.JumpUp, JumpHold, 0, facing);
+
+    /// <summary>A sidestep into the screen (+1) or out of it (-1), by its button.</summary>
+    public static FrameInput Sidestep(ref ComputerState ai, int lateral, int facing) => Begin(ref ai, Plan.Sidestep, 1, lateral, facing);
 
     private const int Crouched = 0x100;
 
@@ -92,6 +110,9 @@ internal static class ComputerPlans
         x ^= x << 5;
         return ai.Random = x;
     }
+
+    /// <summary>How far apart two points of the floor are.</summary>
+    public static Fixed Apart(Fixed ax, Fixed az, Fixed bx, Fixed bz) => RingMath.Length(ax - bx, az - bz);
 
     /// <summary>Free to start something: on the floor, no move under way, standing, walking or crouching.</summary>
     public static bool Free(in FighterState me) =>

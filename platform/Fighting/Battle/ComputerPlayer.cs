@@ -51,7 +51,7 @@ internal static class ComputerPlayer
             if (me.Frames != 1 || !Roll(ref ai, escape)) return FrameInput.Neutral;
             return new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button1 | FightButtons.Button2);
         }
-        var dist = FightStep.Abs(seen.X - me.X);
+        var dist = Apart(seen.X, seen.Z, me.X, me.Z);
         var free = Free(in me);
         // An opponent that keeps attacking builds up pressure, which makes the computer keep its guard up.
         if (seen.Move != 0 && seen.Frames == 0) ai.Pressure = Math.Min(90, ai.Pressure + 15);
@@ -67,7 +67,7 @@ internal static class ComputerPlayer
 
         // A contact of its own: chain a light into a heavy, cancel a heavy into a special, decided once a move
         // (the move's contact holds through hitstop, so the decision is kept until the move ends).
-        if (me.Move == 0 || me.Contact != 1) ai.DecidedChain = 0;
+        if (me.Move == 0 || me.Contact != MoveContact.Hit) ai.DecidedChain = 0;
         else if (ai.DecidedChain == 0)
         {
             ai.DecidedChain = 1;
@@ -97,7 +97,7 @@ internal static class ComputerPlayer
         }
 
         // A blocked or missed move still recovering: punish it, walking in if its recovery leaves the time.
-        if (seen.Move != 0 && seen.Contact != 1 && seen.Action != FighterAction.Throw && seen.Attack != ai.DecidedPunish)
+        if (seen.Move != 0 && seen.Contact != MoveContact.Hit && seen.Action != FighterAction.Throw && seen.Attack != ai.DecidedPunish)
         {
             var m = theirs.Moves[seen.Move - 1];
             var left = m.Length - seen.Frames - level.Reaction;
@@ -138,7 +138,7 @@ internal static class ComputerPlayer
         if (dist > sweep + Fixed.FromDouble(0.2))
         {
             if (roll < level.Projectile && me.ProjectileLife == 0) return Special(ref ai, Projectile, me.Facing);
-            if (roll < level.Projectile + jump) return Begin(ref ai, Plan.JumpIn, 1, 0, me.Facing);
+            if (roll < level.Projectile + jump) return Jump(ref ai, 1, me.Facing);
             if (roll < 85) return Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
             return FrameInput.Neutral;
         }
@@ -176,7 +176,7 @@ internal static class ComputerPlayer
         if (seen.Move == 0) return false;
         var m = theirs.Moves[seen.Move - 1];
         if (m.Is(MoveTraits.Projectile) || m.Input == MoveInput.Throw || seen.Frames >= m.Startup + m.Active) return false;
-        if (FightStep.Abs(seen.X - me.X) > m.Reach + Fixed.FromDouble(0.5)) return false;
+        if (Apart(seen.X, seen.Z, me.X, me.Z) > m.Reach + Fixed.FromDouble(0.5)) return false;
         level = m.Level;
         return true;
     }

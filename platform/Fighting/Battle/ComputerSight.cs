@@ -37,8 +37,8 @@ internal static class ComputerSight
     /// <summary>The opponent as a computer sees it, without the numbers its own record gives.</summary>
     public static Seen See(in FighterState op) => new()
     {
-        X = op.X, Y = op.Y, Action = op.Action, Move = op.Move, Frames = op.Frames,
-        ProjectileX = op.ProjectileX, ProjectileLife = op.ProjectileLife, Contact = op.Contact,
+        X = op.X, Z = op.Z, Y = op.Y, Action = op.Action, Move = op.Move, Frames = op.Frames,
+        ProjectileX = op.ProjectileX, ProjectileZ = op.ProjectileZ, ProjectileLife = op.ProjectileLife, Contact = op.Contact,
     };
 
     /// <summary>What the opponent began in the entry now a reaction old: counted in its situation's slot and in the habits the answers read.</summary>
@@ -64,7 +64,7 @@ internal static class ComputerSight
     /// </summary>
     public static int Slot(in FighterState me, in FighterState op)
     {
-        var dist = FightStep.Abs(op.X - me.X);
+        var dist = ComputerPlans.Apart(op.X, op.Z, me.X, me.Z);
         var band = dist < Band1 ? 0 : dist < Band2 ? 1 : dist < Band3 ? 2 : 3;
         var who = !me.Grounded ? 1 : Lying(in me) ? 2 : Lying(in op) ? 3 : 0;
         return band * 4 + who;
@@ -103,9 +103,9 @@ internal static class ComputerSight
         else
         {
             // Its own move guarded: counted once, as the contact comes (WasOpen drops with it).
-            if (ai.WasOpen == 1 && me.Contact == 2) ai.Guarded = Math.Min(6, ai.Guarded + 1);
-            if (ai.WasOpen == 1 && me.Contact == 1) ai.Guarded = Math.Max(0, ai.Guarded - 1);
-            ai.WasOpen = me.Move != 0 && me.Contact == 0 && me.Action != FighterAction.Throw ? 1 : 0;
+            if (ai.WasOpen == 1 && me.Contact == MoveContact.Block) ai.Guarded = Math.Min(6, ai.Guarded + 1);
+            if (ai.WasOpen == 1 && me.Contact == MoveContact.Hit) ai.Guarded = Math.Max(0, ai.Guarded - 1);
+            ai.WasOpen = me.Move != 0 && me.Contact == MoveContact.None && me.Action != FighterAction.Throw ? 1 : 0;
         }
         // Old counter-hits fade: a quarter minute without one and the computer presses as before.
         if (frame % 900 == 0 && ai.Counters > 0) ai.Counters--;

@@ -82,6 +82,16 @@ public sealed class FightBattle : Component
     public float FacingYawDegrees { get; set; } = 90;
 
     public FightSimulation Simulation { get; private set; } = null!;
+
+    /// <summary>The ring's edge: on <see cref="FightStage.Walls"/> walls stand on the lines x = ±<see cref="RingHalfWidth"/> and z = ±<see cref="RingHalfWidth"/>; on <see cref="FightStage.RingOut"/> the ring is a circle of that radius.</summary>
+    public FightStage Stage => Simulation.Rules.Stage;
+
+    /// <summary>The fight's line on the floor, pointing to the screen's right (the camera looks across it, into the screen along (LineZ, -LineX)).</summary>
+    public float LineX => (float)Simulation.State.LineX;
+    public float LineZ => (float)Simulation.State.LineZ;
+
+    /// <summary>Both fighters stand frozen as a super starts.</summary>
+    public bool SuperFreeze => Simulation.State.SuperFreeze > 0;
     public Fighter Player1 { get; private set; } = null!;
     public Fighter Player2 { get; private set; } = null!;
     public bool Started => FightStep.Begun(Simulation.State, Simulation.Rules);
@@ -121,8 +131,12 @@ public sealed class FightBattle : Component
         var config = Framework.Config;
         config.ChooseDefaultsWhereUnset();
         var computer = _player2IsComputer && Driver == null ? FightPlayers.Of(config.ComputerLevel) : FightPlayer.Human;
+        // A fight keeps its seed and its ring if player 2 changes hands in it; a new local one draws a seed of its own
+        // (a network match keeps the one seed both sides build the same state from).
+        var seed = Simulation?.Rules.Seed ?? (Driver != null ? 1u : config.DrawFightSeed());
+        var edge = Simulation?.Rules.Stage ?? config.RingEdge ?? (computer != FightPlayer.Human ? FightConfig.EdgeFromSeed(seed) : FightStage.Walls);
         Simulation = new FightSimulation(Rules ?? new FightRules(config.Player1Character!, config.Player2Character!, RingHalfWidth, StartDistance, StartDelay,
-            FightPlayer.Human, computer, config.FightSeed), from: from);
+            FightPlayer.Human, computer, seed, edge), from: from);
         Player1 = new Fighter(Simulation, 1, config.Player1Character!);
         Player2 = new Fighter(Simulation, 2, config.Player2Character!);
         if (Name1 != null) Name1.Text = Player1.Info.DisplayName;
@@ -188,10 +202,11 @@ public sealed class FightBattle : Component
         ref readonly var s = ref Simulation.State;
         if (s.RoundsPlayed <= _roundsSeen) return;
         _roundsSeen = s.RoundsPlayed;
-        var by = s.RoundEnd == RoundEnd.Time ? "time" : "ko";
+        var by = s.RoundEnd switch { RoundEnd.Time => "time", RoundEnd.RingOut => "ringout", _ => "ko" };
         var who = s.RoundWinner == 0 ? "draw" : (s.RoundWinner == 1 ? Player1 : Player2).Info.DisplayName;
         Engine.Log.Info($"battle: round {_roundsSeen}: {who} by {by}");
         Show(s.RoundEnd == RoundEnd.Time ? (s.RoundWinner == 0 ? "TIME  \u00b7  DRAW" : "TIME")
+            : s.RoundEnd == RoundEnd.RingOut ? "RING OUT"
             : s.RoundWinner == 0 ? "DOUBLE K.O." : "K.O.");
     }
 

@@ -12,6 +12,13 @@ public sealed class FighterRules(Fixed walkPerFrame, Fixed jumpPerFrame, int max
     public int MaxHealth { get; } = maxHealth;
     public Move[] Moves { get; } = moves;
 
+    /// <summary>The rows (plus one, 0: the fighter has none) of the sidestep, the dash and the backdash in <see cref="Moves"/>.</summary>
+    public int SidestepRow { get; } = RowOf(moves, MoveInput.Sidestep);
+    public int DashRow { get; } = RowOf(moves, MoveInput.Dash);
+    public int BackdashRow { get; } = RowOf(moves, MoveInput.Backdash);
+
+    private static int RowOf(Move[] moves, MoveInput input) => Array.FindIndex(moves, m => m.Input == input) + 1;
+
     public static FighterRules Of(FighterInfo info) =>
         new(Fixed.FromDouble(info.WalkSpeed / 60.0), Fixed.FromDouble(info.JumpSpeed / 60.0), info.MaxHealth, info.Moves);
 }
@@ -27,14 +34,15 @@ public sealed class FightRules
     public const int FramesPerSecond = 60;
 
     public FightRules(FighterInfo player1, FighterInfo player2, float ringHalfWidth, float startDistance, double startDelaySeconds,
-        FightPlayer player1Plays = FightPlayer.Human, FightPlayer player2Plays = FightPlayer.Human, uint seed = 1)
+        FightPlayer player1Plays = FightPlayer.Human, FightPlayer player2Plays = FightPlayer.Human, uint seed = 1, FightStage stage = FightStage.Walls)
     {
+        Stage = stage;
         (Player1, Player2) = (FighterRules.Of(player1), FighterRules.Of(player2));
         RingHalfWidth = Fixed.FromDouble(ringHalfWidth);
         StartDistance = Fixed.FromDouble(startDistance);
         StartFrames = Frames(startDelaySeconds);
         (Player1Plays, Player2Plays, Seed) = (player1Plays, player2Plays, seed == 0 ? 1u : seed);
-        _ = ComputerPlayer.Ready;
+        _ = ComputerPlayer.Ready && FighterStep.Ready && Hits.Ready;
     }
 
     public FighterRules Player1 { get; }
@@ -47,6 +55,10 @@ public sealed class FightRules
 
     /// <summary>What a ghost side chooses from (built from a player's replays before the fight); none: a ghost side stands still.</summary>
     public Ghosts.GhostTable? Ghost { get; init; }
+
+    public FightStage Stage { get; }
+
+    /// <summary>The ring's measure: on <see cref="FightStage.Walls"/> the walls stand at this distance from the centre on both axes (a square); on <see cref="FightStage.RingOut"/> it is the round ring's radius.</summary>
     public Fixed RingHalfWidth { get; }
     public Fixed StartDistance { get; }
 
@@ -71,7 +83,48 @@ public sealed class FightRules
     public int ButtonBuffer { get; } = 6;
     public int MotionBuffer { get; } = 14;
 
-    /// <summary>The throw's two buttons count as a pair when pressed this close together; the thrown side escapes by the pair in its window.</summary>
+    /// <summary>A super's double quarter circle counts this far back.</summary>
+    public int SuperMotionBuffer { get; } = 24;
+
+    /// <summary>A tap (up or down for a sidestep, forward or back twice for a dash) is released or repeated within this many frames.</summary>
+    public int TapFrames { get; } = 10;
+
+    /// <summary>A jump's frames on the floor before it leaves it: an up released in them is a tap (a sidestep), not a jump.</summary>
+    public int PreJumpFrames { get; } = 4;
+
+    /// <summary>Counter-hit: more hitstun (frames) and damage (percent).</summary>
+    public int CounterHitstun { get; } = 3;
+    public int CounterDamagePercent { get; } = 120;
+
+    /// <summary>Wake-up: the frames a fighter lies at least, the most it may stay down beyond them, a roll's frames and distance, and its last frames open to hits.</summary>
+    public int DownFrames { get; } = 26;
+    public int StayDownFrames { get; } = 30;
+    public int RollFrames { get; } = 22;
+    public Fixed RollDistance { get; } = Fixed.FromDouble(1.1);
+    public int RollOpenFrames { get; } = 6;
+
+    /// <summary>Juggles: the launcher's lift (ring units a frame upward), the most air hits, each air hit's small lift and the gravity it adds.</summary>
+    public Fixed LaunchPerFrame { get; } = Fixed.FromDouble(0.16);
+    public int JuggleLimit { get; } = 4;
+    public Fixed JuggleLiftPerFrame { get; } = Fixed.FromDouble(0.07);
+    public Fixed JuggleGravityPerHit { get; } = Fixed.FromDouble(0.0015);
+
+    /// <summary>A wall hit: the frames a fighter stays against the wall (once a combo).</summary>
+    public int WallSplatFrames { get; } = 30;
+
+    /// <summary>The meter: full at this, gained per damage dealt (tenths of a point a point) and taken; a super costs it all and freezes both fighters this long as it starts.</summary>
+    public int MeterMax { get; } = 1000;
+    public int MeterPerDealtTenths { get; } = 10;
+    public int MeterPerTakenTenths { get; } = 5;
+    public int SuperFreezeFrames { get; } = 30;
+
+    /// <summary>Half a body's width across the line: a linear strike whose line passes further from the target's centre misses.</summary>
+    public Fixed BodyHalfWidth { get; } = Fixed.FromDouble(0.42);
+
+    /// <summary>
+    /// The throw's two buttons count as a pair when pressed this close together. The thrown side escapes with both
+    /// going down in the <see cref="ThrowEscapeFrames"/> frames after the grab's frame (not on it, not before it).
+    /// </summary>
     public int PairFrames { get; } = 3;
     public int ThrowEscapeFrames { get; } = 8;
     public int ThrowFrames { get; } = 24;
@@ -103,6 +156,8 @@ public sealed class FightRules
             PhaseFrames = StartFrames,
             Ai1 = new ComputerState { Random = Seed * 2654435761u | 1 },
             Ai2 = new ComputerState { Random = (Seed + 7919) * 2246822519u | 1 },
+            Stage = Stage,
+            LineX = Fixed.One,
         };
         PlaceForRound(ref s);
         return s;
@@ -113,14 +168,19 @@ public sealed class FightRules
     {
         Reset(ref s.P1, Player1, -StartDistance, 1);
         Reset(ref s.P2, Player2, StartDistance, -1);
+        (s.LineX, s.LineZ, s.SuperFreeze) = (Fixed.One, Fixed.Zero, 0);
     }
 
     public static int Frames(double seconds) => (int)Math.Round(seconds * FramesPerSecond);
 
     private static void Reset(ref FighterState f, FighterRules r, Fixed x, int facing)
     {
-        var (combo, dealt) = (f.LongestCombo, f.DamageDealt);
-        f = new FighterState { X = x, Facing = facing, Health = r.MaxHealth, Action = FighterAction.Idle, LongestCombo = combo, DamageDealt = dealt };
+        var (combo, dealt, meter, clock) = (f.LongestCombo, f.DamageDealt, f.Meter, f.Clock);
+        f = new FighterState
+        {
+            X = x, Facing = facing, FaceX = facing, Health = r.MaxHealth, Action = FighterAction.Idle,
+            LongestCombo = combo, DamageDealt = dealt, Meter = meter, Clock = clock,
+        };
         for (var i = 0; i < FighterState.HeldButtons; i++) f.PressedAt[i] = FighterState.Never;
         for (var i = 0; i < FighterState.Directions; i++) f.DirectionAt[i] = FighterState.Never;
     }

@@ -6,8 +6,14 @@ namespace Platform.Fighting.Battle;
 /// <summary>Where a round is: its "ROUND N" before the fight, the fight, the pause on its end, or the whole match over.</summary>
 public enum RoundPhase { Intro, Fight, RoundOver, MatchOver }
 
-/// <summary>How a round ended: nobody yet, a knock-out, time over; a drawn round says which of the two it was.</summary>
-public enum RoundEnd { None, KnockOut, Time }
+/// <summary>How a round ended: nobody yet, a knock-out, time over, a fighter out of the ring; a drawn round says which it was.</summary>
+public enum RoundEnd { None, KnockOut, Time, RingOut }
+
+/// <summary>What a fighter's current move did: nothing yet, hit, or was blocked (one move, one contact).</summary>
+public enum MoveContact { None, Hit, Block }
+
+/// <summary>The ring's edge: a square of walls nobody passes, or a round ring whose edge loses the round to the one who leaves it.</summary>
+public enum FightStage { Walls, RingOut }
 
 /// <summary>Eight ints in a row inside a state, so the state stays one plain value.</summary>
 [InlineArray(8)]
@@ -32,9 +38,10 @@ public struct SeenRing
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct Seen
 {
-    public Fixed X, Y, ProjectileX;
+    public Fixed X, Z, Y, ProjectileX, ProjectileZ;
     public FighterAction Action;
-    public int Move, Frames, ProjectileLife, Contact;
+    public int Move, Frames, ProjectileLife;
+    public MoveContact Contact;
     public int Attack, Shot, Began, Slot;
 }
 
@@ -46,20 +53,28 @@ public struct HabitSlots
 }
 
 /// <summary>
-/// One fighter inside <see cref="FightState"/>: fixed-point position and speed (ring units, per frame), what it
-/// does and for how long, its input buffers (when each button went down, the last directions and when), its
-/// projectile and its combo figures. Plain values only, so a state copies with one assignment.
+/// One fighter inside <see cref="FightState"/>: fixed-point position on the floor's plane (X, Z) and height (Y)
+/// and speed (ring units, per frame), the way it looks (a unit vector on the floor), what it does and for how long,
+/// its input buffers (when each button went down, the last directions and when, on its own clock), its
+/// projectile, meter and combo figures. Plain values only, so a state copies with one assignment.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct FighterState
 {
-    public const int HeldButtons = 4, Directions = 8;
+    /// <summary>Button slots the buffer keeps (the four attacks, then the sidestep), of which the attacks are the first; directions kept.</summary>
+    public const int HeldButtons = 5, AttackButtons = 4, Directions = 8;
 
     /// <summary>A press or direction that never happened: far enough back to be outside every buffer.</summary>
     public const int Never = -100_000;
 
-    public Fixed X, Y, VelocityX, VelocityY;
+    public Fixed X, Z, Y, VelocityX, VelocityZ, VelocityY;
+
+    /// <summary>Which side of the fight's line the opponent is on, as the camera shows it: +1 to the right, -1 to the left.</summary>
     public int Facing;
+
+    /// <summary>The way the fighter looks, a unit vector on the floor: at the opponent while free, held through a linear move, turned each frame by a tracking one.</summary>
+    public Fixed FaceX, FaceZ;
+
     public int Health;
     public FighterAction Action;
 
@@ -72,8 +87,7 @@ public struct FighterState
     /// <summary>Frames left of hitstun, blockstun, lying down, waking up or being thrown.</summary>
     public int Stun;
 
-    /// <summary>What the current move did: 0 nothing yet, 1 hit, 2 blocked (one move, one contact).</summary>
-    public int Contact;
+    public MoveContact Contact;
 
     /// <summary>Frames left in which nothing hits this fighter.</summary>
     public int Invincible;
@@ -83,11 +97,29 @@ public struct FighterState
 
     public FightButtons ButtonsBefore;
 
-    /// <summary>The frame each attack button last went down (<see cref="Never"/> once a move used it).</summary>
+    /// <summary>The fighter's own frames: they stand still while it is frozen (hitstop, a super's start), so its buffers do not age then.</summary>
+    public int Clock;
+
+    /// <summary>The clock's frame each attack button last went down (<see cref="Never"/> once a move used it).</summary>
     public EightInts PressedAt;
 
-    /// <summary>The last directions held, newest first, in numpad notation facing the opponent (6 forward, 2 down, 3 down-forward), and when each began.</summary>
+    /// <summary>The last directions held, newest first, in numpad notation facing the opponent (6 forward, 2 down, 3 down-forward), and the clock's frame each began.</summary>
     public EightInts Direction, DirectionAt;
+
+    /// <summary>Meter for the super, 0 to <see cref="FightRules.MeterMax"/>: filled by dealing and taking damage.</summary>
+    public int Meter;
+
+    /// <summary>The last hit this fighter took came in the startup or recovery of its own move (a counter-hit).</summary>
+    public bool CounterHit;
+
+    /// <summary>The combo under way against this fighter has used its wall hit (one a combo).</summary>
+    public bool WallHit;
+
+    /// <summary>Hits taken in the air in the juggle under way.</summary>
+    public int AirHits;
+
+    /// <summary>Sidestep or roll to the side: -1 out of the screen, +1 into it; roll back: 0.</summary>
+    public int Lateral;
 
     /// <summary>Hits and damage taken in the combo under way against this fighter.</summary>
     public int ComboHits, ComboDamage;
@@ -95,12 +127,12 @@ public struct FighterState
     /// <summary>This fighter's longest combo and all the damage it dealt in the match.</summary>
     public int LongestCombo, DamageDealt;
 
-    /// <summary>Frames left in which a thrown fighter may still escape, and the row of the throw that holds it (plus one).</summary>
-    public int ThrowEscape, ThrownBy;
+    /// <summary>The clock's frame a thrown fighter was grabbed on (its escape window follows it), and the row of the throw that holds it (plus one).</summary>
+    public int GrabbedAt, ThrownBy;
 
-    /// <summary>The fighter's projectile: where, which way, frames left (0: none on screen) and the row that sent it.</summary>
-    public Fixed ProjectileX;
-    public int ProjectileDirection, ProjectileLife, ProjectileMove;
+    /// <summary>The fighter's projectile: where, which way (a unit vector), frames left (0: none on screen) and the row that sent it.</summary>
+    public Fixed ProjectileX, ProjectileZ, ProjectileDX, ProjectileDZ;
+    public int ProjectileLife, ProjectileMove;
 
     public readonly bool Grounded => Y <= Fixed.Zero;
     public readonly bool IsDown => Health <= 0;
@@ -157,8 +189,18 @@ public struct FightState
     /// <summary>Frames left of the countdown or of the pause after a round.</summary>
     public int PhaseFrames;
 
-    /// <summary>The round under way (1 first), its frames left, both freeze frames of a hit.</summary>
-    public int Round, Timer, Hitstop;
+    /// <summary>The round under way (1 first), its frames left, both freeze frames of a hit, both freeze frames of a super's start.</summary>
+    public int Round, Timer, Hitstop, SuperFreeze;
+
+    /// <summary>The ring's edge the fight is on (from its rules), kept here for whoever draws it.</summary>
+    public FightStage Stage;
+
+    /// <summary>
+    /// The fight's line as the camera sees it, a unit vector on the floor pointing to the screen's right: it turns
+    /// with the fighters (a sidestep turns it) and keeps its sense, so sides switch only when one passes the other.
+    /// Into the screen is (LineZ, -LineX).
+    /// </summary>
+    public Fixed LineX, LineZ;
 
     public int Wins1, Wins2, RoundsPlayed;
 
@@ -169,10 +211,11 @@ public struct FightState
     public FighterState P1, P2;
     public ComputerState Ai1, Ai2;
 
-    /// <summary>The match: 1 once over; its winner (0 a draw); the frame it ended on (0 while it goes on).</summary>
-    public int MatchOver, Winner, OverFrame;
+    /// <summary>The match: over or not; its winner (0 a draw); the frame it ended on (0 while it goes on).</summary>
+    public bool MatchOver;
+    public int Winner, OverFrame;
 
-    public readonly bool Over => MatchOver != 0;
+    public readonly bool Over => MatchOver;
 
     /// <summary>FNV-1a over every byte of the state, for two machines to compare the same frame.</summary>
     public readonly uint Checksum()

@@ -2,24 +2,33 @@ namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// Contact between the fighters: each side's move is checked against the other before either lands (so two
-/// hits in one frame trade), then both land. A hit takes scaled damage and stuns or knocks down; a block
-/// holds if the target holds away at the right height; a throw grabs, and the grabbed side may escape with the
-/// throw's pair in its window. Every contact freezes both fighters for a few frames (hitstop).
+/// hits in one frame trade, and a hit beats a throw), then both land. A strike reaches along the line it looks
+/// down (a linear one keeps the line it started on, so a sidestep takes the target off it; a tracking one turns
+/// with it); highs pass over a crouching target, lows and throws over a backdash's first frames. A hit takes
+/// scaled damage (more on a counter-hit), stuns, launches, juggles or knocks down, and splats once a combo on a
+/// wall; a block holds if the target holds away at the right height; a throw grabs, and the grabbed side may
+/// escape with the throw's pair in the window after the grab. Every contact freezes both fighters (hitstop).
 /// </summary>
 internal static class Hits
 {
     private enum Contact { None, Hit, Block, Throw }
 
+    /// <summary>Read when a fight's rules are made, so the constants here are made then and not in a fight's frame.</summary>
+    internal static readonly bool Ready = Quarter != Half;
+
     public static void Resolve(ref FightState s, FightRules rules)
     {
-        var c1 = Check(in s.P1, in s.P2, rules.Player1, rules);
-        var c2 = Check(in s.P2, in s.P1, rules.Player2, rules);
+        var c1 = Check(in s.P1, in s.P2, rules.Player1, rules.Player2, rules);
+        var c2 = Check(in s.P2, in s.P1, rules.Player2, rules.Player1, rules);
         if (c1 == Contact.Throw && c2 == Contact.Throw)
         {
             // Both grabbed at once: neither throw takes.
             Escape(ref s.P1, ref s.P2, rules);
             return;
         }
+        // A thrower struck in the same frame is no longer throwing.
+        if (c1 == Contact.Throw && c2 == Contact.Hit) c1 = Contact.None;
+        if (c2 == Contact.Throw && c1 == Contact.Hit) c2 = Contact.None;
         // Both moves are read before either lands: a trade hits both, though each hit stops the other's move.
         var (row1, row2) = (s.P1.Move, s.P2.Move);
         Land(ref s, ref s.P1, ref s.P2, row1, rules.Player1, rules.Player2, c1, rules);
@@ -28,7 +37,7 @@ internal static class Hits
         Held(ref s, ref s.P2, ref s.P1, rules.Player2, rules.Player1, rules);
     }
 
-    /// <summary>Whether anything can touch the fighter: not while down, waking up, thrown or in invincible frames.</summary>
+    /// <summary>Whether anything can touch the fighter: not while down, waking up, thrown, or in invincible frames (a roll's but its last).</summary>
     public static bool Open(in FighterState t) =>
         t.Invincible <= 0 && !t.IsDown && t.Action is not (FighterAction.Down or FighterAction.WakeUp or FighterAction.Thrown);
 
@@ -46,21 +55,40 @@ internal static class Hits
         };
     }
 
-    private static Contact Check(in FighterState a, in FighterState t, FighterRules r, FightRules rules)
+    /// <summary>Low on the floor: crouching, blocking low, or in a crouching move.</summary>
+    public static bool Low(in FighterState t, FighterRules rt) =>
+        t.Grounded && (t.Action == FighterAction.Crouch || (t.HoldY < 0 && t.Action is FighterAction.Block or FighterAction.Idle)
+            || (t.Move != 0 && rt.Moves[t.Move - 1].Input == MoveInput.Crouch));
+
+    /// <summary>Frames into a sidestep's or backdash's evasion (its table row's active frames).</summary>
+    private static bool Evading(in FighterState t, FighterRules rt, FighterAction action) =>
+        t.Action == action && t.Move != 0 && rt.Moves[t.Move - 1] is var m && t.Frames >= m.Startup && t.Frames < m.Startup + m.Active;
+
+    private static Contact Check(in FighterState a, in FighterState t, FighterRules r, FighterRules rt, FightRules rules)
     {
-        if (a.Move == 0 || a.Contact != 0) return Contact.None;
+        if (a.Move == 0 || a.Contact != MoveContact.None) return Contact.None;
         var m = r.Moves[a.Move - 1];
-        if (m.Is(MoveTraits.Projectile) || a.Frames < m.Startup || a.Frames >= m.Startup + m.Active || !Open(in t)) return Contact.None;
-        var ahead = (t.X - a.X) * a.Facing;
+        if (m.IsMovement || m.Is(MoveTraits.Projectile) || a.Frames < m.Startup || a.Frames >= m.Startup + m.Active || !Open(in t)) return Contact.None;
+        if (t.Action == FighterAction.Launched && t.AirHits >= rules.JuggleLimit) return Contact.None;
+        if (!m.Is(MoveTraits.Tracking) && Evading(in t, rt, FighterAction.Sidestep)) return Contact.None;
+        if ((m.Level == MoveLevel.Low || m.Input == MoveInput.Throw) && Evading(in t, rt, FighterAction.Backdash)) return Contact.None;
+        // Highs (and throws, which grab high) pass over a crouching target.
+        if (m.Level == MoveLevel.High && Low(in t, rt)) return Contact.None;
+        var (dx, dz) = (t.X - a.X, t.Z - a.Z);
+        var ahead = RingMath.Dot(dx, dz, a.FaceX, a.FaceZ);
+        var across = FightStep.Abs(RingMath.Cross(a.FaceX, a.FaceZ, dx, dz));
         if (m.Input == MoveInput.Throw)
         {
             // Only a fighter on the floor and not reeling or blocking can be grabbed.
-            var grabbable = t.Grounded && t.Action is not (FighterAction.Hurt or FighterAction.Block);
-            return grabbable && ahead >= Fixed.Zero && ahead <= m.Reach ? Contact.Throw : Contact.None;
+            var grabbable = t.Grounded && t.Action is not (FighterAction.Hurt or FighterAction.Block or FighterAction.WallSplat or FighterAction.Launched);
+            return grabbable && ahead >= Fixed.Zero && ahead <= m.Reach && across <= rules.BodyHalfWidth ? Contact.Throw : Contact.None;
         }
-        if (ahead < -Quarter || ahead > m.Reach || FightStep.Abs(t.Y - a.Y) > rules.HitHeight) return Contact.None;
-        return Blocks(in t, m.Level, a.X > t.X ? 1 : -1) ? Contact.Block : Contact.Hit;
+        if (ahead < -Quarter || ahead > m.Reach || across > rules.BodyHalfWidth || FightStep.Abs(t.Y - a.Y) > rules.HitHeight) return Contact.None;
+        return Blocks(in t, m.Level, Side(in a, in t)) ? Contact.Block : Contact.Hit;
     }
+
+    /// <summary>The side of the fight's line the attacker stands on, as the target's held stick reads it.</summary>
+    private static int Side(in FighterState a, in FighterState t) => t.Facing;
 
     private static readonly Fixed Quarter = Fixed.FromDouble(0.25);
 
@@ -71,56 +99,70 @@ internal static class Hits
         switch (c)
         {
             case Contact.Hit:
-                a.Contact = 1;
-                Struck(ref s, ref a, ref t, rt, m, rules);
-                Push(ref a, ref t, m.Pushback, rules);
+                a.Contact = MoveContact.Hit;
+                Struck(ref s, ref a, ref t, rt, m, rules, a.FaceX, a.FaceZ);
                 break;
             case Contact.Block:
-                a.Contact = 2;
-                Guarded(ref s, ref a, ref t, m, rules);
-                Push(ref a, ref t, m.Pushback, rules);
+                a.Contact = MoveContact.Block;
+                Guarded(ref s, ref t, m, rules);
+                Push(ref a, ref t, m.Pushback, a.FaceX, a.FaceZ, rules, splat: false, giveWay: true);
                 break;
             case Contact.Throw:
-                a.Contact = 1;
+                a.Contact = MoveContact.Hit;
                 t.Move = 0;
                 t.Action = FighterAction.Thrown;
                 t.Frames = 0;
                 t.Stun = rules.ThrowFrames;
-                t.ThrowEscape = rules.ThrowEscapeFrames;
+                t.GrabbedAt = t.Clock;
                 t.ThrownBy = row;
                 break;
         }
     }
 
-    /// <summary>A thrown fighter escapes with the throw's pair in its window; else at the end of the grab it takes the damage and goes down.</summary>
+    /// <summary>
+    /// A thrown fighter escapes with both of the throw's buttons going down in the <see cref="FightRules.ThrowEscapeFrames"/>
+    /// frames of its own clock after the grab's frame; a thrower struck meanwhile lets go; else at the end of the grab the
+    /// thrown side takes the damage and goes down.
+    /// </summary>
     private static void Held(ref FightState s, ref FighterState a, ref FighterState t, FighterRules ra, FighterRules rt, FightRules rules)
     {
         if (t.Action != FighterAction.Thrown) return;
-        if (t.ThrowEscape > 0)
+        if (a.Action is FighterAction.Hurt or FighterAction.Launched or FighterAction.Down or FighterAction.WallSplat or FighterAction.Thrown)
         {
-            t.ThrowEscape--;
-            var window = s.Frame - rules.ThrowEscapeFrames - 1;
-            if (t.PressedAt[0] >= window && t.PressedAt[1] >= window && Math.Abs(t.PressedAt[0] - t.PressedAt[1]) <= rules.PairFrames)
-            {
-                t.PressedAt[0] = t.PressedAt[1] = FighterState.Never;
-                Escape(ref a, ref t, rules);
-                return;
-            }
+            Loose(ref t);
+            return;
+        }
+        if (EscapedInWindow(in t, rules))
+        {
+            t.PressedAt[0] = t.PressedAt[1] = FighterState.Never;
+            Escape(ref a, ref t, rules);
+            return;
         }
         if (--t.Stun > 0) return;
         var m = ra.Moves[t.ThrownBy - 1];
         Damage(ref a, ref t, rt, m.Damage, rules);
         Down(ref t, rules);
-        t.X = FightStep.Clamp(t.X + m.Pushback * a.Facing, -rules.RingHalfWidth, rules.RingHalfWidth);
+        t.X += a.FaceX * m.Pushback;
+        t.Z += a.FaceZ * m.Pushback;
+        FighterStep.Keep(ref t, rules);
         s.Hitstop = rules.HitstopHeavy;
     }
 
-    /// <summary>A throw broken: nobody is hurt and both step apart, guarding for a moment.</summary>
+    /// <summary>Both throw buttons went down after the grab's frame and within the window, close enough together to be a pair.</summary>
+    public static bool EscapedInWindow(in FighterState t, FightRules rules)
+    {
+        var (lp, lk, last) = (t.PressedAt[0], t.PressedAt[1], t.GrabbedAt + rules.ThrowEscapeFrames);
+        return lp > t.GrabbedAt && lk > t.GrabbedAt && lp <= last && lk <= last && Math.Abs(lp - lk) <= rules.PairFrames;
+    }
+
+    /// <summary>A throw broken: nobody is hurt and both step apart along the line, guarding for a moment.</summary>
     private static void Escape(ref FighterState a, ref FighterState t, FightRules rules)
     {
-        var side = a.X <= t.X ? 1 : -1;
-        a.X = FightStep.Clamp(a.X - Half * side, -rules.RingHalfWidth, rules.RingHalfWidth);
-        t.X = FightStep.Clamp(t.X + Half * side, -rules.RingHalfWidth, rules.RingHalfWidth);
+        var (ux, uz) = RingMath.Unit(t.X - a.X, t.Z - a.Z, (a.FaceX, a.FaceZ));
+        (a.X, a.Z) = (a.X - ux * Half, a.Z - uz * Half);
+        (t.X, t.Z) = (t.X + ux * Half, t.Z + uz * Half);
+        FighterStep.Keep(ref a, rules);
+        FighterStep.Keep(ref t, rules);
         Loose(ref a);
         Loose(ref t);
     }
@@ -131,27 +173,46 @@ internal static class Hits
         f.Action = FighterAction.Block;
         f.Stun = 12;
         f.Frames = 0;
-        f.ThrowEscape = 0;
     }
 
     private static readonly Fixed Half = Fixed.FromDouble(0.5);
 
-    private static void Struck(ref FightState s, ref FighterState a, ref FighterState t, FighterRules rt, Move m, FightRules rules)
+    /// <summary>
+    /// A hit: a counter-hit in the target's own startup or recovery does more and stuns longer; a launcher lifts a
+    /// target on the floor; a hit in a juggle lifts it a little more (up to the juggle limit); a knockdown, a hit on
+    /// a jumper or the last of the health puts it down; else hitstun. The push may splat it on a wall, once a combo.
+    /// </summary>
+    private static void Struck(ref FightState s, ref FighterState a, ref FighterState t, FighterRules rt, Move m, FightRules rules, Fixed dirX, Fixed dirZ)
     {
-        Damage(ref a, ref t, rt, m.Damage, rules);
+        var counter = t.Move != 0 && rt.Moves[t.Move - 1] is var tm && !tm.IsMovement && (t.Frames < tm.Startup || t.Frames >= tm.Startup + tm.Active);
+        Damage(ref a, ref t, rt, counter ? m.Damage * rules.CounterDamagePercent / 100 : m.Damage, rules);
+        t.CounterHit = counter;
         t.Move = 0;
         t.Frames = 0;
-        // A knockdown move, a hit in the air or the last of the health: down, then a wake-up nothing hits.
-        if (m.Is(MoveTraits.Knockdown) || !t.Grounded || t.IsDown) Down(ref t, rules);
+        if (t.Action == FighterAction.Launched && !t.Grounded && !t.IsDown)
+        {
+            t.AirHits++;
+            t.VelocityY = Fixed.FromRaw(Math.Max(t.VelocityY.Raw, rules.JuggleLiftPerFrame.Raw));
+            (t.VelocityX, t.VelocityZ) = (Fixed.Zero, Fixed.Zero);
+        }
+        else if (m.Is(MoveTraits.Launch) && t.Grounded && !t.IsDown)
+        {
+            t.Action = FighterAction.Launched;
+            t.AirHits = 0;
+            t.VelocityY = rules.LaunchPerFrame;
+            (t.VelocityX, t.VelocityZ) = (Fixed.Zero, Fixed.Zero);
+        }
+        else if (m.Is(MoveTraits.Knockdown) || !t.Grounded || t.IsDown) Down(ref t, rules);
         else
         {
             t.Action = FighterAction.Hurt;
-            t.Stun = m.Hitstun;
+            t.Stun = m.Hitstun + (counter ? rules.CounterHitstun : 0);
         }
         s.Hitstop = Math.Max(s.Hitstop, m.IsHeavy || m.Is(MoveTraits.Special) ? rules.HitstopHeavy : rules.HitstopLight);
+        Push(ref a, ref t, m.Pushback, dirX, dirZ, rules, splat: true, giveWay: !m.Is(MoveTraits.Projectile));
     }
 
-    private static void Guarded(ref FightState s, ref FighterState a, ref FighterState t, Move m, FightRules rules)
+    private static void Guarded(ref FightState s, ref FighterState t, Move m, FightRules rules)
     {
         // Specials chip a little through the guard; normals do not.
         if (m.Is(MoveTraits.Special)) t.Health = Math.Max(1, t.Health - m.Damage / 8);
@@ -161,7 +222,10 @@ internal static class Hits
         s.Hitstop = Math.Max(s.Hitstop, (m.IsHeavy || m.Is(MoveTraits.Special) ? rules.HitstopHeavy : rules.HitstopLight) - 2);
     }
 
-    /// <summary>Damage scaled by the hits of the combo so far and capped, so no combo takes a fighter from full health.</summary>
+    /// <summary>
+    /// Damage scaled by the hits of the combo so far and capped, so no combo takes a fighter from full health; both
+    /// fighters' meters fill from it (the dealer's more).
+    /// </summary>
     private static void Damage(ref FighterState a, ref FighterState t, FighterRules rt, int damage, FightRules rules)
     {
         t.ComboHits++;
@@ -174,35 +238,57 @@ internal static class Hits
         t.ComboDamage += d;
         a.DamageDealt += d;
         a.LongestCombo = Math.Max(a.LongestCombo, t.ComboHits);
+        a.Meter = Math.Min(rules.MeterMax, a.Meter + d * rules.MeterPerDealtTenths / 10);
+        t.Meter = Math.Min(rules.MeterMax, t.Meter + d * rules.MeterPerTakenTenths / 10);
     }
 
-    private static void Down(ref FighterState t, FightRules rules)
+    /// <summary>Down (on the floor, or falling to it): its least frames there, then its wake-up choice.</summary>
+    public static void Down(ref FighterState t, FightRules rules)
     {
         t.Move = 0;
         t.Action = FighterAction.Down;
         t.Frames = 0;
-        t.Stun = rules.KnockdownFrames;
-        t.ThrowEscape = 0;
+        t.Stun = rules.DownFrames;
+        t.VelocityX = t.VelocityZ = Fixed.Zero;
     }
 
-    private static void Push(ref FighterState a, ref FighterState t, Fixed push, FightRules rules)
+    /// <summary>
+    /// The target goes back along the attacker's line; against a wall it cannot, so the attacker gives way, and a hit
+    /// target is splatted there once a combo (held against the wall, open to more).
+    /// </summary>
+    private static void Push(ref FighterState a, ref FighterState t, Fixed push, Fixed dirX, Fixed dirZ, FightRules rules, bool splat, bool giveWay)
     {
-        // Against the ropes the target cannot go back, so the attacker does.
-        var to = t.X + push * a.Facing;
-        var kept = FightStep.Clamp(to, -rules.RingHalfWidth, rules.RingHalfWidth);
-        t.X = kept;
-        a.X = FightStep.Clamp(a.X - (to - kept), -rules.RingHalfWidth, rules.RingHalfWidth);
+        var (toX, toZ) = (t.X + dirX * push, t.Z + dirZ * push);
+        (t.X, t.Z) = (toX, toZ);
+        if (!FighterStep.Keep(ref t, rules)) return;
+        if (giveWay)
+        {
+            a.X -= toX - t.X;
+            a.Z -= toZ - t.Z;
+            FighterStep.Keep(ref a, rules);
+        }
+        if (!splat || t.WallHit || t.IsDown || t.Action is not (FighterAction.Hurt or FighterAction.Launched or FighterAction.Down)) return;
+        t.WallHit = true;
+        t.Move = 0;
+        t.Action = FighterAction.WallSplat;
+        t.Frames = 0;
+        t.Stun = rules.WallSplatFrames;
+        t.VelocityX = t.VelocityZ = Fixed.Zero;
     }
 
-    /// <summary>A projectile meets the other fighter: on the floor (one jumping over it is missed), blocked by holding away from it.</summary>
+    /// <summary>A projectile meets the other fighter: on the floor (one jumping over it is missed, one sidestepping it is passed), blocked by holding away from it.</summary>
     public static void Projectile(ref FightState s, ref FighterState owner, ref FighterState t, FighterRules ro, FighterRules rt, FightRules rules)
     {
-        if (owner.ProjectileLife <= 0 || !Open(in t)) return;
-        if (FightStep.Abs(t.X - owner.ProjectileX) > rules.ProjectileHalfWidth + Quarter || t.Y > rules.ProjectileTop) return;
+        if (owner.ProjectileLife <= 0 || !Open(in t) || Evading(in t, rt, FighterAction.Sidestep)) return;
+        if (RingMath.Length(t.X - owner.ProjectileX, t.Z - owner.ProjectileZ) > rules.ProjectileHalfWidth + Quarter || t.Y > rules.ProjectileTop) return;
         var m = ro.Moves[owner.ProjectileMove - 1];
         owner.ProjectileLife = 0;
-        if (Blocks(in t, m.Level, -owner.ProjectileDirection)) Guarded(ref s, ref owner, ref t, m, rules);
-        else Struck(ref s, ref owner, ref t, rt, m, rules);
-        t.X = FightStep.Clamp(t.X + m.Pushback * owner.ProjectileDirection, -rules.RingHalfWidth, rules.RingHalfWidth);
+        if (Blocks(in t, m.Level, t.Facing))
+        {
+            Guarded(ref s, ref t, m, rules);
+            (t.X, t.Z) = (t.X + owner.ProjectileDX * m.Pushback, t.Z + owner.ProjectileDZ * m.Pushback);
+            FighterStep.Keep(ref t, rules);
+        }
+        else Struck(ref s, ref owner, ref t, rt, m, rules, owner.ProjectileDX, owner.ProjectileDZ);
     }
 }

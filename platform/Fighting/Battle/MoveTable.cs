@@ -6,8 +6,10 @@ namespace Platform.Fighting.Battle;
 /// A fighter's moves written as a table a designer reads and edits: one row a move, columns split by '|':
 /// name | input | startup | active | recovery | damage | hitstun | blockstun | push | reach | level | traits.
 /// Inputs: LP, HP, LK, HK standing; 2LP... crouching; jP / jK in the air (any punch / any kick); LP+LK the
-/// throw; 236P, 623P, 214K motions (numpad notation facing right, P any punch, K any kick). Traits: chain,
-/// cancel, knockdown, projectile, rising, special, invincible=N, speed=X (ring units a frame), lunge=X.
+/// throw; 236P, 623P, 214K motions (numpad notation facing right, P any punch, K any kick); 236236P the super;
+/// SS, 66 and 44 the sidestep, dash and backdash (frames before, in and after their evasion; reach the distance).
+/// Traits: chain, cancel, knockdown, projectile, rising, special, tracking, launch, super, invincible=N,
+/// speed=X (ring units a frame), lunge=X.
 /// Lines starting with '#' and blank lines are skipped.
 /// </summary>
 public static class MoveTable
@@ -40,6 +42,9 @@ public static class MoveTable
                     case "projectile": traits |= MoveTraits.Projectile; break;
                     case "rising": traits |= MoveTraits.Rising; break;
                     case "special": traits |= MoveTraits.Special; break;
+                    case "tracking": traits |= MoveTraits.Tracking; break;
+                    case "launch": traits |= MoveTraits.Launch; break;
+                    case "super": traits |= MoveTraits.Super; break;
                     case "invincible": invincible = Int(value, line); break;
                     case "speed": speed = Number(value, line); break;
                     case "lunge": lunge = Number(value, line); break;
@@ -47,6 +52,7 @@ public static class MoveTable
                 }
             }
             if (input is MoveInput.QuarterForward or MoveInput.ForwardDownForward or MoveInput.QuarterBack) traits |= MoveTraits.Special;
+            if (input is MoveInput.DoubleQuarterForward) traits |= MoveTraits.Special | MoveTraits.Super;
             moves.Add(new Move(c[0], input, buttons, Int(c[2], line), Int(c[3], line), Int(c[4], line), Int(c[5], line),
                 Int(c[6], line), Int(c[7], line), Number(c[8], line), Number(c[9], line), LevelOf(c[10], line), traits,
                 invincible, speed, lunge));
@@ -63,6 +69,7 @@ public static class MoveTable
         FightButtons.Button4 => "HK",
         Punches => "P",
         Kicks => "K",
+        FightButtons.None => "",
         _ => "LP+LK",
     };
 
@@ -71,6 +78,10 @@ public static class MoveTable
         var (input, rest) = word switch
         {
             "LP+LK" => (MoveInput.Throw, "LP+LK"),
+            "SS" => (MoveInput.Sidestep, ""),
+            "66" => (MoveInput.Dash, ""),
+            "44" => (MoveInput.Backdash, ""),
+            _ when word.StartsWith("236236", StringComparison.Ordinal) => (MoveInput.DoubleQuarterForward, word[6..]),
             _ when word.StartsWith("236", StringComparison.Ordinal) => (MoveInput.QuarterForward, word[3..]),
             _ when word.StartsWith("623", StringComparison.Ordinal) => (MoveInput.ForwardDownForward, word[3..]),
             _ when word.StartsWith("214", StringComparison.Ordinal) => (MoveInput.QuarterBack, word[3..]),
@@ -87,6 +98,7 @@ public static class MoveTable
             "P" => Punches,
             "K" => Kicks,
             "LP+LK" => FightButtons.Button1 | FightButtons.Button2,
+            "" when input is MoveInput.Sidestep or MoveInput.Dash or MoveInput.Backdash => FightButtons.None,
             _ => throw new FormatException($"unknown input '{word}': {line}"),
         };
         return (input, buttons);

@@ -29,17 +29,19 @@ public sealed class ControlBindings
 
     public static readonly Key[][] DefaultKeys =
     [
-        // Player 1: WASD, then G T H Y for the attacks (F, Q and E are the camera's): punches G and T, kicks H and Y.
-        [Key.A, Key.D, Key.W, Key.S, Key.G, Key.T, Key.H, Key.Y],
-        // Player 2: the arrows and J K L I, or the keypad (punches on its top row, kicks on its bottom one).
-        [Key.Left, Key.Right, Key.Up, Key.Down, Key.J, Key.K, Key.L, Key.I],
+        // Player 1: WASD, then G T H Y for the attacks (F, Q and E are the camera's): punches G and T, kicks H and Y;
+        // R sidesteps (into the screen; with down held, out of it).
+        [Key.A, Key.D, Key.W, Key.S, Key.G, Key.T, Key.H, Key.Y, Key.R],
+        // Player 2: the arrows and J K L I, U to sidestep; or the keypad (punches on its top row, kicks on its
+        // bottom one, 5 to sidestep).
+        [Key.Left, Key.Right, Key.Up, Key.Down, Key.J, Key.K, Key.L, Key.I, Key.U],
     ];
 
-    public static readonly Key[] Player2SecondKeys = [Key.Kp4, Key.Kp6, Key.Kp8, Key.Kp2, Key.Kp7, Key.Kp9, Key.Kp1, Key.Kp3];
+    public static readonly Key[] Player2SecondKeys = [Key.Kp4, Key.Kp6, Key.Kp8, Key.Kp2, Key.Kp7, Key.Kp9, Key.Kp1, Key.Kp3, Key.Kp5];
 
-    /// <summary>Each player on a pad of their own, laid out alike: the d-pad moves, A light punch, B light kick, X heavy punch, Y heavy kick.</summary>
+    /// <summary>Each player on a pad of their own, laid out alike: the d-pad moves, A light punch, B light kick, X heavy punch, Y heavy kick, the left shoulder sidesteps.</summary>
     public static readonly PadButton[] DefaultPad =
-        [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.A, PadButton.X, PadButton.B, PadButton.Y];
+        [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.A, PadButton.X, PadButton.B, PadButton.Y, PadButton.LeftBumper];
 
     public static Key DefaultKey(int player, ControlAction action, int slot) =>
         slot == 0 ? DefaultKeys[player - 1][(int)action] : player == 2 ? Player2SecondKeys[(int)action] : Key.Count;
@@ -140,6 +142,7 @@ public sealed class ControlBindings
         FightButton.Button1 => ControlAction.LightPunch,
         FightButton.Button2 => ControlAction.LightKick,
         FightButton.Button3 => ControlAction.HeavyPunch,
+        FightButton.Sidestep => ControlAction.Sidestep,
         _ => ControlAction.HeavyKick,
     };
 

@@ -14,7 +14,7 @@ public static class GhostSituation
 
     public static int Of(in FighterState me, in Seen op, FighterRules theirs, out int coarse)
     {
-        var dist = FightStep.Abs(op.X - me.X);
+        var dist = ComputerPlans.Apart(op.X, op.Z, me.X, me.Z);
         var band = dist < ComputerSight.Band1 ? 0 : dist < ComputerSight.Band2 ? 1 : dist < ComputerSight.Band3 ? 2 : 3;
         var lying = op.Action is FighterAction.Down or FighterAction.WakeUp;
         var who = !me.Grounded ? 1 : ComputerSight.Lying(in me) ? 2 : lying ? 3 : 0;
@@ -30,5 +30,5 @@ public static class GhostSituation
     public static bool Chooses(in FighterState me) =>
         ComputerPlans.Free(in me)
         || (!me.Grounded && me.Action == FighterAction.Jump && me.Move == 0)
-        || (me.Move != 0 && me.Contact == 1);
+        || (me.Move != 0 && me.Contact == MoveContact.Hit);
 }

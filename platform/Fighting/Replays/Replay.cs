@@ -4,7 +4,7 @@ namespace Platform.Fighting.Replays;
 
 /// <summary>
 /// One finished fight as a replay keeps it: what rebuilds its <see cref="FightRules"/> (both fighters by their
-/// place in the roster, the stage, the ring's measures, the seed, who the computer played and how strongly),
+/// place in the roster, the stage, the ring's edge and measures, the seed, who the computer played and how strongly),
 /// every step's two inputs up to the frame the match was decided on, and how it ended (the winner and the
 /// checksum of the state at that frame). The looks and the
 /// names are for the list of replays only; the fight does not read them.
@@ -15,7 +15,7 @@ public sealed class Replay
     /// The fight step's own version: a replay plays back bit for bit only on the step that made it, so this goes up
     /// whenever the step or the rules it reads change what they do.
     /// </summary>
-    public const int StepVersion = 3;
+    public const int StepVersion = 4;
 
     public required string GameVersion { get; init; }
     public int Step { get; init; } = StepVersion;
@@ -25,6 +25,9 @@ public sealed class Replay
     public required int Stage { get; init; }
     public required string StageName { get; init; }
     public uint Seed { get; init; }
+
+    /// <summary>The ring's edge the fight was on: walls, or a ring-out edge.</summary>
+    public FightStage Ring { get; init; }
     public required float RingHalfWidth { get; init; }
     public required float StartDistance { get; init; }
     public required double StartDelay { get; init; }
@@ -54,7 +57,7 @@ public sealed class Replay
             : Stage < 0 || Stage >= stages.Count ? $"stage {Stage} ({StageName}) is not in this game's roster"
             : null;
         return problem == null
-            ? new FightRules(fighters[Player1.Fighter], fighters[Player2.Fighter], RingHalfWidth, StartDistance, StartDelay, Player1.Plays, Player2.Plays, Seed)
+            ? new FightRules(fighters[Player1.Fighter], fighters[Player2.Fighter], RingHalfWidth, StartDistance, StartDelay, Player1.Plays, Player2.Plays, Seed, Ring)
             : null;
     }
 }

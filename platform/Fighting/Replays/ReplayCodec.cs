@@ -35,6 +35,8 @@ public static class ReplayCodec
         w.Var((ulong)r.Stage);
         w.Text(r.StageName);
         w.U32(r.Seed);
+        // The ring's edge came with step version 4; older replays are read whole and refused by their step.
+        if (r.Step >= 4) w.Var((ulong)r.Ring);
         w.U32(BitConverter.SingleToUInt32Bits(r.RingHalfWidth));
         w.U32(BitConverter.SingleToUInt32Bits(r.StartDistance));
         w.I64(BitConverter.DoubleToInt64Bits(r.StartDelay));
@@ -103,6 +105,7 @@ public static class ReplayCodec
         var stage = (int)r.Var(int.MaxValue);
         var stageName = r.Text();
         var seed = r.U32();
+        var edge = step >= 4 ? (FightStage)r.Var(1) : FightStage.Walls;
         var ring = BitConverter.UInt32BitsToSingle(r.U32());
         var distance = BitConverter.UInt32BitsToSingle(r.U32());
         var delay = BitConverter.Int64BitsToDouble(r.I64());
@@ -129,7 +132,7 @@ public static class ReplayCodec
         return new Replay
         {
             GameVersion = gameVersion, Step = step, RecordedAt = new DateTime(at, DateTimeKind.Local), Player1 = p1, Player2 = p2,
-            Stage = stage, StageName = stageName, Seed = seed, RingHalfWidth = ring, StartDistance = distance, StartDelay = delay,
+            Stage = stage, StageName = stageName, Seed = seed, Ring = edge, RingHalfWidth = ring, StartDistance = distance, StartDelay = delay,
             Winner = winner, Checksum = checksum, Inputs1 = in1, Inputs2 = in2,
         };
     }
@@ -156,7 +159,7 @@ public static class ReplayCodec
     {
         var tag = r.Byte();
         var buttons = r.Byte();
-        if (tag > 15 || buttons > (byte)(FightButtons.Start | FightButtons.Back | FightButtons.Button1 | FightButtons.Button2 | FightButtons.Button3 | FightButtons.Button4))
+        if (tag > 15 || (buttons & ~(int)FightButtons.ValidMask) != 0)
             throw new FormatException();
         var h = Axis(tag & 3, ref r);
         var v = Axis(tag >> 2, ref r);

@@ -73,6 +73,7 @@ public sealed class ReplayKeeper : Component
             Player1 = Side(config, battle.Player1.Info, rules.Player1Plays, Looks1),
             Player2 = Side(config, battle.Player2.Info, rules.Player2Plays, Looks2),
             Seed = rules.Seed,
+            Ring = rules.Stage,
             Stage = Math.Max(0, IndexOf(config.Stages, config.SelectedStage)),
             StageName = config.SelectedStage?.Name ?? "",
             RingHalfWidth = battle.RingHalfWidth,
