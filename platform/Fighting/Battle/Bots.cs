@@ -17,7 +17,8 @@ internal static class Bots
         if (ai.PlanFrames > 0) return Output(ref ai, me.Facing);
         var dist = Apart(op.X, op.Z, me.X, me.Z);
         var free = Free(in me);
-        var back = new FrameInput(-me.Facing, Fixed.Zero, FightButtons.None);
+        // Holding back, but not off a ring-out edge: there it crouches where it stands.
+        var back = new FrameInput(-me.Facing, ai.AtEdge != 0 ? Fixed.MinusOne : Fixed.Zero, FightButtons.None);
         var walkIn = new FrameInput(me.Facing, Fixed.Zero, FightButtons.None);
         switch (bot)
         {

@@ -4,7 +4,7 @@ namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// The computer's answers to what it has counted of its opponent (normal and hard): a projectile seen twice is
-/// jumped as it comes; a sweep seen again is guarded low before it comes and the blocked sweep punished; an
+/// sidestepped as it comes; a sweep seen again is guarded low before it comes and the blocked sweep punished; an
 /// anti-air seen twice stops its jump-ins and its whiff is walked in on and punished; thrown as it rose, it rises
 /// with the invincible reversal; caught pressing, it presses less (in <see cref="ComputerPlayer"/>). Each answer is
 /// rolled once, at its level's <see cref="LevelPlay.Answer"/>.
@@ -66,7 +66,7 @@ internal static class ComputerAnswers
     private static int Walk(FighterRules mine, Fixed dist, Fixed reach) =>
         dist <= reach ? 0 : (int)((dist - reach).Raw / Math.Max(1, mine.WalkPerFrame.Raw)) + 1;
 
-    /// <summary>A projectile as seen, approaching: decided once each, when it is in reach of a jump over it (if seen twice) or close enough to guard.</summary>
+    /// <summary>A projectile as seen, approaching: decided once each, when a sidestep would meet it (if seen twice) or when close enough to guard.</summary>
     public static FrameInput? Projectile(ref ComputerState ai, in FighterState me, in Seen seen, FighterRules mine, FighterRules theirs, LevelPlay level)
     {
         if (Throwing(ref ai, in me, in seen, theirs, level) is { } guard) return guard;
@@ -77,12 +77,13 @@ internal static class ComputerAnswers
         var ball = ShotSpeed(theirs);
         // Where the ball is now, as far as the computer can tell: it flies straight at its known speed.
         var gap = ahead - ball * level.Reaction;
-        if (level.Answer > 0 && ai.Projectiles >= 2 && Free(in me) && me.ProjectileLife == 0)
+        // Seen twice: stepped aside (the ball flies straight), the step's evasion timed to meet it.
+        if (level.Answer > 0 && ai.Projectiles >= 2 && Free(in me))
         {
-            var over = (ball + mine.JumpAcrossPerFrame) * (int)(mine.JumpPerFrame.Raw / Math.Max(1, Gravity.Raw));
-            if (gap > over + Slack) return null;
+            var until = (int)((gap - Touch).Raw / Math.Max(1, ball.Raw));
+            if (until > 10) return null;
             ai.DecidedShot = seen.Shot;
-            if (gap >= over - Slack && Roll(ref ai, level.Answer)) return Jump(ref ai, 1, me.Facing);
+            if (until >= 1 && Roll(ref ai, level.Answer)) return Sidestep(ref ai, Inward(in me), me.Facing);
         }
         if (gap > Fixed.FromDouble(2.2)) return null;
         ai.DecidedShot = seen.Shot;
@@ -144,8 +145,6 @@ internal static class ComputerAnswers
         return Fixed.FromDouble(0.06);
     }
 
-    /// <summary>The step's gravity (ring units a frame each frame), as the rules make it.</summary>
-    private static readonly Fixed Gravity = Fixed.FromDouble(22.0 / (60 * 60));
-
-    private static readonly Fixed Slack = Fixed.FromDouble(0.12);
+    /// <summary>How close a ball's centre comes before it touches: its half width and a body's quarter.</summary>
+    private static readonly Fixed Touch = Fixed.FromDouble(0.6);
 }

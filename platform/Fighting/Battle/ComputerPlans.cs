@@ -1,7 +1,7 @@
 namespace Platform.Fighting.Battle;
 
 /// <summary>What a computer player has set out to do for the next frames; one plan at a time.</summary>
-internal enum Plan { None, WalkIn, WalkOut, Block, CrouchBlock, Press, PressCrouching, Sequence, JumpIn, JumpBack, JumpUp, RushPress, Sidestep }
+internal enum Plan { None, WalkIn, WalkOut, Block, CrouchBlock, Press, PressCrouching, Sequence, JumpIn, JumpBack, JumpUp, RushPress, Sidestep, Wake }
 
 /// <summary>
 /// The computer's hands: a plan begun with its length and argument becomes one input a frame (walking, guarding,
@@ -49,6 +49,8 @@ internal static class ComputerPlans
         switch (plan)
         {
             case Plan.WalkIn: return new FrameInput(toward, Fixed.Zero, FightButtons.None);
+            // Near a ring-out edge, backing off would walk out: it guards crouching where it stands instead.
+            case Plan.WalkOut or Plan.Block when ai.AtEdge != 0: return new FrameInput(-toward, Fixed.MinusOne, FightButtons.None);
             case Plan.WalkOut or Plan.Block: return new FrameInput(-toward, Fixed.Zero, FightButtons.None);
             case Plan.CrouchBlock: return new FrameInput(-toward, Fixed.MinusOne, FightButtons.None);
             case Plan.JumpIn: return new FrameInput(toward, Fixed.One, FightButtons.None);
@@ -110,6 +112,17 @@ internal static class ComputerPlans
         x ^= x << 5;
         return ai.Random = x;
     }
+
+    /// <summary>How near a ring-out edge counts as near: a little more than a throw's carry.</summary>
+    public static readonly Fixed EdgeMargin = Fixed.FromDouble(1.1);
+
+    /// <summary>The sidestep (+1 into the screen, -1 out) that takes the fighter toward the ring's middle.</summary>
+    public static int Inward(in FighterState me) =>
+        RingMath.Dot(me.FaceZ * me.Facing, -me.FaceX * me.Facing, -me.X, -me.Z) >= Fixed.Zero ? 1 : -1;
+
+    /// <summary>Marks whether the fighter stands near a ring-out edge (see <see cref="ComputerState.AtEdge"/>).</summary>
+    public static void Edge(ref ComputerState ai, in FighterState me, FightRules rules) =>
+        ai.AtEdge = rules.Stage == FightStage.RingOut && RingMath.Length(me.X, me.Z) > rules.RingHalfWidth - EdgeMargin ? 1 : 0;
 
     /// <summary>How far apart two points of the floor are.</summary>
     public static Fixed Apart(Fixed ax, Fixed az, Fixed bx, Fixed bz) => RingMath.Length(ax - bx, az - bz);

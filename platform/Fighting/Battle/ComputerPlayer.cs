@@ -20,6 +20,7 @@ internal static class ComputerPlayer
         ref readonly var me = ref player == 1 ? ref s.P1 : ref s.P2;
         ref readonly var op = ref player == 1 ? ref s.P2 : ref s.P1;
         ComputerSight.Record(ref ai, in me, in op, rules.Of(3 - player), s.Frame);
+        Edge(ref ai, in me, rules);
         var kind = rules.Plays(player);
         var input = kind switch
         {
@@ -52,6 +53,8 @@ internal static class ComputerPlayer
             return new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button1 | FightButtons.Button2);
         }
         var dist = Apart(seen.X, seen.Z, me.X, me.Z);
+        if (me.Action == FighterAction.Down) return WakeUp(ref ai, in me, level);
+        if (ai.Plan == (int)Plan.Wake) (ai.Plan, ai.PlanFrames) = ((int)Plan.None, 0);
         var free = Free(in me);
         // An opponent that keeps attacking builds up pressure, which makes the computer keep its guard up.
         if (seen.Move != 0 && seen.Frames == 0) ai.Pressure = Math.Min(90, ai.Pressure + 15);
@@ -129,6 +132,9 @@ internal static class ComputerPlayer
     {
         if (level.Answer > 0 && ComputerAnswers.Expect(ref ai, in me, in seen, mine, level, dist) is { } answer) return answer;
         var roll = (int)(Next(ref ai) % 100);
+        // Its back to a ring-out edge: over a close opponent (the jump crosses it), else back in toward the middle.
+        if (ai.AtEdge != 0 && roll < 70)
+            return roll < 40 && dist <= Fixed.FromDouble(1.3) ? Jump(ref ai, 1, me.Facing) : Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
         var jab = Reach(mine, MoveInput.Stand, FightButtons.Button1);
         var sweep = Reach(mine, MoveInput.Crouch, FightButtons.Button4);
         var throwReach = Reach(mine, MoveInput.Throw, FightButtons.Button1);
@@ -163,6 +169,29 @@ internal static class ComputerPlayer
         if (roll < attack + 15) return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
         if (roll < attack + 30) return Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing);
         return FrameInput.Neutral;
+    }
+
+    /// <summary>
+    /// On the floor: how to get up, chosen once a knockdown (its plan holds the choice until the fighter is up):
+    /// rise at once (a button held), roll back or to the side, or stay down. Near a ring-out edge it rises where it
+    /// lies, since a roll could take it out; easy mostly stays down.
+    /// </summary>
+    private static FrameInput WakeUp(ref ComputerState ai, in FighterState me, LevelPlay level)
+    {
+        if (ai.Plan != (int)Plan.Wake)
+        {
+            var roll = (int)(Next(ref ai) % 100);
+            var choice = ai.AtEdge != 0 || roll < level.Answer / 2 ? 1 : roll < level.Answer * 3 / 4 ? 2 : roll < level.Answer ? 3 : 0;
+            Begin(ref ai, Plan.Wake, 1000, choice * (Roll(ref ai, 50) ? 1 : -1), me.Facing);
+        }
+        ai.PlanFrames = 1000;
+        return Math.Abs(ai.PlanStep) switch
+        {
+            1 => new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button1),
+            2 => new FrameInput(Fixed.Zero, ai.PlanStep > 0 ? Fixed.One : Fixed.MinusOne, FightButtons.None),
+            3 => new FrameInput(-(Fixed)me.Facing, Fixed.Zero, FightButtons.None),
+            _ => FrameInput.Neutral,
+        };
     }
 
     /// <summary>Between thoughts: normal and hard keep a crouching guard up with the opponent close (easy stands).</summary>

@@ -165,6 +165,9 @@ public struct ComputerState
     /// <summary>What it did itself a frame ago: woke up (frames since), was in a move's startup or recovery.</summary>
     public int SinceWake, WasOpen;
 
+    /// <summary>1 while its fighter stands near a ring-out edge: it guards where it stands there instead of backing off.</summary>
+    public int AtEdge;
+
     /// <summary>The input it gave last (stick signs and buttons), for the fairness check and the ghost's agreement.</summary>
     public int LastX, LastY, LastButtons;
 
