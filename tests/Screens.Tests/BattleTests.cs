@@ -11,9 +11,11 @@ public sealed class BattleTests
 {
     private sealed record Ring(ScreenWorld World, FightBattle Battle, GameObject Bar1, GameObject Bar2, Label Banner);
 
-    private static Ring Build(bool computer = false)
+    private static Ring Build(bool computer = false, FightStage? edge = null)
     {
         var w = new ScreenWorld();
+        // A fixed seed keeps each test's fight the same every run (a real run draws one per fight).
+        (w.Engine.Fighting.Config.FixedSeed, w.Engine.Fighting.Config.RingEdge) = (1, edge);
         var root = w.Object("Battle");
         var bar1 = w.Object("HealthBar1", root);
         bar1.Rect = new UiRect(40, 30, 500, 24);
@@ -58,11 +60,28 @@ public sealed class BattleTests
     {
         var r = Build();
         r.World.Seconds(3.1);
-        r.World.PressKey(Key.Up);
+        // Up held past the pre-jump frames is a jump (a tap of it is a sidestep).
+        r.World.Hold(Key.Up, true);
+        r.World.Frames(8);
+        r.World.Hold(Key.Up, false);
         r.World.Seconds(0.2);
         Assert.True(r.Battle.Player1.Y > 0.5f);
         r.World.Seconds(1.5);
         Assert.Equal(0, r.Battle.Player1.Y);
+    }
+
+    [Fact]
+    public void A_tap_of_up_sidesteps_into_the_screen_and_stays_on_the_floor()
+    {
+        var r = Build();
+        r.World.Seconds(3.1);
+        r.World.PressKey(Key.Up);
+        r.World.Frames(2);
+        Assert.Equal(FighterAction.Sidestep, r.Battle.Player1.Action);
+        r.World.Seconds(0.5);
+        Assert.Equal(0, r.Battle.Player1.Y);
+        // Player 1 faces +x at the start, so into the screen is -z.
+        Assert.True(r.Battle.Player1.Z < -0.5f, $"z {r.Battle.Player1.Z}");
     }
 
     [Fact]
@@ -113,7 +132,8 @@ public sealed class BattleTests
     [Fact]
     public void The_steady_battle_frame_makes_nothing()
     {
-        var r = Build(computer: true);
+        // Between walls, so backing off for the whole measure never leaves the ring.
+        var r = Build(computer: true, edge: FightStage.Walls);
         r.World.Seconds(3.5);
         r.World.Hold(Key.Left, true);
         r.World.Frames(60);

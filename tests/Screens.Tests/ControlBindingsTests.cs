@@ -12,9 +12,9 @@ public sealed class ControlBindingsTests
     public static TheoryData<int, ControlAction, Key> Defaults()
     {
         var data = new TheoryData<int, ControlAction, Key>();
-        Key[] p1 = [Key.A, Key.D, Key.W, Key.S, Key.G, Key.T, Key.H, Key.Y];
-        Key[] p2 = [Key.Left, Key.Right, Key.Up, Key.Down, Key.J, Key.K, Key.L, Key.I];
-        Key[] pad = [Key.Kp4, Key.Kp6, Key.Kp8, Key.Kp2, Key.Kp7, Key.Kp9, Key.Kp1, Key.Kp3];
+        Key[] p1 = [Key.A, Key.D, Key.W, Key.S, Key.G, Key.T, Key.H, Key.Y, Key.R];
+        Key[] p2 = [Key.Left, Key.Right, Key.Up, Key.Down, Key.J, Key.K, Key.L, Key.I, Key.U];
+        Key[] pad = [Key.Kp4, Key.Kp6, Key.Kp8, Key.Kp2, Key.Kp7, Key.Kp9, Key.Kp1, Key.Kp3, Key.Kp5];
         for (var i = 0; i < Actions.Length; i++)
         {
             data.Add(1, Actions[i], p1[i]);
