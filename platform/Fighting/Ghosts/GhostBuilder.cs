@@ -16,10 +16,10 @@ public sealed class GhostBuilder
 
     public GhostTable Build() => GhostTable.FromCounts((int[])_counts.Clone(), Matches);
 
-    /// <summary>One match: its rules and every step's two inputs; <paramref name="side"/> is the side to learn (1 or 2).</summary>
-    public void Learn(FightRules rules, FrameInput[] inputs1, FrameInput[] inputs2, int side)
+    /// <summary>One match: its rules and every step's two inputs, and the sides to learn (1, 2 or both); it counts as one match.</summary>
+    public void Learn(FightRules rules, FrameInput[] inputs1, FrameInput[] inputs2, params ReadOnlySpan<int> sides)
     {
-        Watch(rules, side, (situation, _, action) => _counts[situation * GhostTable.Actions + (int)action]++, inputs1, inputs2);
+        foreach (var side in sides) Watch(rules, side, (situation, _, action) => _counts[situation * GhostTable.Actions + (int)action]++, inputs1, inputs2);
         Matches++;
     }
 
