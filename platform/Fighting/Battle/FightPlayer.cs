@@ -14,6 +14,7 @@ public static class FightPlayers
     {
         ComputerLevel.Easy => FightPlayer.Easy,
         ComputerLevel.Hard => FightPlayer.Hard,
+        ComputerLevel.Ghost => FightPlayer.Ghost,
         _ => FightPlayer.Normal,
     };
 

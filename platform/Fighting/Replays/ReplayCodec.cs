@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Platform.Fighting.Battle;
+using Platform.Fighting.Ghosts;
 
 namespace Platform.Fighting.Replays;
 
@@ -56,6 +57,7 @@ public static class ReplayCodec
             Input(w, r.Inputs2[i]);
             i = end;
         }
+        if (r.Ghost != null) GhostBlock(w, r.Ghost, r.GhostFrom);
         var bytes = w.ToArray(SumSize);
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(LengthAt), (uint)bytes.Length);
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - SumSize), Fnv(bytes.AsSpan(0, bytes.Length - SumSize)));
@@ -128,13 +130,63 @@ public static class ReplayCodec
             in2.AsSpan(at0, count).Fill(b);
             at0 += count;
         }
-        if (at0 != frames || r.Left != 0) return null;
+        if (at0 != frames) return null;
+        // A fight against a ghost ends with the ghost's table (older replays and other fights end here).
+        GhostTable? ghost = null;
+        string[] ghostFrom = [];
+        if (r.Left != 0 && (ghost = GhostBlock(ref r, out ghostFrom)) == null) return null;
+        if (r.Left != 0) return null;
         return new Replay
         {
             GameVersion = gameVersion, Step = step, RecordedAt = new DateTime(at, DateTimeKind.Local), Player1 = p1, Player2 = p2,
             Stage = stage, StageName = stageName, Seed = seed, Ring = edge, RingHalfWidth = ring, StartDistance = distance, StartDelay = delay,
-            Winner = winner, Checksum = checksum, Inputs1 = in1, Inputs2 = in2,
+            Winner = winner, Checksum = checksum, Inputs1 = in1, Inputs2 = in2, Ghost = ghost, GhostFrom = ghostFrom,
         };
+    }
+
+    private const byte GhostMark = (byte)'G';
+
+    /// <summary>The ghost's table as its matches, hash and the counts that are not zero (a gap before each and the count), then the replays it came from.</summary>
+    private static void GhostBlock(Writer w, GhostTable ghost, IReadOnlyList<string> from)
+    {
+        w.Byte(GhostMark);
+        w.Var((ulong)ghost.Matches);
+        w.U32(ghost.Hash);
+        var counts = ghost.Counts;
+        var set = 0;
+        foreach (var c in counts)
+            if (c != 0) set++;
+        w.Var((ulong)set);
+        for (int i = 0, last = -1; i < counts.Length; i++)
+        {
+            if (counts[i] == 0) continue;
+            w.Var((ulong)(i - last - 1));
+            w.Var((ulong)counts[i]);
+            last = i;
+        }
+        w.Var((ulong)from.Count);
+        foreach (var name in from) w.Text(name);
+    }
+
+    private static GhostTable? GhostBlock(ref Reader r, out string[] from)
+    {
+        from = [];
+        if (r.Byte() != GhostMark) return null;
+        var matches = (int)r.Var(int.MaxValue);
+        var hash = r.U32();
+        var size = GhostSituation.Count * GhostTable.Actions;
+        var set = (int)r.Var((ulong)size);
+        var counts = new int[size];
+        for (int i = 0, at = -1; i < set; i++)
+        {
+            at += (int)r.Var((ulong)(size - at - 2)) + 1;
+            counts[at] = (int)r.Var(int.MaxValue);
+            if (counts[at] == 0) return null;
+        }
+        from = new string[(int)r.Var((ulong)r.Left)];
+        for (var i = 0; i < from.Length; i++) from[i] = r.Text();
+        var table = GhostTable.FromCounts(counts, matches);
+        return table.Hash == hash ? table : null;
     }
 
     private static void Side(Writer w, ReplaySide s)
@@ -145,7 +197,7 @@ public static class ReplayCodec
         w.Text(s.Looks);
     }
 
-    private static ReplaySide Side(ref Reader r) => new((int)r.Var(int.MaxValue), r.Text(), (FightPlayer)r.Var((ulong)FightPlayer.Blocker), r.Text());
+    private static ReplaySide Side(ref Reader r) => new((int)r.Var(int.MaxValue), r.Text(), (FightPlayer)r.Var((ulong)FightPlayer.Ghost), r.Text());
 
     private static void Input(Writer w, in FrameInput input)
     {

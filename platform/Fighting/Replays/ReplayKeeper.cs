@@ -83,6 +83,8 @@ public sealed class ReplayKeeper : Component
             Checksum = Recorder.ChecksumAt(frames),
             Inputs1 = in1,
             Inputs2 = in2,
+            Ghost = rules.Ghost,
+            GhostFrom = config.Ghost?.Replays ?? [],
         };
         var shelf = Shelf ??= ReplayShelf.InDataFolder(Engine.Paths.Persistent);
         (_path, _writing) = shelf.Save(replay);
