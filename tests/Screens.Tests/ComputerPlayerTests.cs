@@ -1,6 +1,7 @@
 using Platform.Fighting;
 using Platform.Fighting.Battle;
 using Platform.Fighting.Ghosts;
+using Platform.Fighting.Replays;
 
 namespace ScreensTests;
 
@@ -156,5 +157,38 @@ public sealed class ComputerPlayerTests
             fights[k] = AiMatch.Play(r).Checksum();
         }
         Assert.Equal(fights[0], fights[1]);
+    }
+
+    /// <summary>A fight against a ghost keeps the ghost's table in its replay: read back, it rebuilds the same rules and plays to the same checksum; a replay of another fight carries no ghost.</summary>
+    [Fact]
+    public void A_replay_of_a_fight_against_a_ghost_keeps_the_ghost_and_plays_back_the_same()
+    {
+        var b = new GhostBuilder();
+        for (var i = 0u; i < 3; i++) b.Learn(AiMatch.Rules(Kai, Kai, FightPlayer.Hard, FightPlayer.Normal, 80 + i), 1);
+        var ghost = b.Build();
+        var rules = new FightRules(Kai, Kai, 2.4f, 1.0f, 0, FightPlayer.Human, FightPlayer.Ghost, 21, FightStage.RingOut) { Ghost = ghost };
+        var s = rules.Start();
+        var inputs = new List<FrameInput>();
+        for (var f = 0; f < 5000 && s.OverFrame == 0; f++)
+        {
+            inputs.Add(Pattern(f, int.MaxValue));
+            FightStep.Step(ref s, rules, inputs[^1], FrameInput.Neutral);
+        }
+        Replay Made(GhostTable? table) => new()
+        {
+            GameVersion = "test", RecordedAt = new DateTime(2026, 12, 24, 21, 5, 0, DateTimeKind.Local),
+            Player1 = new ReplaySide(0, Kai.DisplayName), Player2 = new ReplaySide(0, Kai.DisplayName, table == null ? FightPlayer.Normal : FightPlayer.Ghost),
+            Seed = 21, Ring = FightStage.RingOut, Stage = 0, StageName = FightConfig.DefaultStages[0].Name, RingHalfWidth = 2.4f, StartDistance = 1.0f,
+            StartDelay = 0, Winner = s.Winner, Checksum = s.Checksum(), Inputs1 = [.. inputs], Inputs2 = new FrameInput[inputs.Count],
+            Ghost = table, GhostFrom = table == null ? [] : ["0001-a.qreplay", "0002-b.qreplay", "0003-c.qreplay"],
+        };
+        var read = ReplayCodec.TryRead(ReplayCodec.Write(Made(ghost)), out var problem);
+        Assert.Null(problem);
+        Assert.Equal((ghost.Hash, 3, 3), (read!.Ghost!.Hash, read.Ghost.Matches, read.GhostFrom.Count));
+        var again = read.Rules(FightConfig.DefaultFighters, FightConfig.DefaultStages, out _)!;
+        var t = again.Start();
+        foreach (var input in read.Inputs1) FightStep.Step(ref t, again, input, FrameInput.Neutral);
+        Assert.Equal(s.Checksum(), t.Checksum());
+        Assert.Null(ReplayCodec.TryRead(ReplayCodec.Write(Made(null)), out _)!.Ghost);
     }
 }
