@@ -14,7 +14,7 @@ public static class FighterMoves
         Snap kick       | LK    |     5 |   3 |   9 |  50 |  15 |    12 | 0.12 |  1.20 | mid      | chain
         Roundhouse      | HK    |    11 |   4 |  19 | 100 |  22 |    15 | 0.45 |  1.45 | mid      | knockdown tracking
         Low jab         | 2LP   |     5 |   2 |   9 |  40 |  14 |    11 | 0.10 |  1.00 | low      | chain
-        Uppercut        | 2HP   |     9 |   5 |  18 |  85 |  25 |    15 | 0.25 |  1.10 | mid      | cancel launch
+        Uppercut        | 2HP   |     9 |   5 |  18 |  85 |  25 |    15 | 0.05 |  1.10 | mid      | cancel launch
         Shin kick       | 2LK   |     6 |   3 |  10 |  45 |  14 |    12 | 0.10 |  1.25 | low      | chain
         Sweep           | 2HK   |    12 |   4 |  20 |  90 |  20 |    15 | 0.30 |  1.50 | low      | knockdown tracking
         Jump punch      | jP    |     6 |  12 |   3 |  70 |  18 |    12 | 0.20 |  1.05 | overhead |
@@ -35,7 +35,7 @@ public static class FighterMoves
         Snap kick       | LK    |     4 |   3 |   9 |  55 |  15 |    12 | 0.12 |  1.14 | mid      | chain
         Roundhouse      | HK    |    10 |   4 |  19 | 115 |  22 |    15 | 0.45 |  1.38 | mid      | knockdown tracking
         Low jab         | 2LP   |     4 |   2 |   9 |  45 |  14 |    11 | 0.10 |  0.95 | low      | chain
-        Uppercut        | 2HP   |     8 |   5 |  18 | 100 |  25 |    15 | 0.25 |  1.04 | mid      | cancel launch
+        Uppercut        | 2HP   |     8 |   5 |  18 | 100 |  25 |    15 | 0.05 |  1.04 | mid      | cancel launch
         Shin kick       | 2LK   |     5 |   3 |  10 |  50 |  14 |    12 | 0.10 |  1.19 | low      | chain
         Sweep           | 2HK   |    11 |   4 |  20 | 105 |  20 |    15 | 0.30 |  1.42 | low      | knockdown tracking
         Jump punch      | jP    |     6 |  12 |   3 |  80 |  18 |    12 | 0.20 |  1.00 | overhead |
@@ -57,7 +57,7 @@ public static class FighterMoves
         Snap kick       | LK    |     5 |   3 |   9 |  55 |  15 |    12 | 0.12 |  1.20 | mid      | chain
         Roundhouse      | HK    |    12 |   4 |  19 | 115 |  22 |    15 | 0.45 |  1.45 | mid      | knockdown tracking
         Low jab         | 2LP   |     5 |   2 |   9 |  40 |  14 |    11 | 0.10 |  1.00 | low      | chain
-        Uppercut        | 2HP   |     9 |   5 |  18 |  90 |  25 |    15 | 0.25 |  1.10 | mid      | cancel launch
+        Uppercut        | 2HP   |     9 |   5 |  18 |  90 |  25 |    15 | 0.05 |  1.10 | mid      | cancel launch
         Shin kick       | 2LK   |     6 |   3 |  10 |  45 |  14 |    12 | 0.10 |  1.25 | low      | chain
         Sweep           | 2HK   |    13 |   4 |  20 | 100 |  20 |    15 | 0.30 |  1.50 | low      | knockdown tracking
         Jump punch      | jP    |     6 |  12 |   3 |  75 |  18 |    12 | 0.20 |  1.05 | overhead |
@@ -78,7 +78,7 @@ public static class FighterMoves
         Snap kick       | LK    |     5 |   3 |   9 |  40 |  15 |    12 | 0.12 |  1.32 | mid      | chain
         Roundhouse      | HK    |    11 |   4 |  19 |  90 |  22 |    15 | 0.45 |  1.59 | mid      | knockdown tracking
         Low jab         | 2LP   |     5 |   2 |   9 |  35 |  14 |    11 | 0.10 |  1.10 | low      | chain
-        Uppercut        | 2HP   |     9 |   5 |  18 |  75 |  25 |    15 | 0.25 |  1.21 | mid      | cancel launch
+        Uppercut        | 2HP   |     9 |   5 |  18 |  75 |  25 |    15 | 0.05 |  1.21 | mid      | cancel launch
         Shin kick       | 2LK   |     6 |   3 |  10 |  40 |  14 |    12 | 0.10 |  1.38 | low      | chain
         Sweep           | 2HK   |    12 |   4 |  20 |  80 |  20 |    15 | 0.30 |  1.65 | low      | knockdown tracking
         Jump punch      | jP    |     6 |  12 |   3 |  60 |  18 |    12 | 0.20 |  1.16 | overhead |
@@ -99,7 +99,7 @@ public static class FighterMoves
         Snap kick       | LK    |     7 |   3 |   9 |  45 |  15 |    12 | 0.12 |  1.26 | mid      | chain
         Roundhouse      | HK    |    13 |   4 |  19 |  95 |  22 |    15 | 0.45 |  1.52 | mid      | knockdown tracking
         Low jab         | 2LP   |     7 |   2 |   9 |  35 |  14 |    11 | 0.10 |  1.05 | low      | chain
-        Uppercut        | 2HP   |    11 |   5 |  18 |  80 |  25 |    15 | 0.25 |  1.16 | mid      | cancel launch
+        Uppercut        | 2HP   |    11 |   5 |  18 |  80 |  25 |    15 | 0.05 |  1.16 | mid      | cancel launch
         Shin kick       | 2LK   |     8 |   3 |  10 |  40 |  14 |    12 | 0.10 |  1.31 | low      | chain
         Sweep           | 2HK   |    14 |   4 |  20 |  85 |  20 |    15 | 0.30 |  1.58 | low      | knockdown tracking
         Jump punch      | jP    |     6 |  12 |   3 |  65 |  18 |    12 | 0.20 |  1.10 | overhead |
@@ -121,7 +121,7 @@ public static class FighterMoves
         Snap kick       | LK    |     4 |   3 |   9 |  55 |  15 |    12 | 0.12 |  1.14 | mid      | chain
         Roundhouse      | HK    |    10 |   4 |  19 | 115 |  22 |    15 | 0.45 |  1.38 | mid      | knockdown tracking
         Low jab         | 2LP   |     4 |   2 |   9 |  45 |  14 |    11 | 0.10 |  0.95 | low      | chain
-        Uppercut        | 2HP   |     8 |   5 |  18 | 100 |  25 |    15 | 0.25 |  1.04 | mid      | cancel launch
+        Uppercut        | 2HP   |     8 |   5 |  18 | 100 |  25 |    15 | 0.05 |  1.04 | mid      | cancel launch
         Shin kick       | 2LK   |     5 |   3 |  10 |  50 |  14 |    12 | 0.10 |  1.19 | low      | chain
         Sweep           | 2HK   |    11 |   4 |  20 | 105 |  20 |    15 | 0.30 |  1.42 | low      | knockdown tracking
         Jump punch      | jP    |     6 |  12 |   3 |  80 |  18 |    12 | 0.20 |  1.00 | overhead |
@@ -143,7 +143,7 @@ public static class FighterMoves
         Snap kick       | LK    |     4 |   3 |   9 |  45 |  15 |    12 | 0.12 |  1.28 | mid      | chain
         Roundhouse      | HK    |    10 |   4 |  19 |  95 |  22 |    15 | 0.45 |  1.55 | mid      | knockdown tracking
         Low jab         | 2LP   |     5 |   2 |   9 |  40 |  14 |    11 | 0.10 |  1.00 | low      | chain
-        Uppercut        | 2HP   |     9 |   5 |  18 |  90 |  25 |    15 | 0.25 |  1.10 | mid      | cancel launch
+        Uppercut        | 2HP   |     9 |   5 |  18 |  90 |  25 |    15 | 0.05 |  1.10 | mid      | cancel launch
         Shin kick       | 2LK   |     5 |   3 |  10 |  45 |  14 |    12 | 0.10 |  1.32 | low      | chain
         Sweep           | 2HK   |    12 |   4 |  20 |  95 |  20 |    15 | 0.30 |  1.50 | low      | knockdown tracking
         Jump punch      | jP    |     6 |  12 |   3 |  75 |  18 |    12 | 0.20 |  1.05 | overhead |
@@ -164,7 +164,7 @@ public static class FighterMoves
         Snap kick       | LK    |     6 |   3 |   9 |  50 |  15 |    12 | 0.12 |  1.20 | mid      | chain
         Roundhouse      | HK    |    12 |   4 |  19 | 100 |  22 |    15 | 0.45 |  1.45 | mid      | knockdown tracking
         Low jab         | 2LP   |     6 |   2 |   9 |  35 |  14 |    11 | 0.10 |  1.00 | low      | chain
-        Uppercut        | 2HP   |    10 |   5 |  18 |  85 |  25 |    15 | 0.25 |  1.10 | mid      | cancel launch
+        Uppercut        | 2HP   |    10 |   5 |  18 |  85 |  25 |    15 | 0.05 |  1.10 | mid      | cancel launch
         Shin kick       | 2LK   |     7 |   3 |  10 |  40 |  14 |    12 | 0.10 |  1.25 | low      | chain
         Sweep           | 2HK   |    13 |   4 |  20 |  90 |  20 |    15 | 0.30 |  1.50 | low      | knockdown tracking
         Jump punch      | jP    |     6 |  12 |   3 |  70 |  18 |    12 | 0.20 |  1.05 | overhead |
@@ -185,7 +185,7 @@ public static class FighterMoves
         Snap kick       | LK    |     5 |   3 |   9 |  40 |  15 |    12 | 0.12 |  1.26 | mid      | chain
         Roundhouse      | HK    |    11 |   4 |  19 |  80 |  22 |    15 | 0.45 |  1.52 | mid      | knockdown tracking
         Low jab         | 2LP   |     5 |   2 |   9 |  30 |  14 |    11 | 0.10 |  1.05 | low      | chain
-        Uppercut        | 2HP   |     9 |   5 |  18 |  70 |  25 |    15 | 0.25 |  1.16 | mid      | cancel launch
+        Uppercut        | 2HP   |     9 |   5 |  18 |  70 |  25 |    15 | 0.05 |  1.16 | mid      | cancel launch
         Shin kick       | 2LK   |     6 |   3 |  10 |  35 |  14 |    12 | 0.10 |  1.31 | low      | chain
         Sweep           | 2HK   |    12 |   4 |  20 |  75 |  20 |    15 | 0.30 |  1.58 | low      | knockdown tracking
         Jump punch      | jP    |     6 |  12 |   3 |  55 |  18 |    12 | 0.20 |  1.10 | overhead |

@@ -31,6 +31,26 @@ public sealed class DeterminismTests
         Assert.NotEqual(first[^1], other[^1]);
     }
 
+    /// <summary>
+    /// The final checksum of fixed fights, pinned for each step version: a change of what the step does fails here
+    /// until <see cref="Platform.Fighting.Replays.Replay.StepVersion"/> is raised (old replays no longer play) and
+    /// the new figures are pinned under it.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 1u, 2u, FightStage.Walls, 0xaa6b14efu)]
+    [InlineData(4, 77u, 5u, FightStage.RingOut, 0x352f7c97u)]
+    [InlineData(4, 2024u, 9u, FightStage.Walls, 0xc8e4e9f0u)]
+    public void A_fixed_fight_ends_on_the_checksum_pinned_for_its_step_version(int step, uint seed1, uint seed2, FightStage stage, uint pinned)
+    {
+        Assert.True(step == Platform.Fighting.Replays.Replay.StepVersion,
+            $"the step is version {Platform.Fighting.Replays.Replay.StepVersion}: pin its checksums here");
+        var rules = new FightRules(FightConfig.DefaultFighters[0], FightConfig.DefaultFighters[2], 2.4f, 1.0f, 0.5, seed: 3, stage: stage);
+        var sim = new FightSimulation(rules);
+        var (a, b) = (new RandomInputs(seed1), new RandomInputs(seed2));
+        for (var i = 0; i < 3000; i++) sim.Step(a.Next(), b.Next());
+        Assert.Equal(pinned, sim.Checksum());
+    }
+
     [Fact]
     public void Random_fighting_lands_hits_and_ends_in_a_knock_out()
     {

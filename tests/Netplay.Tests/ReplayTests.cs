@@ -131,6 +131,39 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_replay_of_step_version_3_is_read_and_refused_in_one_line()
+    {
+        var r = Replays.Fought(10);
+        var old = new Replay
+        {
+            GameVersion = "0.8", Step = 3, RecordedAt = r.RecordedAt, Player1 = r.Player1, Player2 = r.Player2,
+            Stage = r.Stage, StageName = r.StageName, RingHalfWidth = r.RingHalfWidth, StartDistance = r.StartDistance,
+            StartDelay = r.StartDelay, Winner = r.Winner, Checksum = r.Checksum, Inputs1 = r.Inputs1, Inputs2 = r.Inputs2,
+        };
+        var read = ReplayCodec.TryRead(ReplayCodec.Write(old), out var problem);
+        Assert.NotNull(read);
+        Assert.Null(ReplayPlayer.For(read, FightConfig.DefaultFighters, FightConfig.DefaultStages, out problem));
+        Assert.Equal("recorded by game 0.8 on fight step 3; this game steps fights by version 4", problem);
+    }
+
+    [Theory]
+    [InlineData(FightStage.Walls)]
+    [InlineData(FightStage.RingOut)]
+    public void The_ring_s_edge_comes_back_from_the_file_into_the_rules(FightStage edge)
+    {
+        var r = Replays.Fought(10);
+        var kept = new Replay
+        {
+            GameVersion = r.GameVersion, RecordedAt = r.RecordedAt, Player1 = r.Player1, Player2 = r.Player2, Ring = edge,
+            Stage = r.Stage, StageName = r.StageName, RingHalfWidth = r.RingHalfWidth, StartDistance = r.StartDistance,
+            StartDelay = r.StartDelay, Winner = r.Winner, Checksum = r.Checksum, Inputs1 = r.Inputs1, Inputs2 = r.Inputs2,
+        };
+        var read = ReplayCodec.TryRead(ReplayCodec.Write(kept), out _)!;
+        Assert.Equal(edge, read.Ring);
+        Assert.Equal(edge, read.Rules(FightConfig.DefaultFighters, FightConfig.DefaultStages, out _)!.Stage);
+    }
+
+    [Fact]
     public void The_computer_s_seed_and_level_come_back_from_the_file_and_another_seed_is_another_fight()
     {
         var r = Replays.Fought(11, computer: true);

@@ -104,7 +104,7 @@ public sealed class FightRules
     public int RollOpenFrames { get; } = 6;
 
     /// <summary>Juggles: the launcher's lift (ring units a frame upward), the most air hits, each air hit's small lift and the gravity it adds.</summary>
-    public Fixed LaunchPerFrame { get; } = Fixed.FromDouble(0.16);
+    public Fixed LaunchPerFrame { get; } = Fixed.FromDouble(0.12);
     public int JuggleLimit { get; } = 4;
     public Fixed JuggleLiftPerFrame { get; } = Fixed.FromDouble(0.07);
     public Fixed JuggleGravityPerHit { get; } = Fixed.FromDouble(0.0015);

@@ -184,6 +184,7 @@ internal static class Hits
     /// </summary>
     private static void Struck(ref FightState s, ref FighterState a, ref FighterState t, FighterRules rt, Move m, FightRules rules, Fixed dirX, Fixed dirZ)
     {
+        var juggled = t.Action == FighterAction.Launched && !t.Grounded;
         var counter = t.Move != 0 && rt.Moves[t.Move - 1] is var tm && !tm.IsMovement && (t.Frames < tm.Startup || t.Frames >= tm.Startup + tm.Active);
         Damage(ref a, ref t, rt, counter ? m.Damage * rules.CounterDamagePercent / 100 : m.Damage, rules);
         t.CounterHit = counter;
@@ -209,7 +210,9 @@ internal static class Hits
             t.Stun = m.Hitstun + (counter ? rules.CounterHitstun : 0);
         }
         s.Hitstop = Math.Max(s.Hitstop, m.IsHeavy || m.Is(MoveTraits.Special) ? rules.HitstopHeavy : rules.HitstopLight);
-        Push(ref a, ref t, m.Pushback, dirX, dirZ, rules, splat: true, giveWay: !m.Is(MoveTraits.Projectile));
+        // A juggled fighter is carried only a little, so the juggle can go on.
+        var push = juggled ? Fixed.FromRaw(m.Pushback.Raw / 4) : m.Pushback;
+        Push(ref a, ref t, push, dirX, dirZ, rules, splat: true, giveWay: !m.Is(MoveTraits.Projectile));
     }
 
     private static void Guarded(ref FightState s, ref FighterState t, Move m, FightRules rules)
