@@ -31,6 +31,7 @@ internal static class ComputerPlayer
             FightPlayer.Ghost => Ghosts.GhostPlayer.Input(ref ai, in me, s.Frame, s.Phase, rules, player),
             _ => Bots.Input(ref ai, kind, in me, in op, rules.Of(player), s.Phase),
         };
+        if (kind != FightPlayer.Ghost) input = NoTap(ref ai, input, s.Frame);
         (ai.LastX, ai.LastY, ai.LastButtons) = (input.Horizontal.Sign, input.Vertical.Sign, (int)input.Buttons);
         return input;
     }
@@ -133,8 +134,8 @@ internal static class ComputerPlayer
         if (level.Answer > 0 && ComputerAnswers.Expect(ref ai, in me, in seen, mine, level, dist) is { } answer) return answer;
         var roll = (int)(Next(ref ai) % 100);
         // Its back to a ring-out edge: over a close opponent (the jump crosses it), else back in toward the middle.
-        if (ai.AtEdge != 0 && roll < 70)
-            return roll < 40 && dist <= Fixed.FromDouble(1.3) ? Jump(ref ai, 1, me.Facing) : Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
+        if (ai.AtEdge != 0 && dist > Fixed.FromDouble(1.6) && roll < 70) return Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
+        if (ai.AtEdge != 0 && dist <= Fixed.FromDouble(1.6) && roll < 30) return Jump(ref ai, 1, me.Facing);
         var jab = Reach(mine, MoveInput.Stand, FightButtons.Button1);
         var sweep = Reach(mine, MoveInput.Crouch, FightButtons.Button4);
         var throwReach = Reach(mine, MoveInput.Throw, FightButtons.Button1);
@@ -209,6 +210,25 @@ internal static class ComputerPlayer
         level = m.Level;
         return true;
     }
+
+    /// <summary>
+    /// Down let go within a tap's frames of pressing it is the step's sidestep out of the screen; a computer that
+    /// crouched for a moment meant to guard, so it keeps down a few frames more (not in a motion or a press).
+    /// </summary>
+    private static FrameInput NoTap(ref ComputerState ai, FrameInput input, int frame)
+    {
+        if (input.Vertical.Sign < 0)
+        {
+            if (ai.LastY >= 0) ai.DownAt = frame;
+            return input;
+        }
+        if (ai.LastY < 0 && frame - ai.DownAt <= TapHold && input.Buttons == FightButtons.None && ai.Plan is not ((int)Plan.Sequence or (int)Plan.Sidestep))
+            return input with { Vertical = Fixed.MinusOne };
+        return input;
+    }
+
+    /// <summary>Frames down is held at least (the step tells a tap within its pre-jump frames).</summary>
+    private const int TapHold = 5;
 
     /// <summary>Random buttons every frame (each down a quarter of the time), walking at the opponent: no motions, no guard.</summary>
     private static FrameInput Mash(ref ComputerState ai, int facing)

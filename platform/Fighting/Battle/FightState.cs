@@ -171,6 +171,9 @@ public struct ComputerState
     /// <summary>The input it gave last (stick signs and buttons), for the fairness check and the ghost's agreement.</summary>
     public int LastX, LastY, LastButtons;
 
+    /// <summary>The frame it began holding down: a crouch let go too soon would read as a tap, a sidestep it did not mean.</summary>
+    public int DownAt;
+
     /// <summary>Per situation (distance band, who is in the air or waking): the opponent's last action kind there and how many times in a row (kind * 16 + count).</summary>
     public HabitSlots Habits;
     public SeenRing Seen;
