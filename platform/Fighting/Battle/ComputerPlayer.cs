@@ -31,7 +31,7 @@ internal static class ComputerPlayer
             FightPlayer.Ghost => Ghosts.GhostPlayer.Input(ref ai, in me, s.Frame, s.Phase, rules, player),
             _ => Bots.Input(ref ai, kind, in me, in op, rules.Of(player), s.Phase),
         };
-        if (kind != FightPlayer.Ghost) input = NoTap(ref ai, input, s.Frame);
+        input = NoTap(ref ai, input, s.Frame);
         (ai.LastX, ai.LastY, ai.LastButtons) = (input.Horizontal.Sign, input.Vertical.Sign, (int)input.Buttons);
         return input;
     }

@@ -54,10 +54,16 @@ public sealed class GhostBuilder
             if (!chooses) continue;
             var input = computer ? Made(side == 1 ? s.Ai1 : s.Ai2) : side == 1 ? in1 : in2;
             var after = side == 1 ? s.P1 : s.P2;
-            var action = Special(in me, in after, rules.Of(side)) ?? Classify(in me, in input);
-            if (action is GhostAction.ProjectileSpecial or GhostAction.RisingSpecial or GhostAction.BackSpecial)
-                for (var i = 0; i < waiting.Length; i++)
-                    if (waiting[i].Situation >= 0 && k - waiting[i].Frame <= 4) waiting[i].Situation = -1;
+            var action = Special(in me, in after, rules.Of(side)) ?? Moving(in me, in after) ?? Classify(in me, in input);
+            // The taps and motion before a special, a dash or the super are part of it, not moments of their own.
+            var motion = action switch
+            {
+                GhostAction.ProjectileSpecial or GhostAction.RisingSpecial or GhostAction.BackSpecial or GhostAction.SidestepOut => 4,
+                GhostAction.Dash or GhostAction.Backdash or GhostAction.Super => 10,
+                _ => 0,
+            };
+            for (var i = 0; i < waiting.Length; i++)
+                if (waiting[i].Situation >= 0 && k - waiting[i].Frame <= motion) waiting[i].Situation = -1;
             if (waiting[1].Situation >= 0) moment(waiting[1].Situation, waiting[1].Coarse, waiting[1].Action);
             waiting[1] = waiting[0];
             waiting[0] = (situation, coarse, action, k);
@@ -73,12 +79,26 @@ public sealed class GhostBuilder
     {
         if (after.Move == 0 || (after.Move == before.Move && after.Frames >= before.Frames)) return null;
         var m = mine.Moves[after.Move - 1];
+        if (m.Is(MoveTraits.Super)) return GhostAction.Super;
         if (!m.Is(MoveTraits.Special)) return null;
         return m.Input switch
         {
             MoveInput.QuarterForward => GhostAction.ProjectileSpecial,
             MoveInput.ForwardDownForward => GhostAction.RisingSpecial,
             _ => GhostAction.BackSpecial,
+        };
+    }
+
+    /// <summary>A sidestep, dash or backdash begun in the step just taken.</summary>
+    private static GhostAction? Moving(in FighterState before, in FighterState after)
+    {
+        if (after.Action == before.Action) return null;
+        return after.Action switch
+        {
+            FighterAction.Sidestep => after.Lateral < 0 ? GhostAction.SidestepOut : GhostAction.SidestepIn,
+            FighterAction.Dash => GhostAction.Dash,
+            FighterAction.Backdash => GhostAction.Backdash,
+            _ => null,
         };
     }
 
