@@ -62,6 +62,13 @@ internal static class ComputerAnswers
         return best ?? mine.Moves[0];
     }
 
+    private static Move? SuperOf(FighterRules mine)
+    {
+        foreach (var m in mine.Moves)
+            if (m.Is(MoveTraits.Super)) return m;
+        return null;
+    }
+
     /// <summary>Frames of walking in to bring <paramref name="dist"/> inside <paramref name="reach"/>.</summary>
     private static int Walk(FighterRules mine, Fixed dist, Fixed reach) =>
         dist <= reach ? 0 : (int)((dist - reach).Raw / Math.Max(1, mine.WalkPerFrame.Raw)) + 1;
@@ -110,9 +117,12 @@ internal static class ComputerAnswers
     }
 
     /// <summary>A blocked or whiffed move with frames to spare: the heavy in reach, or walked in on when its recovery is long.</summary>
-    public static FrameInput? Punish(ref ComputerState ai, in FighterState me, FighterRules mine, LevelPlay level, Fixed dist, int left)
+    public static FrameInput? Punish(ref ComputerState ai, in FighterState me, FighterRules mine, LevelPlay level, Fixed dist, int left, int meterMax)
     {
         if (!Roll(ref ai, level.Punish)) return null;
+        // A full meter and time for the super's two quarter circles: the super (normal and hard).
+        if (level.Answer > 0 && me.Meter >= meterMax && Free(in me) && SuperOf(mine) is { } super && dist <= super.Reach && 6 + super.Startup < left)
+            return Special(ref ai, ComputerPlans.Super, me.Facing);
         var heavy = Find(mine, MoveInput.Stand, FightButtons.Button3);
         var reach = heavy?.Reach ?? Fixed.One;
         // In reach: pressed as its own blockstun ends (the press buffers), or at once.
@@ -125,6 +135,10 @@ internal static class ComputerAnswers
     /// <summary>A thought steered by a habit: throw an opponent that guards everything, guard low where the sweep keeps coming, wait out an anti-air.</summary>
     public static FrameInput? Expect(ref ComputerState ai, in FighterState me, in Seen seen, FighterRules mine, LevelPlay level, Fixed dist)
     {
+        // An opponent that throws a projectile whenever it can: jump in over the next one, its attack coming down on the thrower's recovery.
+        if (ai.Projectiles >= 2 && seen.ProjectileLife == 0 && dist >= Fixed.FromDouble(1.6) && dist <= Fixed.FromDouble(2.8)
+            && Roll(ref ai, level.Answer / 2))
+            return Jump(ref ai, 1, me.Facing);
         var grab = Reach(mine, MoveInput.Throw, FightButtons.Button1);
         // Everything guarded: a throw when in its reach, else a jump-in, whose attack comes down as an overhead.
         if (ai.Guarded >= 2 && seen.Move == 0 && seen.Y <= Fixed.Zero && dist <= Fixed.FromDouble(2.0) && Roll(ref ai, level.Answer))

@@ -78,6 +78,9 @@ internal static class ComputerPlayer
             var m = mine.Moves[me.Move - 1];
             if (m.Is(MoveTraits.Chain) && Roll(ref ai, level.Chain))
                 return Press(ref ai, Roll(ref ai, 50) ? FightButtons.Button3 : FightButtons.Button4, m.Input == MoveInput.Crouch, me.Facing, 2);
+            // With a full meter, normal and hard cancel the heavy into the super.
+            if (m.Is(MoveTraits.Cancel) && level.Answer > 0 && me.Meter >= rules.MeterMax && Roll(ref ai, level.Chain))
+                return Special(ref ai, Super, me.Facing);
             if (m.Is(MoveTraits.Cancel) && Roll(ref ai, level.Chain))
                 return Special(ref ai, Roll(ref ai, 60) || me.ProjectileLife > 0 ? Rising : Projectile, me.Facing);
         }
@@ -108,7 +111,7 @@ internal static class ComputerPlayer
             if (seen.Frames >= m.Startup + m.Active && left > 6)
             {
                 ai.DecidedPunish = seen.Attack;
-                if (ComputerAnswers.Punish(ref ai, in me, mine, level, dist, left) is { } p) return p;
+                if (ComputerAnswers.Punish(ref ai, in me, mine, level, dist, left, rules.MeterMax) is { } p) return p;
             }
         }
 
