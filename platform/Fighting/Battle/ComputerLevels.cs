@@ -12,7 +12,7 @@ internal readonly record struct LevelPlay(int Reaction, int Think, int Block, in
         Jump: 4, Reversal: 3, Guard: 10, Escape: 10, Throw: 3, Answer: 0);
 
     public static readonly LevelPlay Normal = new(Reaction: 17, Think: 12, Block: 72, AntiAir: 45, Punish: 50, Chain: 55, Attack: 50, Projectile: 22,
-        Jump: 7, Reversal: 40, Guard: 65, Escape: 65, Throw: 12, Answer: 60);
+        Jump: 7, Reversal: 40, Guard: 65, Escape: 65, Throw: 12, Answer: 80);
 
     public static readonly LevelPlay Hard = new(Reaction: 10, Think: 6, Block: 88, AntiAir: 85, Punish: 90, Chain: 92, Attack: 60, Projectile: 30,
         Jump: 8, Reversal: 50, Guard: 65, Escape: 75, Throw: 12, Answer: 85);
