@@ -17,6 +17,8 @@ public static class FightBalance
     public static void Run(TextWriter o)
     {
         var roster = FightConfig.DefaultFighters;
+        SidestepTrials.Run(o);
+        o.WriteLine();
         Level(o, FightPlayer.Hard, FightPlayer.Normal, roster, 75);
         Level(o, FightPlayer.Normal, FightPlayer.Easy, roster, 75);
         Level(o, FightPlayer.Normal, FightPlayer.Masher, roster, 90);

@@ -15,6 +15,7 @@ public static class FightCommands
         new("fight vs", "fight vs LEVEL", [Name], (s, a) => s.FightVersus(a.Word(0), null)),
         new("fight vs", "fight vs LEVEL SEED", [Name, Count], (s, a) => s.FightVersus(a.Word(0), (uint)a.Int(1))),
         new("stage", "stage walls|ringout", [Name], (s, a) => s.ChooseRing(a.Word(0))),
+        new("fight-seed", "fight-seed SEED", [Count], (s, a) => s.FixSeed((uint)a.Int(0))),
         new("fight-dump", "fight-dump", [], (s, _) => s.DumpFight()),
         new("ai-match", "ai-match P1 P2 N SEED", [Name, Name, Count, Count], (s, a) => s.AiMatch(a.Word(0), a.Word(1), a.Int(2), a.Int(3))),
         new("expect-ai-wins", "expect-ai-wins PERCENT", [Count], (s, a) => s.ExpectAiWins(a, a.Int(0))),

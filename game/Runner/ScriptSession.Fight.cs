@@ -28,6 +28,9 @@ public sealed partial class ScriptSession
         LoadScene(BattleScene.Name);
     }
 
+    /// <summary>The seed every local fight from now on takes, so a walk through the menus to a fight is the same each run.</summary>
+    public void FixSeed(uint seed) => Engine.Fighting.Config.FixedSeed = seed;
+
     /// <summary>The ring edge of the next fights: walls, or a ring-out edge.</summary>
     public void ChooseRing(string edge)
     {

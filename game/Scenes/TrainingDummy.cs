@@ -61,10 +61,11 @@ public sealed class TrainingDummy : InputController
             case DummyMode.Stand: return FrameInput.Neutral;
             case DummyMode.BlockAfterFirstHit when _guard == 0: return FrameInput.Neutral;
         }
-        // Away from the attacker; crouching blocks lows and mids, standing the overheads and attacks from the air.
+        // Away from the attacker; crouching blocks lows and mids, standing the highs (which pass over a crouch), the
+        // overheads and attacks from the air.
         var rules = Battle!.Simulation.Rules;
         var move = them.Move == 0 ? null : rules.Player1.Moves[them.Move - 1];
-        var high = !them.Grounded || move is { Level: MoveLevel.Overhead } || move is { Input: MoveInput.Air };
+        var high = !them.Grounded || move is { Level: MoveLevel.Overhead or MoveLevel.High } || move is { Input: MoveInput.Air };
         return new FrameInput(-me.Facing, high ? Fixed.Zero : Fixed.MinusOne, FightButtons.None);
     }
 }

@@ -128,7 +128,7 @@ public sealed class FightConfig
     public uint DrawFightSeed() => FightSeed = FixedSeed ?? (uint)_seeds.Next(1, int.MaxValue);
 
     /// <summary>The ring edge a fight against the computer is drawn on, from its seed (so its replay and a rerun with the seed agree).</summary>
-    public static Battle.FightStage EdgeFromSeed(uint seed) => ((seed * 2654435761u) >> 31) == 0 ? Battle.FightStage.Walls : Battle.FightStage.RingOut;
+    public static Battle.FightStage EdgeFromSeed(uint seed) => ((seed * 2654435761u) >> 30 & 1) == 0 ? Battle.FightStage.Walls : Battle.FightStage.RingOut;
 
     /// <summary>A battle reached with nothing chosen fights the roster's first two fighters on its first stage.</summary>
     public void ChooseDefaultsWhereUnset()

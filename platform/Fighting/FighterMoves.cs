@@ -1,9 +1,10 @@
 namespace Platform.Fighting;
 
 /// <summary>
-/// Every fighter's moves, one table each in the form <see cref="Battle.MoveTable"/> reads: the same eleven normals
-/// and the throw for all (tuned per fighter: faster, longer or harder hitting) and two or three specials of
-/// their own. Frames at 60 a second; damage in health points; push and reach in ring units.
+/// Every fighter's moves, one table each in the form <see cref="Battle.MoveTable"/> reads: the same ten normals
+/// and the throw for all (tuned per fighter: faster, longer or harder hitting; the uppercut launches, the
+/// roundhouse and the sweep track), two or three specials and a super of their own, and the sidestep, dash and
+/// backdash. Frames at 60 a second; damage in health points; push and reach in ring units.
 /// </summary>
 public static class FighterMoves
 {
@@ -116,14 +117,14 @@ public static class FighterMoves
 
     public const string Vex = """
         # name          | input | start | act | rec | dmg | hit | block | push | reach | level    | traits
-        Jab             | LP    |     3 |   2 |   8 |  50 |  15 |    12 | 0.12 |  1.00 | high     | chain
-        Straight        | HP    |     8 |   4 |  17 | 105 |  24 |    14 | 0.30 |  1.19 | high     | cancel
+        Jab             | LP    |     3 |   2 |   8 |  45 |  15 |    12 | 0.12 |  1.00 | high     | chain
+        Straight        | HP    |     8 |   4 |  17 | 100 |  24 |    14 | 0.30 |  1.19 | high     | cancel
         Snap kick       | LK    |     4 |   3 |   9 |  55 |  15 |    12 | 0.12 |  1.14 | mid      | chain
         Roundhouse      | HK    |    10 |   4 |  19 | 115 |  22 |    15 | 0.45 |  1.38 | mid      | knockdown tracking
         Low jab         | 2LP   |     4 |   2 |   9 |  45 |  14 |    11 | 0.10 |  0.95 | low      | chain
         Uppercut        | 2HP   |     8 |   5 |  18 | 100 |  25 |    15 | 0.05 |  1.04 | mid      | cancel launch
-        Shin kick       | 2LK   |     5 |   3 |  10 |  50 |  14 |    12 | 0.10 |  1.19 | low      | chain
-        Sweep           | 2HK   |    11 |   4 |  20 | 105 |  20 |    15 | 0.30 |  1.42 | low      | knockdown tracking
+        Shin kick       | 2LK   |     5 |   3 |  10 |  45 |  14 |    12 | 0.10 |  1.26 | low      | chain
+        Sweep           | 2HK   |    11 |   4 |  20 | 100 |  20 |    15 | 0.30 |  1.48 | low      | knockdown tracking
         Jump punch      | jP    |     6 |  12 |   3 |  80 |  18 |    12 | 0.20 |  1.00 | overhead |
         Jump kick       | jK    |     7 |  14 |   3 |  90 |  18 |    12 | 0.25 |  1.14 | overhead |
         Throw           | LP+LK |     4 |   2 |  20 | 135 |   0 |     0 | 0.90 |  0.95 | high     | knockdown

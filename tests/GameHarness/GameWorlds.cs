@@ -1,5 +1,6 @@
 using Game;
 using Platform.Core;
+using Platform.Fighting;
 
 namespace Harness;
 
@@ -15,6 +16,17 @@ public static class GameWorlds
         public static EngineSetup GameSetup() => GameApp.Setup();
     }
 
-    /// <summary>Options for a world of the game's engine, made by its factory with the game's setup, as a test world plays it.</summary>
-    public static WorldOptions Options() => new() { Factory = GameEngine.Create, Setup = GameApp.Setup() };
+    /// <summary>
+    /// Options for a world of the game's engine, made by its factory with the game's setup, as a test world plays it:
+    /// its local fights on one fixed seed (a run of the game draws one per fight), so a test's fight is the same each run.
+    /// </summary>
+    public static WorldOptions Options() => new() { Factory = Seeded, Setup = GameApp.Setup() };
+
+    private static Engine Seeded(Platform.Time.IClock clock, Platform.Store.IPreferences prefs, Platform.Logging.GameLog log,
+        Platform.Audio.IAudioDevice? audio, SceneCatalog? scenes, EngineSetup? setup)
+    {
+        var engine = GameEngine.Create(clock, prefs, log, audio, scenes, setup);
+        engine.Fighting.Config.FixedSeed = 1;
+        return engine;
+    }
 }

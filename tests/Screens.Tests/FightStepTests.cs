@@ -132,6 +132,26 @@ public sealed class FightStepTests
         Assert.Contains(moves, m => m.Input == MoveInput.Crouch && m.Level == MoveLevel.Low);
         Assert.All(moves.Where(m => m.Input == MoveInput.Air), m => Assert.Equal(MoveLevel.Overhead, m.Level));
         Assert.All(moves.Where(m => m.Is(MoveTraits.Chain)), m => Assert.True(m.OnBlock >= -1, $"{m.Name} is {m.OnBlock} on block"));
-        Assert.All(moves.Where(m => m.IsHeavy && m.Input is MoveInput.Stand or MoveInput.Crouch), m => Assert.True(m.OnBlock <= -4, $"{m.Name} is only {m.OnBlock} on block"));
+        Assert.All(moves.Where(m => m.IsHeavy && m.Input is MoveInput.Stand or MoveInput.Crouch), m => Assert.InRange(m.OnBlock, -10, -4));
+        // A heavy that leaves the target standing is plus on hit: hitstun outlasts the recovery.
+        Assert.All(moves.Where(m => m.IsHeavy && m.Input is MoveInput.Stand or MoveInput.Crouch && !m.Is(MoveTraits.Knockdown) && !m.Is(MoveTraits.Launch)),
+            m => Assert.InRange(m.OnHit, 1, 6));
+        Assert.Single(moves, m => m.Is(MoveTraits.Launch));
+        Assert.Single(moves, m => m.Is(MoveTraits.Super) && m.Input == MoveInput.DoubleQuarterForward);
+        Assert.Contains(moves, m => m.Is(MoveTraits.Tracking) && m.Level == MoveLevel.Low);
+        Assert.All(new[] { MoveInput.Sidestep, MoveInput.Dash, MoveInput.Backdash }, i => Assert.Single(moves, m => m.Input == i));
+        var step = moves.Single(m => m.Input == MoveInput.Sidestep);
+        Assert.InRange(step.Length, 15, 22);
+        Assert.InRange(moves.Single(m => m.Input == MoveInput.Dash).Length, 15, 20);
+        Assert.InRange(moves.Single(m => m.Input == MoveInput.Backdash).Length, 20, 25);
+    }
+
+    [Fact]
+    public void Every_fighter_s_normals_are_their_own()
+    {
+        static string Normals(FighterInfo f) => string.Join(";", f.Moves.Where(m => m.Input is MoveInput.Stand or MoveInput.Crouch)
+            .Select(m => $"{m.Startup} {m.Active} {m.Recovery} {m.Damage} {m.Hitstun} {m.Blockstun} {m.Reach}"));
+        var rows = FightConfig.DefaultFighters.Select(Normals).ToArray();
+        Assert.Equal(rows.Length, rows.Distinct().Count());
     }
 }

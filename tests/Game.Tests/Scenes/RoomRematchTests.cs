@@ -29,7 +29,9 @@ public sealed class RoomRematchTests
         host.Engine.Input.SetKey(Key.D, true);
         for (var i = 0; i < 6000 && !(host.Object(ResultScreen.Name).ActiveSelf && joiner.Object(ResultScreen.Name).ActiveSelf); i++)
         {
-            host.Engine.Input.SetKey(Key.G, i % 8 < 4);
+            // A press every 16 frames: the jab's 14 leave two of walking in between (a press every 8 would
+            // always be in the buffer when the jab ends, and the fighter would jab on the spot).
+            host.Engine.Input.SetKey(Key.G, i % 16 < 4);
             host.Frames();
             joiner.Frames();
             Pump.Breathe();
