@@ -86,9 +86,9 @@ public sealed class PadAndKeysTests : IDisposable
     private FightBattle Fight()
     {
         _s.LoadScene(BattleScene.Name);
-        _s.Host.StepGameSeconds(3.2);
         var fight = _s.Engine.FindComponents<FightBattle>()[0];
-        fight.Player2IsComputer = false; // an opponent that stands still
+        fight.Player2IsComputer = false; // an opponent that stands still from the first frame, whatever the computer would do
+        _s.Host.StepGameSeconds(3.2);
         return fight;
     }
 
