@@ -145,8 +145,8 @@ internal static class ComputerPlayer
         // Caught pressing again and again: it presses less and guards more until that fades.
         var attack = level.Answer > 0 ? level.Attack * (6 - Math.Min(4, ai.Counters)) / 6 : level.Attack;
         var jump = level.Answer > 0 && ai.Risings >= 2 ? 0 : level.Jump;
-        // An opponent on the floor or rising cannot be hit yet: normal and hard wait for it guarding, in reach.
-        if (level.Answer > 0 && seen.Action is FighterAction.Down or FighterAction.WakeUp or FighterAction.Roll)
+        // An opponent on the floor or rising cannot be hit yet: hard waits for it guarding, in reach.
+        if (level.Patient && seen.Action is FighterAction.Down or FighterAction.WakeUp or FighterAction.Roll)
             return dist > Fixed.FromDouble(1.3) ? Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing) : Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
         if (dist > sweep + Fixed.FromDouble(0.2))
         {
@@ -161,8 +161,8 @@ internal static class ComputerPlayer
             if (level.Answer > 0 && ai.Counters >= 1)
                 return roll < 45 ? Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing) : roll < 80 ? Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing) : FrameInput.Neutral;
             if (roll < attack / 2) return Press(ref ai, FightButtons.Button4, Roll(ref ai, 50), me.Facing);
-            // A projectile this close comes out too late for anyone walking in: easy's mistake only.
-            if (level.Answer == 0 && roll < attack / 2 + level.Projectile / 2 && me.ProjectileLife == 0) return Special(ref ai, Projectile, me.Facing);
+            // A projectile this close comes out too late for anyone walking in: the lower levels' mistake.
+            if (level.CloseShots && roll < attack / 2 + level.Projectile / 2 && me.ProjectileLife == 0) return Special(ref ai, Projectile, me.Facing);
             if (roll < 75) return Begin(ref ai, Plan.WalkIn, level.Think / 2 + 1, 0, me.Facing);
             if (roll < 88) return Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing);
             return FrameInput.Neutral;
