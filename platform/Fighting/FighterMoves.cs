@@ -74,16 +74,16 @@ public static class FighterMoves
 
     public const string Mira = """
         # name          | input | start | act | rec | dmg | hit | block | push | reach | level    | traits
-        Jab             | LP    |     4 |   2 |   8 |  40 |  15 |    12 | 0.12 |  1.16 | high     | chain
-        Straight        | HP    |     9 |   4 |  17 |  80 |  24 |    14 | 0.30 |  1.38 | high     | cancel
-        Snap kick       | LK    |     5 |   3 |   9 |  40 |  15 |    12 | 0.12 |  1.32 | mid      | chain
-        Roundhouse      | HK    |    11 |   4 |  19 |  90 |  22 |    15 | 0.45 |  1.59 | mid      | knockdown tracking
-        Low jab         | 2LP   |     5 |   2 |   9 |  35 |  14 |    11 | 0.10 |  1.10 | low      | chain
-        Uppercut        | 2HP   |     9 |   5 |  18 |  75 |  25 |    15 | 0.05 |  1.21 | mid      | cancel launch
-        Shin kick       | 2LK   |     6 |   3 |  10 |  40 |  14 |    12 | 0.10 |  1.38 | low      | chain
-        Sweep           | 2HK   |    12 |   4 |  20 |  80 |  20 |    15 | 0.30 |  1.65 | low      | knockdown tracking
-        Jump punch      | jP    |     6 |  12 |   3 |  60 |  18 |    12 | 0.20 |  1.16 | overhead |
-        Jump kick       | jK    |     7 |  14 |   3 |  70 |  18 |    12 | 0.25 |  1.32 | overhead |
+        Jab             | LP    |     4 |   2 |   8 |  45 |  15 |    12 | 0.12 |  1.16 | high     | chain
+        Straight        | HP    |     9 |   4 |  17 |  95 |  24 |    14 | 0.30 |  1.38 | high     | cancel
+        Snap kick       | LK    |     5 |   3 |   9 |  45 |  15 |    12 | 0.12 |  1.32 | mid      | chain
+        Roundhouse      | HK    |    11 |   4 |  19 | 105 |  22 |    15 | 0.45 |  1.59 | mid      | knockdown tracking
+        Low jab         | 2LP   |     5 |   2 |   9 |  40 |  14 |    11 | 0.10 |  1.10 | low      | chain
+        Uppercut        | 2HP   |     9 |   5 |  18 |  90 |  25 |    15 | 0.05 |  1.21 | mid      | cancel launch
+        Shin kick       | 2LK   |     6 |   3 |  10 |  45 |  14 |    12 | 0.10 |  1.38 | low      | chain
+        Sweep           | 2HK   |    12 |   4 |  20 |  95 |  20 |    15 | 0.30 |  1.65 | low      | knockdown tracking
+        Jump punch      | jP    |     6 |  12 |   3 |  70 |  18 |    12 | 0.20 |  1.16 | overhead |
+        Jump kick       | jK    |     7 |  14 |   3 |  85 |  18 |    12 | 0.25 |  1.32 | overhead |
         Throw           | LP+LK |     4 |   2 |  20 | 105 |   0 |     0 | 0.90 |  0.95 | high     | knockdown
         Moon wave       | 236P  |    13 |   1 |  30 |  65 |  20 |    14 | 0.30 |  0.00 | mid      | projectile speed=0.055
         Lotus rise      | 623P  |     4 |   8 |  32 |  95 |  24 |    16 | 0.40 |  1.10 | high     | rising knockdown invincible=7
@@ -181,16 +181,16 @@ public static class FighterMoves
 
     public const string Brann = """
         # name          | input | start | act | rec | dmg | hit | block | push | reach | level    | traits
-        Jab             | LP    |     4 |   2 |   8 |  35 |  15 |    12 | 0.12 |  1.10 | high     | chain
-        Straight        | HP    |     9 |   4 |  17 |  75 |  24 |    14 | 0.30 |  1.31 | high     | cancel
-        Snap kick       | LK    |     5 |   3 |   9 |  40 |  15 |    12 | 0.12 |  1.26 | mid      | chain
-        Roundhouse      | HK    |    11 |   4 |  19 |  80 |  22 |    15 | 0.45 |  1.52 | mid      | knockdown tracking
+        Jab             | LP    |     4 |   2 |   8 |  40 |  15 |    12 | 0.12 |  1.10 | high     | chain
+        Straight        | HP    |     9 |   4 |  17 |  80 |  24 |    14 | 0.30 |  1.31 | high     | cancel
+        Snap kick       | LK    |     5 |   3 |   9 |  45 |  15 |    12 | 0.12 |  1.26 | mid      | chain
+        Roundhouse      | HK    |    11 |   4 |  19 |  85 |  22 |    15 | 0.45 |  1.52 | mid      | knockdown tracking
         Low jab         | 2LP   |     5 |   2 |   9 |  30 |  14 |    11 | 0.10 |  1.05 | low      | chain
-        Uppercut        | 2HP   |     9 |   5 |  18 |  70 |  25 |    15 | 0.05 |  1.16 | mid      | cancel launch
-        Shin kick       | 2LK   |     6 |   3 |  10 |  35 |  14 |    12 | 0.10 |  1.31 | low      | chain
-        Sweep           | 2HK   |    12 |   4 |  20 |  75 |  20 |    15 | 0.30 |  1.58 | low      | knockdown tracking
-        Jump punch      | jP    |     6 |  12 |   3 |  55 |  18 |    12 | 0.20 |  1.10 | overhead |
-        Jump kick       | jK    |     7 |  14 |   3 |  65 |  18 |    12 | 0.25 |  1.26 | overhead |
+        Uppercut        | 2HP   |     9 |   5 |  18 |  75 |  25 |    15 | 0.05 |  1.16 | mid      | cancel launch
+        Shin kick       | 2LK   |     6 |   3 |  10 |  40 |  14 |    12 | 0.10 |  1.31 | low      | chain
+        Sweep           | 2HK   |    12 |   4 |  20 |  80 |  20 |    15 | 0.30 |  1.58 | low      | knockdown tracking
+        Jump punch      | jP    |     6 |  12 |   3 |  60 |  18 |    12 | 0.20 |  1.10 | overhead |
+        Jump kick       | jK    |     7 |  14 |   3 |  70 |  18 |    12 | 0.25 |  1.26 | overhead |
         Throw           | LP+LK |     4 |   2 |  20 |  95 |   0 |     0 | 0.90 |  0.95 | high     | knockdown
         Champion's roar | 236P  |    12 |   1 |  30 |  65 |  20 |    14 | 0.35 |  0.00 | mid      | projectile speed=0.06
         Crown breaker   | 623P  |     4 |   8 |  33 |  95 |  24 |    16 | 0.40 |  1.05 | high     | rising knockdown invincible=7

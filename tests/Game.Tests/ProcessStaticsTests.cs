@@ -38,6 +38,8 @@ public class ProcessStaticsTests
         ["Game.Scenes.ItemLooks.Pictures"] = "the shop's and the menu's item pictures",
         ["Game.Scenes.ItemLooks._made"] = "how many of those pictures are painted so far",
         ["Game.Scenes.MenuBackdrop._picture"] = "the menus' backdrop",
+        // Measured on first use from a fighter's own (unchanging) table: the same in every run.
+        ["Platform.Fighting.Battle.FrameData.Measured"] = "each fighter's frame data, measured on the step once",
         // The window library is native and one per process: its button callback is hooked once a window opens.
         ["Game.Window.MouseTaps._libraryCallback"] = "the library's own button callback, which the hook calls on",
         ["Game.Window.MouseTaps._presses"] = "the left button's presses the hook counted and the window host takes each frame",

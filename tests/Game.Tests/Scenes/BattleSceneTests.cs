@@ -111,6 +111,9 @@ public sealed class BattleSceneTests
         var w = new GameWorld("Battle", adverts: false);
         w.Seconds(3.5);
         w.Engine.Input.SetKey(Key.Right, true);
+        // Into the computer's reach until its first hit: what a battle makes once, on its first hit, is not a steady frame's.
+        var fight = w.Engine.FindComponents<FightBattle>()[0];
+        w.FramesUntil(() => fight.Player1.Health < fight.Player1.Info.MaxHealth, "the computer's first hit", 600);
         w.Frames(30);
         var before = GC.GetAllocatedBytesForCurrentThread();
         w.Frames(240);

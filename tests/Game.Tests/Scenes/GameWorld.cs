@@ -30,6 +30,8 @@ public sealed class GameWorld : HeadlessWorld
             Paths = AppPaths.BesideExecutable(dataFolder ?? Path.Combine(Path.GetTempPath(), "qorn-screens-tests")),
         })
     {
+        // Its local fights on one fixed seed (a run of the game draws one per fight), so a test's fight is the same each run.
+        Engine.Fighting.Config.FixedSeed = 1;
         if (scene != null) Load(scene);
     }
 

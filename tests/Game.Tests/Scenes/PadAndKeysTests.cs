@@ -116,8 +116,10 @@ public sealed class PadAndKeysTests : IDisposable
         _s.PressPad("Y");
         Assert.Equal(FightButtons.Button4, fight.Player1.Move!.Buttons); // the heavy kick
         _s.Host.StepGameSeconds(1);
-        _s.PressPad("Up");
-        _s.Host.StepFrames(3);
+        // Up held past the pre-jump frames jumps (a tap of it sidesteps).
+        _s.Host.Gamepad.Set(PadButton.Up, true);
+        _s.Host.StepFrames(8);
+        _s.Host.Gamepad.Set(PadButton.Up, false);
         Assert.True(fight.Player1.Y > 0);
         _s.Host.StepGameSeconds(2);
         _s.Host.Gamepad.Set(PadButton.Down, true);

@@ -131,7 +131,7 @@ public sealed class SettingsOverlayTests
         // B is back in the menus, but asked for a pad button it is the answer, and the overlay stays.
         w.Press(BindingsPage.ButtonName(1, ControlAction.HeavyPunch, -1));
         w.Frames(1);
-        Assert.Null(w.Engine.Fighting.Controls.BindPad(1, ControlAction.HeavyPunch, PadButton.LeftBumper));
+        Assert.Null(w.Engine.Fighting.Controls.BindPad(1, ControlAction.HeavyPunch, PadButton.LeftTrigger)); // a free button (the left shoulder sidesteps)
         w.Press(BindingsPage.ButtonName(1, ControlAction.HeavyPunch, -1));
         w.Frames(1);
         Pad(w, PadButton.B);
