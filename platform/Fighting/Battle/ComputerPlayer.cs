@@ -171,7 +171,8 @@ internal static class ComputerPlayer
         if (roll < level.Throw && dist <= throwReach) return Press(ref ai, FightButtons.Button1 | FightButtons.Button2, false, me.Facing);
         if (roll < attack)
         {
-            var low = Roll(ref ai, 40);
+            // Up close against an opponent that keeps jabbing, it attacks crouching: highs pass over a crouch.
+            var low = (level.Answer > 0 && ComputerSight.Habit(in ai, 0, 2) == OpponentAction.Light) || Roll(ref ai, 40);
             return Press(ref ai, Roll(ref ai, 50) ? FightButtons.Button1 : FightButtons.Button2, low, me.Facing);
         }
         if (roll < attack + 15) return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
