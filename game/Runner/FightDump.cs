@@ -7,5 +7,5 @@ namespace Game.Runner;
 public static class FightDump
 {
     public static string Line(int player, Fighter f) => string.Create(CultureInfo.InvariantCulture,
-        $"fighter {player}: x={f.X:0.00} z={f.Z:0.00} y={f.Y:0.00} facing={f.FacingDegrees} action={f.Action} health={f.Health} meter={f.Meter}");
+        $"fighter {player}: x={f.X:0.00} z={f.Z:0.00} y={f.Y:0.00} facing={f.FacingDegrees} action={f.ActionName} health={f.Health} meter={f.Meter}");
 }

@@ -59,6 +59,11 @@ public sealed class Fighter
     public int Health => S.Health;
     public FighterAction Action => S.Action;
 
+    /// <summary>The action's name ("Sidestep", "WallSplat"), from a table made once, so a screen that shows it makes nothing.</summary>
+    public string ActionName => ActionNames[(int)S.Action];
+
+    private static readonly string[] ActionNames = Enum.GetNames<FighterAction>();
+
     /// <summary>The row of the fighter's table under way, or null.</summary>
     public Move? Move => S.Move == 0 ? null : _sim.Rules.Of(_player).Moves[S.Move - 1];
 
