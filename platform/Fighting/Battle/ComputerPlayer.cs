@@ -160,8 +160,7 @@ internal static class ComputerPlayer
             if (level.Answer > 0 && ai.Counters >= 1)
                 return roll < 45 ? Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing) : roll < 80 ? Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing) : FrameInput.Neutral;
             if (roll < attack / 2) return Press(ref ai, FightButtons.Button4, Roll(ref ai, 50), me.Facing);
-            // A projectile this close comes out too late for anyone walking in: the lower levels' mistake.
-            if (level.CloseShots && roll < attack / 2 + level.Projectile / 2 && me.ProjectileLife == 0) return Special(ref ai, Projectile, me.Facing);
+            if (roll < attack / 2 + level.Projectile / 2 && me.ProjectileLife == 0) return Special(ref ai, Projectile, me.Facing);
             if (roll < 75) return Begin(ref ai, Plan.WalkIn, level.Think / 2 + 1, 0, me.Facing);
             if (roll < 88) return Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing);
             return FrameInput.Neutral;
