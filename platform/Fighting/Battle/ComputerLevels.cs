@@ -16,7 +16,7 @@ internal readonly record struct LevelPlay(int Reaction, int Think, int Block, in
         Jump: 7, Reversal: 40, Guard: 65, Escape: 65, Throw: 12, Answer: 80, Patient: false);
 
     public static readonly LevelPlay Hard = new(Reaction: 10, Think: 6, Block: 88, AntiAir: 85, Punish: 90, Chain: 92, Attack: 60, Projectile: 30,
-        Jump: 8, Reversal: 50, Guard: 65, Escape: 75, Throw: 12, Answer: 95, Patient: true);
+        Jump: 8, Reversal: 50, Guard: 65, Escape: 75, Throw: 12, Answer: 85, Patient: true);
 
     public static LevelPlay Of(FightPlayer p) => p == FightPlayer.Easy ? Easy : p == FightPlayer.Hard ? Hard : Normal;
 }

@@ -136,8 +136,9 @@ internal static class ComputerPlayer
     {
         if (level.Answer > 0 && ComputerAnswers.Expect(ref ai, in me, in seen, mine, level, dist) is { } answer) return answer;
         var roll = (int)(Next(ref ai) % 100);
-        // Its back to a ring-out edge with the opponent not yet close: back in toward the middle.
+        // Its back to a ring-out edge: back in toward the middle, or over a close opponent now and then (the jump crosses it).
         if (ai.AtEdge != 0 && dist > Fixed.FromDouble(1.6) && roll < 70) return Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
+        if (ai.AtEdge != 0 && dist <= Fixed.FromDouble(1.6) && roll < 30) return Jump(ref ai, 1, me.Facing);
         var jab = Reach(mine, MoveInput.Stand, FightButtons.Button1);
         var sweep = Reach(mine, MoveInput.Crouch, FightButtons.Button4);
         var throwReach = Reach(mine, MoveInput.Throw, FightButtons.Button1);
