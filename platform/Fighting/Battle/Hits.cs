@@ -18,8 +18,8 @@ internal static class Hits
 
     public static void Resolve(ref FightState s, FightRules rules)
     {
-        var c1 = Check(in s.P1, in s.P2, rules.Player1, rules.Player2, rules);
-        var c2 = Check(in s.P2, in s.P1, rules.Player2, rules.Player1, rules);
+        var c1 = Check(in s, in s.P1, in s.P2, rules.Player1, rules.Player2, rules);
+        var c2 = Check(in s, in s.P2, in s.P1, rules.Player2, rules.Player1, rules);
         if (c1 == Contact.Throw && c2 == Contact.Throw)
         {
             // Both grabbed at once: neither throw takes.
@@ -64,7 +64,7 @@ internal static class Hits
     private static bool Evading(in FighterState t, FighterRules rt, FighterAction action) =>
         t.Action == action && t.Move != 0 && rt.Moves[t.Move - 1] is var m && t.Frames >= m.Startup && t.Frames < m.Startup + m.Active;
 
-    private static Contact Check(in FighterState a, in FighterState t, FighterRules r, FighterRules rt, FightRules rules)
+    private static Contact Check(in FightState s, in FighterState a, in FighterState t, FighterRules r, FighterRules rt, FightRules rules)
     {
         if (a.Move == 0 || a.Contact != MoveContact.None) return Contact.None;
         var m = r.Moves[a.Move - 1];
@@ -84,11 +84,15 @@ internal static class Hits
             return grabbable && ahead >= Fixed.Zero && ahead <= m.Reach && across <= rules.BodyHalfWidth ? Contact.Throw : Contact.None;
         }
         if (ahead < -Quarter || ahead > m.Reach || across > rules.BodyHalfWidth || FightStep.Abs(t.Y - a.Y) > rules.HitHeight) return Contact.None;
-        return Blocks(in t, m.Level, Side(in a, in t)) ? Contact.Block : Contact.Hit;
+        return Blocks(in t, m.Level, Side(in s, in a, in t)) ? Contact.Block : Contact.Hit;
     }
 
-    /// <summary>The side of the fight's line the attacker stands on, as the target's held stick reads it.</summary>
-    private static int Side(in FighterState a, in FighterState t) => t.Facing;
+    /// <summary>
+    /// Which side of the target the attacker is on as the screen shows it (+1 its right), by where both stand on
+    /// the fight's line now: a jump that crosses over is blocked by holding the new away.
+    /// </summary>
+    private static int Side(in FightState s, in FighterState a, in FighterState t) =>
+        RingMath.Dot(a.X - t.X, a.Z - t.Z, s.LineX, s.LineZ) >= Fixed.Zero ? 1 : -1;
 
     private static readonly Fixed Quarter = Fixed.FromDouble(0.25);
 

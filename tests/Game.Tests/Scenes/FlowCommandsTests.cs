@@ -23,6 +23,7 @@ public sealed class FlowCommandsTests : IDisposable
 
     private void Scene(string name)
     {
+        _s.FixSeed(1); // a fight is the same each run
         _s.LoadScene(name);
         _s.Host.StepFrame();
     }

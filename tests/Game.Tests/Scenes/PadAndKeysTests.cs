@@ -85,6 +85,7 @@ public sealed class PadAndKeysTests : IDisposable
 
     private FightBattle Fight()
     {
+        _s.FixSeed(1); // the same fight each run (the computer plays its first moments)
         _s.LoadScene(BattleScene.Name);
         var fight = _s.Engine.FindComponents<FightBattle>()[0];
         fight.Player2IsComputer = false; // an opponent that stands still from the first frame, whatever the computer would do
