@@ -38,6 +38,12 @@ if (args is ["--fight"])
     FightBalance.Run(Console.Out);
     return 0;
 }
+// --computer [SEED]: the computer against the pattern bots, its levels, and the ghost's figures (see ComputerFigures).
+if (args is ["--computer", ..])
+{
+    ComputerFigures.Run(Console.Out, args.Length > 1 ? uint.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 31);
+    return 0;
+}
 // --replays: replays of headless matches and of network soaks played back against their checksums (see ReplayFigures).
 if (args is ["--replays"])
 {

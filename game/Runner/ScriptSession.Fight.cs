@@ -2,6 +2,8 @@ using System.Globalization;
 using Game.Scenes;
 using Platform.Fighting;
 using Platform.Fighting.Battle;
+using Platform.Fighting.Ghosts;
+using Platform.Fighting.Replays;
 
 namespace Game.Runner;
 
@@ -52,8 +54,17 @@ public sealed partial class ScriptSession
     public void AiMatch(string player1, string player2, int matches, int seed)
     {
         if (!FightPlayers.TryParse(player1, out var p1) || !FightPlayers.TryParse(player2, out var p2))
-            throw new ScriptError($"'{player1} {player2}': the players are easy, normal, hard, masher, still and blocker");
-        var tally = Platform.Fighting.Battle.AiMatch.Run(p1, p2, matches, (uint)seed, Platform.Fighting.Battle.AiMatch.Mirrors(Engine.Fighting.Config.Fighters));
+            throw new ScriptError($"'{player1} {player2}': the players are {string.Join(", ", FightPlayers.Words)}");
+        var config = Engine.Fighting.Config;
+        GhostTable? ghost = null;
+        if (p1 == FightPlayer.Ghost || p2 == FightPlayer.Ghost)
+        {
+            // The ghost of this data folder's replays, built as the game builds it for "Ghost (you)".
+            var built = GhostShelf.Build(ReplayShelf.InDataFolder(Engine.Paths.Persistent), config.Fighters, config.Stages, out var learned);
+            _out.WriteLine(GhostShelf.Line(learned));
+            ghost = built?.Table ?? throw new ScriptError($"the ghost needs at least {GhostShelf.LeastMatches} finished matches in replays/ (it found {learned})");
+        }
+        var tally = Platform.Fighting.Battle.AiMatch.Run(p1, p2, matches, (uint)seed, Platform.Fighting.Battle.AiMatch.Mirrors(config.Fighters), ghost);
         _lastAiMatch = tally;
         _out.WriteLine($"ai-match {player1} vs {player2}: {tally.Wins1}-{tally.Wins2}-{tally.Draws}");
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,

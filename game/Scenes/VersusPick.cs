@@ -85,9 +85,18 @@ public sealed class VersusPick : Component
         var fighter = Pick(p);
         side.Portrait.Texture = fighter.BigPortrait;
         side.Name.Text = fighter.DisplayName;
-        side.State.Text = computer ? "THE COMPUTER  \u00b7  a key of yours to join" : _ready[p - 1] ? "READY" : "choosing";
+        side.State.Text = computer ? Opponent(Engine) : _ready[p - 1] ? "READY" : "choosing";
         side.State.Color = _ready[p - 1] ? Theme.Buy : Theme.Muted;
         if (!_shown[p - 1]) side.Keys.Text = VersusScene.KeysLine(Engine.Fighting.Controls, p);
         _shown[p - 1] = true;
+    }
+
+    /// <summary>Who player 2 is while no one has joined: the computer, or the ghost of the player's own matches and how many it learned from.</summary>
+    private static string Opponent(Engine e)
+    {
+        LevelPicker.Apply(e);
+        return e.Fighting.Config.ComputerLevel == Platform.Fighting.Battle.ComputerLevel.Ghost && e.Fighting.Config.Ghost is { } g
+            ? $"GHOST (YOU), {g.Table.Matches} MATCHES  \u00b7  a key to join"
+            : "THE COMPUTER  \u00b7  a key of yours to join";
     }
 }

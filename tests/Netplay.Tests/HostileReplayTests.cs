@@ -19,6 +19,7 @@ public sealed class HostileReplayTests
         public ulong Frames { get; init; } = 120;
         public (ulong Count, byte Buttons)[] Runs { get; init; } = [(120, 0)];
         public ulong? RunsStated { get; init; }
+        public byte[] Trailing { get; init; } = [];
 
         public byte[] Bytes()
         {
@@ -45,6 +46,7 @@ public sealed class HostileReplayTests
                 Var(b, count);
                 b.AddRange([0, buttons, 0, 0]);
             }
+            b.AddRange(Trailing);
             b.AddRange([0, 0, 0, 0]);
             var bytes = b.ToArray();
             BitConverter.GetBytes((uint)bytes.Length).CopyTo(bytes, 6);
@@ -71,7 +73,8 @@ public sealed class HostileReplayTests
     public static TheoryData<string, string> Refused => new()
     {
         { "winner 3", "damaged: its winner is 3, beyond 2" },
-        { "plays 7", "damaged: its player 2's plays is 7, beyond 6" },
+        { "plays 15", "damaged: its player 2's plays is 15, beyond 14" },
+        { "bytes after the runs", "damaged: 3 bytes follow its last run, and they are no ghost's table" },
         { "buttons 0x80", "damaged: run 2's player 1 buttons are 0x80, beyond the game's 0x7f" },
         { "45 million steps", $"damaged: its number of steps is 45000000, beyond the longest match's {Longest}" },
         { "int.MaxValue steps", $"damaged: its number of steps is 2147483647, beyond the longest match's {Longest}" },
@@ -91,7 +94,8 @@ public sealed class HostileReplayTests
         var bad = fault switch
         {
             "winner 3" => good with { Winner = 3 },
-            "plays 7" => good with { Plays2 = 7 },
+            "plays 15" => good with { Plays2 = 15 },
+            "bytes after the runs" => good with { Trailing = [1, 2, 3] },
             "buttons 0x80" => good with { Runs = [(60, 0), (60, 0x80)] },
             "45 million steps" => good with { Frames = 45_000_000, Runs = [(45_000_000, 0)] },
             "int.MaxValue steps" => good with { Frames = int.MaxValue, Runs = [(int.MaxValue, 0)] },

@@ -9,7 +9,7 @@ public readonly record struct AiMatchTally(int Wins1, int Wins2, int Draws, doub
 
 /// <summary>
 /// Whole matches played on the fight's step alone, as fast as it steps (no engine, no frames drawn): two players
-/// out of <see cref="FightPlayer"/> on the battle's ring, each match on its own seed.
+/// out of <see cref="FightPlayer"/> on the battle's ring, each match on its own seed, the stages in turn unless one is given.
 /// </summary>
 public static class AiMatch
 {
@@ -19,14 +19,14 @@ public static class AiMatch
     public const int MostFrames = 5 * (60 + 4) * FightRules.FramesPerSecond;
 
     /// <summary>Plays <paramref name="matches"/> matches; the fighters of match i come from <paramref name="fighters"/> (mirror matches round the roster unless given).</summary>
-    public static AiMatchTally Run(FightPlayer player1, FightPlayer player2, int matches, uint seed, Func<int, (FighterInfo, FighterInfo)> fighters)
+    public static AiMatchTally Run(FightPlayer player1, FightPlayer player2, int matches, uint seed, Func<int, (FighterInfo, FighterInfo)> fighters, Ghosts.GhostTable? ghost = null, FightStage? stage = null)
     {
         int w1 = 0, w2 = 0, d = 0;
         double shortest = double.MaxValue, total = 0;
         for (var i = 0; i < matches; i++)
         {
             var (a, b) = fighters(i);
-            var rules = new FightRules(a, b, RingHalfWidth, StartDistance, 0, player1, player2, seed + (uint)i * 7919u);
+            var rules = Rules(a, b, player1, player2, seed + (uint)i * 7919u, ghost, stage ?? StageOf(i));
             var s = rules.Start();
             var round1 = 0;
             for (var f = 0; f < MostFrames && !s.Over; f++)
@@ -43,6 +43,21 @@ public static class AiMatch
             else d++;
         }
         return new AiMatchTally(w1, w2, d, matches == 0 ? 0 : shortest, matches == 0 ? 0 : total / matches);
+    }
+
+    /// <summary>The rules of one headless match on the battle's ring.</summary>
+    public static FightRules Rules(FighterInfo a, FighterInfo b, FightPlayer player1, FightPlayer player2, uint seed, Ghosts.GhostTable? ghost = null, FightStage stage = FightStage.Walls) =>
+        new(a, b, RingHalfWidth, StartDistance, 0, player1, player2, seed, stage) { Ghost = ghost };
+
+    /// <summary>Both stages in turn, nine matches each (a round of the roster's mirrors on one, then on the other).</summary>
+    public static FightStage StageOf(int match) => match / 9 % 2 == 0 ? FightStage.Walls : FightStage.RingOut;
+
+    /// <summary>Plays one match to its end and gives its last state.</summary>
+    public static FightState Play(FightRules rules)
+    {
+        var s = rules.Start();
+        for (var f = 0; f < MostFrames && !s.Over; f++) FightStep.Step(ref s, rules, FrameInput.Neutral, FrameInput.Neutral);
+        return s;
     }
 
     /// <summary>Mirror matches round the roster: match i puts fighter i (mod the roster) on both sides.</summary>

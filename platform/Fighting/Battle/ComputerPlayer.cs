@@ -1,215 +1,241 @@
+using static Platform.Fighting.Battle.ComputerPlans;
+
 namespace Platform.Fighting.Battle;
 
 /// <summary>
 /// The computer as a player like any other: each step it makes the input a person would, from what it saw of its
 /// opponent a reaction time ago (longer on easy) and its own fighter now, with choices drawn from the seeded
-/// generator in its <see cref="ComputerState"/>. It blocks what comes (low, high or overhead), walks in and out of
-/// reach, anti-airs jumps, punishes blocked heavies (mostly on hard), chains and cancels, throws and uses its
-/// specials by their motions. The plain players are here too: a masher, one that stands still, a blocker.
+/// generator in its <see cref="ComputerState"/>, each rolled once per decision. It blocks what comes (low, high or
+/// overhead), walks in and out of reach, anti-airs jumps, punishes blocked heavies (mostly on hard), chains and
+/// cancels, throws and uses its specials by their motions; at normal and hard it answers the habits it counts
+/// (<see cref="ComputerAnswers"/>). The plain players, the bots and the ghost play from here too.
 /// </summary>
 internal static class ComputerPlayer
 {
-    /// <summary>How one level plays: reaction frames, frames between thoughts, and percent chances.</summary>
-    private readonly record struct Level(int Reaction, int Think, int Block, int AntiAir, int Punish, int Chain, int Attack, int Projectile, int Jump, int Reversal, int Guard, int Escape, int Throw);
-
-    private static readonly Level Easy = new(Reaction: 26, Think: 40, Block: 20, AntiAir: 10, Punish: 0, Chain: 8, Attack: 15, Projectile: 8, Jump: 4, Reversal: 3, Guard: 10, Escape: 10, Throw: 3);
-    private static readonly Level Normal = new(Reaction: 17, Think: 12, Block: 72, AntiAir: 45, Punish: 50, Chain: 55, Attack: 50, Projectile: 22, Jump: 7, Reversal: 40, Guard: 65, Escape: 65, Throw: 12);
-    private static readonly Level Hard = new(Reaction: 10, Think: 6, Block: 88, AntiAir: 85, Punish: 90, Chain: 92, Attack: 60, Projectile: 30, Jump: 8, Reversal: 50, Guard: 65, Escape: 75, Throw: 12);
-
-    private enum Plan { None, WalkIn, WalkOut, Block, CrouchBlock, Press, PressCrouching, Sequence, JumpIn }
-
-    /// <summary>Motions as frames of (numpad direction, buttons): quarter circle forward, forward-down-forward, quarter circle back.</summary>
-    private static readonly (int Direction, FightButtons Buttons)[][] Sequences =
-    [
-        [(2, 0), (3, 0), (6, FightButtons.Button3)],
-        [(6, 0), (2, 0), (3, FightButtons.Button3)],
-        [(2, 0), (1, 0), (4, FightButtons.Button4)],
-    ];
-
-    /// <summary>Read when a fight's rules are made, so the tables here are made then and not in the fight's first frame.</summary>
-    internal static readonly bool Ready = Sequences != null;
+    internal static readonly bool Ready = ComputerPlans.Ready;
 
     public static FrameInput Input(ref FightState s, FightRules rules, int player)
     {
         ref var ai = ref player == 1 ? ref s.Ai1 : ref s.Ai2;
         ref readonly var me = ref player == 1 ? ref s.P1 : ref s.P2;
         ref readonly var op = ref player == 1 ? ref s.P2 : ref s.P1;
-        ai.Seen[s.Frame % ComputerState.SeenFrames] = new Seen
-        {
-            X = op.X, Y = op.Y, Action = op.Action, Move = op.Move, Frames = op.Frames,
-            ProjectileX = op.ProjectileX, ProjectileLife = op.ProjectileLife, Contact = op.Contact,
-        };
+        ComputerSight.Record(ref ai, in me, in op, rules.Of(3 - player), s.Frame);
+        Edge(ref ai, in me, rules);
         var kind = rules.Plays(player);
-        switch (kind)
+        var input = kind switch
         {
-            case FightPlayer.Still: return FrameInput.Neutral;
-            case FightPlayer.Blocker: return new FrameInput(-me.Facing, Fixed.MinusOne, FightButtons.None);
-            case FightPlayer.Masher: return Mash(ref ai, me.Facing);
-        }
-        if (s.Phase != RoundPhase.Fight) return FrameInput.Neutral;
-        var level = kind == FightPlayer.Easy ? Easy : kind == FightPlayer.Hard ? Hard : Normal;
-        // Grabbed: the escape is a guess made as the throw lands (no one sees a throw in time), once a throw.
-        if (me.Action == FighterAction.Thrown)
-        {
-            if (me.Frames != 1 || !Roll(ref ai, level.Escape)) return FrameInput.Neutral;
-            return new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button1 | FightButtons.Button2);
-        }
+            FightPlayer.Still => FrameInput.Neutral,
+            FightPlayer.Blocker => new FrameInput(-me.Facing, Fixed.MinusOne, FightButtons.None),
+            FightPlayer.Masher => Mash(ref ai, me.Facing),
+            FightPlayer.Easy or FightPlayer.Normal or FightPlayer.Hard => Level(ref ai, in me, s.Frame, s.Phase, rules, player, LevelPlay.Of(kind)),
+            FightPlayer.Ghost => Ghosts.GhostPlayer.Input(ref ai, in me, s.Frame, s.Phase, rules, player),
+            _ => Bots.Input(ref ai, kind, in me, in op, rules.Of(player), s.Phase),
+        };
+        input = NoTap(ref ai, input, s.Frame);
+        (ai.LastX, ai.LastY, ai.LastButtons) = (input.Horizontal.Sign, input.Vertical.Sign, (int)input.Buttons);
+        return input;
+    }
+
+    private static FrameInput Level(ref ComputerState ai, in FighterState me, int frame, RoundPhase phase, FightRules rules, int player, LevelPlay level)
+    {
+        // The only look at the opponent: the entry recorded a reaction time ago.
+        var seenAt = frame - level.Reaction;
+        var seen = ai.Seen[Math.Max(0, seenAt) % ComputerState.SeenFrames];
+        if (seenAt >= 0 && level.Answer > 0) ComputerSight.Learn(ref ai, in seen);
+        if (phase != RoundPhase.Fight) return FrameInput.Neutral;
         var mine = rules.Of(player);
         var theirs = rules.Of(3 - player);
-        var seen = ai.Seen[Math.Max(0, s.Frame - level.Reaction) % ComputerState.SeenFrames];
-        var dist = FightStep.Abs(seen.X - me.X);
-        var free = me.Move == 0 && me.Grounded && me.Action is FighterAction.Idle or FighterAction.Walk or FighterAction.Crouch;
+        // Grabbed: the escape is a guess made as the throw lands (no one sees a throw in time), once a throw; more
+        // likely once it has been thrown as it rose.
+        if (me.Action == FighterAction.Thrown)
+        {
+            var escape = level.Escape + (level.Answer > 0 ? 5 * ai.WakeThrows : 0);
+            if (me.Frames != 1 || !Roll(ref ai, escape)) return FrameInput.Neutral;
+            return new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button1 | FightButtons.Button2);
+        }
+        var dist = Apart(seen.X, seen.Z, me.X, me.Z);
+        if (me.Action == FighterAction.Down) return WakeUp(ref ai, in me, level);
+        if (ai.Plan == (int)Plan.Wake) (ai.Plan, ai.PlanFrames) = ((int)Plan.None, 0);
+        var free = Free(in me);
         // An opponent that keeps attacking builds up pressure, which makes the computer keep its guard up.
         if (seen.Move != 0 && seen.Frames == 0) ai.Pressure = Math.Min(90, ai.Pressure + 15);
         else if (ai.Pressure > 0) ai.Pressure--;
 
+        if (level.Answer > 0 && ComputerAnswers.WakeUp(ref ai, in me, in seen, mine, level, dist) is { } wake) return wake;
+
         // Blockstun about to end with the attacker close: a reversal, the invincible anti-air through its next attack.
         if (me.Action == FighterAction.Block && me.Stun == 3 && dist <= Reach(mine, MoveInput.ForwardDownForward, FightButtons.Button3) + Fixed.FromDouble(0.3)
             && Roll(ref ai, level.Reversal))
-            return Begin(ref ai, Plan.Sequence, 3, 1, me.Facing);
+            return Special(ref ai, Rising, me.Facing);
+        if (level.Answer > 0 && ComputerAnswers.AfterBlock(ref ai, in me, mine, level, dist) is { } punish) return punish;
 
-        // A contact of its own: chain a light into a heavy, cancel a heavy into a special, once a move.
-        if (me.Move != 0 && me.Contact == MoveContact.Hit && ai.DecidedChain != s.Frame - me.Frames)
+        // A contact of its own: chain a light into a heavy, cancel a heavy into a special, decided once a move
+        // (the move's contact holds through hitstop, so the decision is kept until the move ends).
+        if (me.Move == 0 || me.Contact != MoveContact.Hit) ai.DecidedChain = 0;
+        else if (ai.DecidedChain == 0)
         {
-            ai.DecidedChain = s.Frame - me.Frames;
+            ai.DecidedChain = 1;
             var m = mine.Moves[me.Move - 1];
             if (m.Is(MoveTraits.Chain) && Roll(ref ai, level.Chain))
-                return Begin(ref ai, m.Input == MoveInput.Crouch ? Plan.PressCrouching : Plan.Press, 2, (int)(Roll(ref ai, 50) ? FightButtons.Button3 : FightButtons.Button4), me.Facing);
+                return Press(ref ai, Roll(ref ai, 50) ? FightButtons.Button3 : FightButtons.Button4, m.Input == MoveInput.Crouch, me.Facing, 2);
+            // With a full meter, normal and hard cancel the heavy into the super.
+            if (m.Is(MoveTraits.Cancel) && level.Answer > 0 && me.Meter >= rules.MeterMax && Roll(ref ai, level.Chain))
+                return Special(ref ai, Super, me.Facing);
             if (m.Is(MoveTraits.Cancel) && Roll(ref ai, level.Chain))
-                return Begin(ref ai, Plan.Sequence, 3, Roll(ref ai, 60) || me.ProjectileLife > 0 ? 1 : 0, me.Facing);
+                return Special(ref ai, Roll(ref ai, 60) || me.ProjectileLife > 0 ? Rising : Projectile, me.Facing);
         }
 
-        // Something coming: an attack in its reach or a projectile; decided once each.
-        var seenAt = s.Frame - level.Reaction;
-        var threat = Threat(in seen, in me, theirs, seenAt, out var level2, out var id);
-        if (threat && id != ai.DecidedAttack)
+        // A projectile coming: guard where it stands (walking back only makes the ball come later), or jump it once seen often.
+        if (ComputerAnswers.Projectile(ref ai, in me, in seen, mine, theirs, level) is { } shot) return shot;
+
+        // An attack coming in its reach: guard, decided once each.
+        if (Threat(in seen, in me, theirs, out var height) && seen.Attack != ai.DecidedAttack)
         {
-            ai.DecidedAttack = id;
+            ai.DecidedAttack = seen.Attack;
             if (Roll(ref ai, level.Block))
-                return Begin(ref ai, level2 == MoveLevel.Overhead ? Plan.Block : level2 == MoveLevel.Low || Roll(ref ai, 50) ? Plan.CrouchBlock : Plan.Block, 22, 0, me.Facing);
+                return Begin(ref ai, height == MoveLevel.Overhead ? Plan.Block : height == MoveLevel.Low || ai.Lows >= 2 || Roll(ref ai, 50) ? Plan.CrouchBlock : Plan.Block, 22, 0, me.Facing);
         }
 
         // A jump coming in: rise to meet it.
-        var jumpId = seenAt - seen.Frames;
-        if (free && seen.Y > Fixed.FromDouble(0.25) && seen.Move == 0 && dist < Fixed.FromDouble(2.0) && jumpId != ai.DecidedJump)
+        if (free && seen.Y > Fixed.FromDouble(0.25) && seen.Move == 0 && dist < Fixed.FromDouble(2.0) && seen.Attack != ai.DecidedJump)
         {
-            ai.DecidedJump = jumpId;
-            if (Roll(ref ai, level.AntiAir)) return Begin(ref ai, Plan.Sequence, 3, 1, me.Facing);
+            ai.DecidedJump = seen.Attack;
+            if (Roll(ref ai, level.AntiAir)) return Special(ref ai, Rising, me.Facing);
         }
 
-        // A blocked or missed move still recovering: punish it.
-        if (seen.Move != 0 && seen.Contact != MoveContact.Hit && seen.Action != FighterAction.Throw)
+        // A blocked or missed move still recovering: punish it, walking in if its recovery leaves the time.
+        if (seen.Move != 0 && seen.Contact != MoveContact.Hit && seen.Action != FighterAction.Throw && seen.Attack != ai.DecidedPunish)
         {
             var m = theirs.Moves[seen.Move - 1];
             var left = m.Length - seen.Frames - level.Reaction;
-            var attackId = seenAt - seen.Frames;
-            if (seen.Frames >= m.Startup + m.Active && left > 6 && attackId != ai.DecidedPunish)
+            if (seen.Frames >= m.Startup + m.Active && left > 6)
             {
-                ai.DecidedPunish = attackId;
-                if (Roll(ref ai, level.Punish) && dist <= Reach(mine, MoveInput.Stand, FightButtons.Button3))
-                    return Begin(ref ai, Plan.Press, 30, (int)FightButtons.Button3, me.Facing);
+                ai.DecidedPunish = seen.Attack;
+                if (ComputerAnswers.Punish(ref ai, in me, mine, level, dist, left, rules.MeterMax) is { } p) return p;
             }
         }
 
-        // Near a ring-out edge it does not back off over it.
-        if (ai.Plan == (int)Plan.WalkOut && rules.Stage == FightStage.RingOut
-            && RingMath.Length(me.X, me.Z) > rules.RingHalfWidth - Fixed.FromDouble(0.6)) ai.Plan = (int)Plan.WalkIn;
-        if (ai.PlanFrames > 0) return Continue(ref ai, in me);
+        // A poke may cut a walk or a guard short, never a press or a motion under way.
+        if (level.Answer > 0 && seenAt > 0 && (Plan)ai.Plan is Plan.None or Plan.WalkIn or Plan.WalkOut or Plan.Block or Plan.CrouchBlock)
+        {
+            var before = ai.Seen[(seenAt - 1) % ComputerState.SeenFrames];
+            if (ComputerAnswers.Poke(ref ai, in me, in seen, in before, mine, theirs, level, dist) is { } poke) return poke;
+        }
+        if (ai.PlanFrames > 0) return Output(ref ai, me.Facing);
 
         // In the air: a jump attack as it comes down in reach.
         if (!me.Grounded && me.Action == FighterAction.Jump && me.VelocityY < Fixed.Zero && dist < Fixed.FromDouble(1.3))
-            return Begin(ref ai, Plan.Press, 1, (int)FightButtons.Button4, me.Facing);
-        if (!free || s.Frame < ai.NextThought) return FrameInput.Neutral;
-        ai.NextThought = s.Frame + level.Think + (int)(Next(ref ai) % (uint)level.Think);
-        return Think(ref ai, in me, mine, level, dist);
+            return Press(ref ai, FightButtons.Button4, false, me.Facing);
+        if (!free || frame < ai.NextThought) return Idle(in me, level, dist);
+        ai.NextThought = frame + level.Think + (int)(Next(ref ai) % (uint)level.Think);
+        return Think(ref ai, in me, in seen, mine, level, dist);
     }
 
-    /// <summary>A free moment: choose by distance what to do until the next thought.</summary>
-    private static FrameInput Think(ref ComputerState ai, in FighterState me, FighterRules mine, Level level, Fixed dist)
+    /// <summary>A free moment: choose by distance what to do until the next thought, steered by the habits it has counted.</summary>
+    private static FrameInput Think(ref ComputerState ai, in FighterState me, in Seen seen, FighterRules mine, LevelPlay level, Fixed dist)
     {
+        if (level.Answer > 0 && ComputerAnswers.Expect(ref ai, in me, in seen, mine, level, dist) is { } answer) return answer;
         var roll = (int)(Next(ref ai) % 100);
+        // Its back to a ring-out edge: back in toward the middle, or over a close opponent now and then (the jump crosses it).
+        if (ai.AtEdge != 0 && dist > Fixed.FromDouble(1.6) && roll < 70) return Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
+        if (ai.AtEdge != 0 && dist <= Fixed.FromDouble(1.6) && roll < 30) return Jump(ref ai, 1, me.Facing);
         var jab = Reach(mine, MoveInput.Stand, FightButtons.Button1);
         var sweep = Reach(mine, MoveInput.Crouch, FightButtons.Button4);
         var throwReach = Reach(mine, MoveInput.Throw, FightButtons.Button1);
+        // Caught pressing again and again: it presses less and guards more until that fades.
+        var attack = level.Answer > 0 ? level.Attack * (6 - Math.Min(4, ai.Counters)) / 6 : level.Attack;
+        var jump = level.Answer > 0 && ai.Risings >= 2 ? 0 : level.Jump;
+        // An opponent on the floor or rising cannot be hit yet: hard waits for it guarding, in reach.
+        if (level.Patient && seen.Action is FighterAction.Down or FighterAction.WakeUp or FighterAction.Roll)
+            return dist > Fixed.FromDouble(1.3) ? Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing) : Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
         if (dist > sweep + Fixed.FromDouble(0.2))
         {
-            if (roll < level.Projectile && me.ProjectileLife == 0) return Begin(ref ai, Plan.Sequence, 3, 0, me.Facing);
-            if (roll < level.Projectile + level.Jump) return Begin(ref ai, Plan.JumpIn, 6, 0, me.Facing);
+            if (roll < level.Projectile && me.ProjectileLife == 0) return Special(ref ai, Projectile, me.Facing);
+            if (roll < level.Projectile + jump) return Jump(ref ai, 1, me.Facing);
             if (roll < 85) return Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
             return FrameInput.Neutral;
         }
         if (dist > jab)
         {
-            if (roll < level.Attack / 2) return Begin(ref ai, Roll(ref ai, 50) ? Plan.PressCrouching : Plan.Press, 1, (int)FightButtons.Button4, me.Facing);
-            if (roll < level.Attack / 2 + level.Projectile / 2 && me.ProjectileLife == 0) return Begin(ref ai, Plan.Sequence, 3, 0, me.Facing);
+            // Caught in its startup before: no slow pokes or projectiles from here, it guards and makes space instead.
+            if (level.Answer > 0 && ai.Counters >= 1)
+                return roll < 45 ? Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing) : roll < 80 ? Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing) : FrameInput.Neutral;
+            if (roll < attack / 2) return Press(ref ai, FightButtons.Button4, Roll(ref ai, 50), me.Facing);
+            if (roll < attack / 2 + level.Projectile / 2 && me.ProjectileLife == 0) return Special(ref ai, Projectile, me.Facing);
             if (roll < 75) return Begin(ref ai, Plan.WalkIn, level.Think / 2 + 1, 0, me.Facing);
             if (roll < 88) return Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing);
             return FrameInput.Neutral;
         }
-        if (ai.Pressure > 25 && Roll(ref ai, level.Guard)) return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
-        if (roll < level.Throw && dist <= throwReach) return Begin(ref ai, Plan.Press, 1, (int)(FightButtons.Button1 | FightButtons.Button2), me.Facing);
-        if (roll < level.Attack)
+        if ((ai.Pressure > 25 || ai.Counters >= 2) && Roll(ref ai, level.Guard)) return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
+        if (roll < level.Throw && dist <= throwReach) return Press(ref ai, FightButtons.Button1 | FightButtons.Button2, false, me.Facing);
+        if (roll < attack)
         {
-            var low = Roll(ref ai, 40);
-            var button = Roll(ref ai, 50) ? FightButtons.Button1 : FightButtons.Button2;
-            return Begin(ref ai, low ? Plan.PressCrouching : Plan.Press, 1, (int)button, me.Facing);
+            // Up close against an opponent that keeps jabbing, it attacks crouching: highs pass over a crouch.
+            var low = (level.Answer > 0 && ComputerSight.Habit(in ai, 0, 2) == OpponentAction.Light) || Roll(ref ai, 40);
+            return Press(ref ai, Roll(ref ai, 50) ? FightButtons.Button1 : FightButtons.Button2, low, me.Facing);
         }
-        if (roll < level.Attack + 15) return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
-        if (roll < level.Attack + 30) return Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing);
+        if (roll < attack + 15) return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
+        if (roll < attack + 30) return Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing);
         return FrameInput.Neutral;
     }
 
-    /// <summary>An attack of the opponent's in reach or its projectile close, as seen; <paramref name="id"/> tells one from the next (its start frame).</summary>
-    private static bool Threat(in Seen seen, in FighterState me, FighterRules theirs, int seenAt, out MoveLevel level, out int id)
+    /// <summary>
+    /// On the floor: how to get up, chosen once a knockdown (its plan holds the choice until the fighter is up):
+    /// rise at once (a button held), roll back or to the side, or stay down. Near a ring-out edge it rises where it
+    /// lies, since a roll could take it out; easy mostly stays down.
+    /// </summary>
+    private static FrameInput WakeUp(ref ComputerState ai, in FighterState me, LevelPlay level)
     {
-        (level, id) = (MoveLevel.Mid, 0);
-        if (seen.ProjectileLife > 0 && FightStep.Abs(seen.ProjectileX - me.X) < Fixed.FromDouble(2.2))
+        if (ai.Plan != (int)Plan.Wake)
         {
-            id = -(seenAt + seen.ProjectileLife);
-            return true;
+            var roll = (int)(Next(ref ai) % 100);
+            var choice = ai.AtEdge != 0 || roll < level.Answer / 2 ? 1 : roll < level.Answer * 3 / 4 ? 2 : roll < level.Answer ? 3 : 0;
+            Begin(ref ai, Plan.Wake, 1000, choice * (Roll(ref ai, 50) ? 1 : -1), me.Facing);
         }
+        ai.PlanFrames = 1000;
+        return Math.Abs(ai.PlanStep) switch
+        {
+            1 => new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button1),
+            2 => new FrameInput(Fixed.Zero, ai.PlanStep > 0 ? Fixed.One : Fixed.MinusOne, FightButtons.None),
+            3 => new FrameInput(-(Fixed)me.Facing, Fixed.Zero, FightButtons.None),
+            _ => FrameInput.Neutral,
+        };
+    }
+
+    /// <summary>Between thoughts: normal and hard keep a crouching guard up with the opponent close (easy stands).</summary>
+    private static FrameInput Idle(in FighterState me, LevelPlay level, Fixed dist) =>
+        level.Answer > 0 && me.Grounded && dist <= Fixed.FromDouble(1.6) ? new FrameInput(-me.Facing, Fixed.MinusOne, FightButtons.None) : FrameInput.Neutral;
+
+    /// <summary>An attack of the opponent's in its reach as seen (projectiles and throws aside).</summary>
+    private static bool Threat(in Seen seen, in FighterState me, FighterRules theirs, out MoveLevel level)
+    {
+        level = MoveLevel.Mid;
         if (seen.Move == 0) return false;
         var m = theirs.Moves[seen.Move - 1];
         if (m.Is(MoveTraits.Projectile) || m.Input == MoveInput.Throw || seen.Frames >= m.Startup + m.Active) return false;
-        if (FightStep.Abs(seen.X - me.X) > m.Reach + Fixed.FromDouble(0.5)) return false;
-        (level, id) = (m.Level, seenAt - seen.Frames);
+        if (Apart(seen.X, seen.Z, me.X, me.Z) > m.Reach + Fixed.FromDouble(0.5)) return false;
+        level = m.Level;
         return true;
     }
 
-    private static FrameInput Begin(ref ComputerState ai, Plan plan, int frames, int arg, int facing)
+    /// <summary>
+    /// Down let go within a tap's frames of pressing it is the step's sidestep out of the screen; a computer that
+    /// crouched for a moment meant to guard, so it keeps down a few frames more (not in a motion or a press).
+    /// </summary>
+    private static FrameInput NoTap(ref ComputerState ai, FrameInput input, int frame)
     {
-        ai.Plan = (int)plan;
-        ai.PlanFrames = frames;
-        ai.PlanStep = arg;
-        return Output(ref ai, facing);
-    }
-
-    private static FrameInput Continue(ref ComputerState ai, in FighterState me) => Output(ref ai, me.Facing);
-
-    private static FrameInput Output(ref ComputerState ai, int facing)
-    {
-        var plan = (Plan)ai.Plan;
-        var frames = ai.PlanFrames--;
-        if (ai.PlanFrames <= 0) ai.Plan = (int)Plan.None;
-        var toward = (Fixed)facing;
-        switch (plan)
+        if (input.Vertical.Sign < 0)
         {
-            case Plan.WalkIn: return new FrameInput(toward, Fixed.Zero, FightButtons.None);
-            case Plan.WalkOut: return new FrameInput(-toward, Fixed.Zero, FightButtons.None);
-            case Plan.Block: return new FrameInput(-toward, Fixed.Zero, FightButtons.None);
-            case Plan.CrouchBlock: return new FrameInput(-toward, Fixed.MinusOne, FightButtons.None);
-            case Plan.JumpIn: return new FrameInput(toward, Fixed.One, FightButtons.None);
-            case Plan.Press or Plan.PressCrouching:
-                // The press is held back until the last frame of the plan (a punish waits out its blockstun behind its guard).
-                var v = plan == Plan.PressCrouching ? Fixed.MinusOne : Fixed.Zero;
-                return frames <= 1 ? new FrameInput(Fixed.Zero, v, (FightButtons)ai.PlanStep) : new FrameInput(-toward, Fixed.MinusOne, FightButtons.None);
-            case Plan.Sequence:
-                var sequence = Sequences[ai.PlanStep];
-                var (d, b) = sequence[sequence.Length - frames];
-                return new FrameInput((Fixed)(((d - 1) % 3 - 1) * facing), (Fixed)((d - 1) / 3 - 1), b);
+            if (ai.LastY >= 0) ai.DownAt = frame;
+            return input;
         }
-        return FrameInput.Neutral;
+        if (ai.LastY < 0 && frame - ai.DownAt <= TapHold && input.Buttons == FightButtons.None && ai.Plan is not ((int)Plan.Sequence or (int)Plan.Sidestep))
+            return input with { Vertical = Fixed.MinusOne };
+        return input;
     }
+
+    /// <summary>Frames down is held at least (the step tells a tap within its pre-jump frames).</summary>
+    private const int TapHold = 5;
 
     /// <summary>Random buttons every frame (each down a quarter of the time), walking at the opponent: no motions, no guard.</summary>
     private static FrameInput Mash(ref ComputerState ai, int facing)
@@ -217,24 +243,5 @@ internal static class ComputerPlayer
         var r = Next(ref ai);
         var buttons = (FightButtons)(r & 0xF) & (FightButtons)((r >> 4) & 0xF);
         return new FrameInput((Fixed)facing, Fixed.Zero, buttons);
-    }
-
-    /// <summary>How far the fighter's move for an input and button reaches (its table read, no move named).</summary>
-    private static Fixed Reach(FighterRules r, MoveInput input, FightButtons button)
-    {
-        foreach (var m in r.Moves)
-            if (m.Input == input && (m.Buttons & button) != 0) return m.Reach;
-        return Fixed.One;
-    }
-
-    private static bool Roll(ref ComputerState ai, int percent) => Next(ref ai) % 100 < (uint)percent;
-
-    private static uint Next(ref ComputerState ai)
-    {
-        var x = ai.Random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        return ai.Random = x;
     }
 }

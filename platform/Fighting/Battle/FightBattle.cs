@@ -131,12 +131,14 @@ public sealed class FightBattle : Component
         var config = Framework.Config;
         config.ChooseDefaultsWhereUnset();
         var computer = _player2IsComputer && Driver == null ? FightPlayers.Of(config.ComputerLevel) : FightPlayer.Human;
+        // A ghost needs its table (built from the replays as it is chosen); without one the computer plays at normal.
+        if (computer == FightPlayer.Ghost && config.Ghost == null) computer = FightPlayer.Normal;
         // A fight keeps its seed and its ring if player 2 changes hands in it; a new local one draws a seed of its own
         // (a network match keeps the one seed both sides build the same state from).
         var seed = Simulation?.Rules.Seed ?? (Driver != null ? 1u : config.DrawFightSeed());
         var edge = Simulation?.Rules.Stage ?? config.RingEdge ?? (computer != FightPlayer.Human ? FightConfig.EdgeFromSeed(seed) : FightStage.Walls);
         Simulation = new FightSimulation(Rules ?? new FightRules(config.Player1Character!, config.Player2Character!, RingHalfWidth, StartDistance, StartDelay,
-            FightPlayer.Human, computer, seed, edge), from: from);
+            FightPlayer.Human, computer, seed, edge) { Ghost = computer == FightPlayer.Ghost ? config.Ghost?.Table : null }, from: from);
         Player1 = new Fighter(Simulation, 1, config.Player1Character!);
         Player2 = new Fighter(Simulation, 2, config.Player2Character!);
         if (Name1 != null) Name1.Text = Player1.Info.DisplayName;

@@ -52,6 +52,10 @@ public sealed class FightRules
     public FightPlayer Player2Plays { get; }
     public FightPlayer Plays(int player) => player == 1 ? Player1Plays : Player2Plays;
     public uint Seed { get; }
+
+    /// <summary>What a ghost side chooses from (built from a player's replays before the fight); none: a ghost side stands still.</summary>
+    public Ghosts.GhostTable? Ghost { get; init; }
+
     public FightStage Stage { get; }
 
     /// <summary>The ring's measure: on <see cref="FightStage.Walls"/> the walls stand at this distance from the centre on both axes (a square); on <see cref="FightStage.RingOut"/> it is the round ring's radius.</summary>

@@ -29,7 +29,12 @@ public struct SeenRing
     private Seen _first;
 }
 
-/// <summary>What a computer sees of its opponent in one frame.</summary>
+/// <summary>
+/// What a computer sees of its opponent in one frame: where it is and what it does, its projectile, and what the
+/// computer made of it as it happened: which attack and which projectile this is (counted as they begin, so the
+/// same attack keeps its number through hitstop), what kind of action the opponent began this frame (an
+/// <see cref="OpponentAction"/>, 0 none) and in which habit slot of the computer's that counts.
+/// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct Seen
 {
@@ -37,6 +42,14 @@ public struct Seen
     public FighterAction Action;
     public int Move, Frames, ProjectileLife;
     public MoveContact Contact;
+    public int Attack, Shot, Began, Slot;
+}
+
+/// <summary>Habit slots of a computer player, each one packed count of what its opponent did there.</summary>
+[InlineArray(ComputerState.Slots)]
+public struct HabitSlots
+{
+    private int _first;
 }
 
 /// <summary>
@@ -126,17 +139,43 @@ public struct FighterState
     public readonly bool Crouching => Action is FighterAction.Crouch || (HoldY < 0 && Grounded && Action is FighterAction.Block or FighterAction.Idle);
 }
 
-/// <summary>A computer player's memory: its generator, its plan and how long it holds, and what it has seen.</summary>
+/// <summary>
+/// A computer player's memory: its generator, its plan and how long it holds, what it has seen, and short counts
+/// of its opponent's habits (what it began in which situation, how often it threw a projectile, swept, rose into
+/// a jump, threw this computer on its wake-up, or caught it pressing), all plain ints so the fight state stays a
+/// value that rollback, network play and replays copy and compare.
+/// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct ComputerState
 {
-    public const int SeenFrames = 32;
+    public const int SeenFrames = 32, Slots = 16;
 
     public uint Random;
     public int Plan, PlanFrames, PlanStep, NextThought, Pressure;
 
-    /// <summary>The start frame of the last opponent's attack or jump it decided about, so it decides once each.</summary>
-    public int DecidedAttack, DecidedJump, DecidedChain, DecidedPunish;
+    /// <summary>The number of the last attack, jump, projectile, own contact and approach it decided about, so it decides once each.</summary>
+    public int DecidedAttack, DecidedJump, DecidedChain, DecidedPunish, DecidedShot, DecidedPoke;
+
+    /// <summary>Counters as it records: attacks and projectiles begun so far, and what the opponent was doing a frame ago.</summary>
+    public int Attacks, Shots, LastMove, LastFrames, LastShotLife, LastAirborne;
+
+    /// <summary>The opponent's habits: projectiles, lows and rising anti-airs seen (each eased as other things come), throws taken on wake-up, counter-hits taken, its own attacks guarded.</summary>
+    public int Projectiles, Lows, Risings, WakeThrows, Counters, Guarded;
+
+    /// <summary>What it did itself a frame ago: woke up (frames since), was in a move's startup or recovery.</summary>
+    public int SinceWake, WasOpen;
+
+    /// <summary>1 while its fighter stands near a ring-out edge: it guards where it stands there instead of backing off.</summary>
+    public int AtEdge;
+
+    /// <summary>The input it gave last (stick signs and buttons), for the fairness check and the ghost's agreement.</summary>
+    public int LastX, LastY, LastButtons;
+
+    /// <summary>The frame it began holding down: a crouch let go too soon would read as a tap, a sidestep it did not mean.</summary>
+    public int DownAt;
+
+    /// <summary>Per situation (distance band, who is in the air or waking): the opponent's last action kind there and how many times in a row (kind * 16 + count).</summary>
+    public HabitSlots Habits;
     public SeenRing Seen;
 }
 

@@ -1,7 +1,7 @@
 namespace Platform.Fighting.Battle;
 
 /// <summary>How strong the computer opponent plays; chosen before a fight and kept in the player's settings.</summary>
-public enum ComputerLevel { Easy, Normal, Hard }
+public enum ComputerLevel { Easy, Normal, Hard, Ghost }
 
 /// <summary>
 /// A finished match as the result screen shows it: the winner (1 or 2, 0 for a draw), the rounds each side won,

@@ -43,6 +43,10 @@ public sealed class Replay
     public required FrameInput[] Inputs1 { get; init; }
     public required FrameInput[] Inputs2 { get; init; }
 
+    /// <summary>The ghost a side fought as (its table, so the fight replays exactly), and the replays it was built from; none in other fights.</summary>
+    public Ghosts.GhostTable? Ghost { get; init; }
+    public IReadOnlyList<string> GhostFrom { get; init; } = [];
+
     public int Frames => Inputs1.Length;
 
     /// <summary>The fight's length in seconds of the fixed step.</summary>
@@ -58,7 +62,7 @@ public sealed class Replay
             : Stage < 0 || Stage >= stages.Count ? $"stage {Stage} ({LogText.Escaped(StageName)}) is not in this game's roster"
             : null;
         return problem == null
-            ? new FightRules(fighters[Player1.Fighter], fighters[Player2.Fighter], RingHalfWidth, StartDistance, StartDelay, Player1.Plays, Player2.Plays, Seed, Ring)
+            ? new FightRules(fighters[Player1.Fighter], fighters[Player2.Fighter], RingHalfWidth, StartDistance, StartDelay, Player1.Plays, Player2.Plays, Seed, Ring) { Ghost = Ghost }
             : null;
     }
 }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Platform.Fighting.Battle;
+using Platform.Fighting.Ghosts;
 
 namespace Platform.Fighting.Replays;
 
@@ -42,7 +43,7 @@ public static class ReplayCodec
     /// bytes at most; a longer run's count takes more bytes but stands for as many more steps).
     /// </summary>
     public static int LargestBytes { get; } = BodyAt + (5 + MostVersionBytes) + 5 + 8 + 2 * (5 + 5 + MostNameBytes + 1 + 5 + MostLooksBytes)
-        + 5 + 5 + MostNameBytes + 4 + 4 + 4 + 8 + 1 + 4 + 5 + 5 + MostFrames(MostStartDelay) * (1 + 2 * (2 + 5 + 5)) + SumSize;
+        + 5 + 5 + MostNameBytes + 4 + 4 + 4 + 8 + 1 + 4 + 5 + 5 + MostFrames(MostStartDelay) * (1 + 2 * (2 + 5 + 5)) + LargestGhostBlock + SumSize;
 
     public static byte[] Write(Replay r)
     {
@@ -79,6 +80,7 @@ public static class ReplayCodec
             Input(w, r.Inputs2[i]);
             i = end;
         }
+        if (r.Ghost != null) GhostBlock(w, r.Ghost, r.GhostFrom);
         var bytes = w.ToArray(SumSize);
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(LengthAt), (uint)bytes.Length);
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - SumSize), Fnv1a.Of(bytes.AsSpan(0, bytes.Length - SumSize)));
@@ -170,18 +172,76 @@ public static class ReplayCodec
             at0 += (int)count;
         }
         if (at0 != frames) throw new Refusal($"its runs add up to {at0} steps, not the {frames} it states");
+        // A fight against a ghost ends with the ghost's table (older replays and other fights end here).
+        GhostTable? ghost = null;
+        string[] ghostFrom = [];
+        if (r.Left != 0) ghost = GhostBlock(ref r, out ghostFrom);
         if (r.Left != 0) throw new Refusal($"{r.Left} bytes follow its last run");
         return new Replay
         {
             GameVersion = gameVersion, Step = step, RecordedAt = new DateTime(at, DateTimeKind.Local), Player1 = p1, Player2 = p2,
             Stage = stage, StageName = stageName, Seed = seed, Ring = edge, RingHalfWidth = (float)ring, StartDistance = (float)distance, StartDelay = delay,
-            Winner = winner, Checksum = checksum, Inputs1 = in1, Inputs2 = in2,
+            Winner = winner, Checksum = checksum, Inputs1 = in1, Inputs2 = in2, Ghost = ghost, GhostFrom = ghostFrom,
         };
     }
 
     private static double Measure(double v, double most, string field) =>
         double.IsFinite(v) && v >= 0 && v <= most ? v
             : throw new Refusal($"its {field} is {v.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside 0-{most.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+
+    private const byte GhostMark = (byte)'G';
+
+    /// <summary>The most replays a ghost's table names as its sources, and the most matches it may say it learnt from.</summary>
+    public const int MostGhostReplays = 64, MostGhostMatches = 1 << 20;
+
+    private static int GhostCells => GhostSituation.Count * GhostTable.Actions;
+
+    /// <summary>The ghost's block at its largest: the mark, its matches, hash and count of cells, every cell set, every source named at its longest.</summary>
+    private static int LargestGhostBlock => 1 + 5 + 4 + 5 + GhostCells * (5 + 5) + 5 + MostGhostReplays * (5 + MostNameBytes);
+
+    /// <summary>The ghost's table as its matches, hash and the counts that are not zero (a gap before each and the count), then the replays it came from.</summary>
+    private static void GhostBlock(Writer w, GhostTable ghost, IReadOnlyList<string> from)
+    {
+        w.Byte(GhostMark);
+        w.Var((ulong)ghost.Matches);
+        w.U32(ghost.Hash);
+        var counts = ghost.Counts;
+        var set = 0;
+        foreach (var c in counts)
+            if (c != 0) set++;
+        w.Var((ulong)set);
+        for (int i = 0, last = -1; i < counts.Length; i++)
+        {
+            if (counts[i] == 0) continue;
+            w.Var((ulong)(i - last - 1));
+            w.Var((ulong)counts[i]);
+            last = i;
+        }
+        var named = Math.Min(from.Count, MostGhostReplays);
+        w.Var((ulong)named);
+        for (var i = 0; i < named; i++) w.Text(from[i], MostNameBytes);
+    }
+
+    private static GhostTable GhostBlock(ref Reader r, out string[] from)
+    {
+        if (r.Byte() != GhostMark) throw new Refusal($"{r.Left + 1} bytes follow its last run, and they are no ghost's table");
+        var matches = (int)r.Var(MostGhostMatches, "ghost's number of matches");
+        var hash = r.U32();
+        var size = GhostCells;
+        var set = (int)r.Var((ulong)size, "ghost's number of counts", "its table's cells");
+        var counts = new int[size];
+        for (int i = 0, at = -1; i < set; i++)
+        {
+            if (at >= size - 1) throw new Refusal($"its ghost's count {i + 1} of {set} lies past its table's {size} cells");
+            at += (int)r.Var((ulong)(size - at - 2), "ghost's gap between counts", "the cells left") + 1;
+            counts[at] = (int)r.Var(int.MaxValue, "ghost's count");
+            if (counts[at] == 0) throw new Refusal($"its ghost's count {i + 1} is 0, which is never written");
+        }
+        from = new string[(int)r.Var(MostGhostReplays, "ghost's number of replays")];
+        for (var i = 0; i < from.Length; i++) from[i] = r.Text(MostNameBytes, "ghost's replay's name");
+        var table = GhostTable.FromCounts(counts, matches);
+        return table.Hash == hash ? table : throw new Refusal("its ghost's table does not match its hash");
+    }
 
     private static void Side(Writer w, ReplaySide s)
     {
@@ -193,7 +253,7 @@ public static class ReplayCodec
 
     private static ReplaySide Side(ref Reader r, int player) => new(
         (int)r.Var(int.MaxValue, $"player {player}'s fighter"), r.Text(MostNameBytes, $"player {player}'s name"),
-        (FightPlayer)r.Var((ulong)FightPlayer.Blocker, $"player {player}'s plays"), r.Text(MostLooksBytes, $"player {player}'s looks"));
+        (FightPlayer)r.Var((ulong)FightPlayers.Last, $"player {player}'s plays"), r.Text(MostLooksBytes, $"player {player}'s looks"));
 
     private static void Input(Writer w, in FrameInput input)
     {

@@ -86,6 +86,8 @@ public sealed class ReplayKeeper : Component
             Checksum = Recorder.ChecksumAt(frames),
             Inputs1 = in1,
             Inputs2 = in2,
+            Ghost = rules.Ghost,
+            GhostFrom = config.Ghost?.Replays ?? [],
         };
         (_path, _writing) = (Shelf ??= ReplayShelf.InDataFolder(Engine.Paths.Persistent)).Save(replay);
         Engine.Log.Info($"battle: replay {_path} checksum {replay.Checksum:x8}");

@@ -68,9 +68,9 @@ public sealed class FlowCommandsTests : IDisposable
     public void Hold_walks_the_fighter_and_gui_press_strikes()
     {
         Scene("Battle");
-        _s.Host.StepGameSeconds(3.2);
         var fight = _s.Engine.FindComponents<FightBattle>()[0];
-        fight.Player2IsComputer = false;
+        fight.Player2IsComputer = false; // an opponent that stands still from the first frame
+        _s.Host.StepGameSeconds(3.2);
         var x = fight.Player1.X;
         _s.HoldKey("Left", 0.5);
         Assert.True(fight.Player1.X < x);

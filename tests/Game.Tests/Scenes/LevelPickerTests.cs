@@ -13,6 +13,9 @@ public sealed class LevelPickerTests
     public void The_picker_steps_through_the_levels_and_keeps_each_for_the_fight()
     {
         var w = new GameWorld(CustomisationScene.Name);
+        // A data folder with no replays: the ghost is not offered (other tests' fights leave theirs in the shared one).
+        var empty = Directory.CreateTempSubdirectory("qorn-no-replays").FullName;
+        w.Engine.Paths = w.Engine.Paths with { Persistent = empty };
         w.Frames();
         var picker = w.Component<Button>(LevelPicker.Name);
         Assert.Equal("Opponent: Normal", picker.Text);

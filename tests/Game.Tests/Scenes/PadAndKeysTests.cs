@@ -87,9 +87,9 @@ public sealed class PadAndKeysTests : IDisposable
     {
         _s.FixSeed(1); // the same fight each run (the computer plays its first moments)
         _s.LoadScene(BattleScene.Name);
-        _s.Host.StepGameSeconds(3.2);
         var fight = _s.Engine.FindComponents<FightBattle>()[0];
-        fight.Player2IsComputer = false; // an opponent that stands still
+        fight.Player2IsComputer = false; // an opponent that stands still from the first frame, whatever the computer would do
+        _s.Host.StepGameSeconds(3.2);
         return fight;
     }
 
