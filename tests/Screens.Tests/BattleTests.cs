@@ -7,7 +7,7 @@ using Platform.Ui;
 namespace ScreensTests;
 
 /// <summary>The simple battle: the start delay, walking, jumping, strikes and health, the end and the way back.</summary>
-public sealed class BattleTests
+public sealed partial class BattleTests
 {
     private sealed record Ring(ScreenWorld World, FightBattle Battle, GameObject Bar1, GameObject Bar2, Label Banner);
 
@@ -128,6 +128,31 @@ public sealed class BattleTests
         r.World.Seconds(3.1);
         Assert.Equal("MainMenu", r.World.Engine.Scenes.Current?.Name);
     }
+
+    [Fact]
+    public void Each_rounds_counter_hits_are_told_in_the_log_at_its_end_as_many_as_landed()
+    {
+        // A player who jabs into the computer's approach lands some jabs in its startups: counter-hits.
+        var r = Build(computer: true, edge: FightStage.Walls);
+        r.World.Seconds(3.1);
+        r.World.Hold(Key.Right, true);
+        var (landed, seen) = (0, r.Battle.Player2.ComboTaken);
+        for (var i = 0; i < 20_000 && !r.Battle.Over; i++)
+        {
+            r.World.Hold(Key.J, i % 6 < 3);
+            r.World.Frames();
+            var p2 = r.Battle.Player2;
+            if (p2.ComboTaken > seen && p2.CounterHit) landed++;
+            seen = p2.ComboTaken;
+        }
+        Assert.True(r.Battle.Over);
+        var told = r.World.Lines.Select(l => CounterLine().Match(l.Text)).Where(m => m.Success).Sum(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(landed > 0, "no jab of player 1 countered the computer");
+        Assert.Equal(landed, told);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^battle: round \d+: counter-hits Kai (\d+), Rhea \d+$")]
+    private static partial System.Text.RegularExpressions.Regex CounterLine();
 
     [Fact]
     public void The_steady_battle_frame_makes_nothing()

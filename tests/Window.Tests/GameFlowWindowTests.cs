@@ -231,7 +231,7 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
     /// <summary>How many lines the game has logged that are <paramref name="line"/> (or begin with it).</summary>
     /// <summary>The battle's lines after its first ("battle: Kai vs Rhea"): how its fights ended.</summary>
     private static int Endings(GameWindow window) =>
-        window.Game.Stdout.Split('\n').Count(l => l.StartsWith("battle: ", StringComparison.Ordinal) && !l.Contains(" vs ", StringComparison.Ordinal));
+        window.Game.Stdout.Split('\n').Count(l => l.StartsWith("battle: ", StringComparison.Ordinal) && !l.Contains(" vs ", StringComparison.Ordinal) && !l.Contains("counter-hits", StringComparison.Ordinal));
 
     private static int Lines(GameWindow window, string line, bool exact = true) =>
         window.Game.Stdout.Split('\n').Count(l => exact ? l.TrimEnd() == line : l.StartsWith(line, StringComparison.Ordinal));

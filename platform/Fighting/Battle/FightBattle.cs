@@ -21,6 +21,8 @@ public sealed class FightBattle : Component
     private UiRect _bar1Full, _bar2Full;
     private double _due;
     private bool _player2IsComputer = true;
+    // Counter-hits each side landed this round, told at its end (a line in the fight's frames would allocate).
+    private int _counters1, _counters2, _hitsSeen1, _hitsSeen2;
     private int _roundsSeen, _shownSeconds = -1, _shownOnes = -1, _shownCombo1 = -1, _shownCombo2 = -1, _shownRound = -1;
     private string[] _seconds = [], _hits = [];
 
@@ -206,14 +208,26 @@ public sealed class FightBattle : Component
     private void Rounds()
     {
         ref readonly var s = ref Simulation.State;
+        Countered(in s.P2, ref _hitsSeen2, ref _counters1);
+        Countered(in s.P1, ref _hitsSeen1, ref _counters2);
         if (s.RoundsPlayed <= _roundsSeen) return;
         _roundsSeen = s.RoundsPlayed;
         var by = s.RoundEnd switch { RoundEnd.Time => "time", RoundEnd.RingOut => "ringout", _ => "ko" };
         var who = s.RoundWinner == 0 ? "draw" : (s.RoundWinner == 1 ? Player1 : Player2).Info.DisplayName;
         Engine.Log.Info($"battle: round {_roundsSeen}: {who} by {by}");
+        if (_counters1 + _counters2 > 0)
+            Engine.Log.Info($"battle: round {_roundsSeen}: counter-hits {Player1.Info.DisplayName} {_counters1}, {Player2.Info.DisplayName} {_counters2}");
+        (_counters1, _counters2) = (0, 0);
         Show(s.RoundEnd == RoundEnd.Time ? (s.RoundWinner == 0 ? "TIME  \u00b7  DRAW" : "TIME")
             : s.RoundEnd == RoundEnd.RingOut ? "RING OUT"
             : s.RoundWinner == 0 ? "DOUBLE K.O." : "K.O.");
+    }
+
+    /// <summary>A new hit in the combo against <paramref name="target"/> that landed as a counter-hit counts for its attacker.</summary>
+    private static void Countered(in FighterState target, ref int seen, ref int counters)
+    {
+        if (target.ComboHits > seen && target.CounterHit) counters++;
+        seen = target.ComboHits;
     }
 
     private void End()
