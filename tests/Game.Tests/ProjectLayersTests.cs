@@ -22,6 +22,7 @@ public sealed class ProjectLayersTests
         ["screens"] = ["platform/Netplay"],
         ["ads"] = ["platform/AdSdk"],
         ["game"] = ["platform/Netplay", "platform/AdSdk", "economy", "customisation", "screens", "ads"],
+        ["server"] = ["platform/Netplay"],
         ["tests/Harness"] = ["platform/Engine"],
     };
 
