@@ -1,0 +1,100 @@
+using System.Net;
+using Platform.Netplay;
+using Platform.Netplay.Relay;
+
+namespace NetplayTests;
+
+/// <summary>The TURN relay path against a real coturn on 127.0.0.1: a fight through two allocations, refused credentials, the client's own rules.</summary>
+public sealed class RelayTests
+{
+    private static TurnCredentials Good(string name) => TurnCredentials.For(Coturn.Secret, name, DateTimeOffset.UnixEpoch.AddSeconds(2_000_000_000));
+
+    [Fact]
+    public void Credentials_follow_the_TURN_REST_convention()
+    {
+        // The password as openssl makes it: printf '1700000000:room-K7Q2' | openssl dgst -sha1 -hmac north-wind -binary | base64
+        var c = TurnCredentials.For("north-wind", "room-K7Q2", DateTimeOffset.FromUnixTimeSeconds(1_700_000_000));
+        Assert.Equal(new TurnCredentials("1700000000:room-K7Q2", "wsqP1u+BQi5f6lOCNpA9J/cFtR4="), c);
+        Assert.DoesNotContain(c.Password, c.ToString());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 3000)]
+    public void Two_links_fight_through_two_allocations_and_agree(int loss, int frames)
+    {
+        using var turn = new Coturn();
+        using var pair = new LanPair(connect: false);
+        using var host = new RelayBridge(turn.EndPoint, Good("host"), LanPair.Clock);
+        using var joiner = new RelayBridge(turn.EndPoint, Good("joiner"), LanPair.Clock);
+        pair.Until(() => host.Relayed != null && joiner.Relayed != null, "allocated", Fail(host, joiner, turn));
+        host.Connect(joiner.Relayed!, pair.Host.Port);
+        joiner.Connect(host.Relayed!);
+        Assert.True(pair.Joiner.Join("127.0.0.1", joiner.LoopbackPort, LanPair.Code), pair.Joiner.Problem);
+        pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "connected through the relay", Fail(host, joiner, turn));
+        pair.Host.Simulate(0, 0, loss);
+        pair.Joiner.Simulate(0, 0, loss, seed: 2);
+
+        var (a, b, hostSums, joinerSums) = pair.Fight(Math.Max(frames, 600), Fail(host, joiner, turn));
+
+        var n = Math.Min(hostSums.Count, joinerSums.Count);
+        Assert.True(n >= 600);
+        Assert.Equal(hostSums.Take(n), joinerSums.Take(n));
+        Assert.Null(a.Desync);
+        Assert.Null(b.Desync);
+        // Every packet went through the allocations: the link's peer is the bridge, and each bridge carried both ways.
+        Assert.True(host.ToPeer > 100 && host.FromPeer > 100 && joiner.ToPeer > 100 && joiner.FromPeer > 100, $"{host.ToPeer} {host.FromPeer} {joiner.ToPeer} {joiner.FromPeer}");
+        Assert.Equal(host.GameBytes + TurnClient.ChannelHeader * host.ToPeer, host.WireBytes);
+    }
+
+    [Theory]
+    [InlineData("a wrong secret")]
+    [InlineData("expired")]
+    public void Refused_credentials_are_said_in_words(string how)
+    {
+        using var turn = new Coturn();
+        var credentials = how == "expired"
+            ? TurnCredentials.For(Coturn.Secret, "late", DateTimeOffset.FromUnixTimeSeconds(1_000_000_000))
+            : TurnCredentials.For("not the secret", "guess", DateTimeOffset.UnixEpoch.AddSeconds(2_000_000_000));
+        using var pair = new LanPair(connect: false);
+        using var bridge = new RelayBridge(turn.EndPoint, credentials, LanPair.Clock);
+        pair.Until(() => bridge.State != TurnState.Allocating, "answered", Fail(bridge, bridge, turn));
+        Assert.Equal(TurnState.Failed, bridge.State);
+        Assert.StartsWith($"the relay at {turn.EndPoint} refused this game's credentials (wrong or expired)", bridge.Problem);
+        Assert.Null(bridge.Relayed);
+    }
+
+    [Fact]
+    public void A_silent_server_is_asked_again_ever_later_then_given_up_on_in_words()
+    {
+        var sent = new List<double>();
+        var now = 0.0;
+        var client = new TurnClient(Good("x"), "198.51.100.7:3478", _ => sent.Add(now));
+        client.Start(now);
+        for (; now < 60 && client.State == TurnState.Allocating; now += 0.05) client.Tick(now);
+        Assert.Equal(TurnState.Failed, client.State);
+        Assert.Equal("the relay at 198.51.100.7:3478 did not answer", client.Problem);
+        Assert.Equal(TurnClient.MostTries, sent.Count);
+        var gaps = sent.Zip(sent.Skip(1), (x, y) => y - x).ToArray();
+        Assert.True(gaps.Zip(gaps.Skip(1), (x, y) => y >= x - 0.06).All(b => b), string.Join(" ", gaps));
+        Assert.InRange(now, 8, 16);
+    }
+
+    [Fact]
+    public void Addresses_are_XORed_with_the_cookie_as_the_standard_shows()
+    {
+        // XOR-MAPPED-ADDRESS of 192.0.2.1:32853, from the STUN test vectors (RFC 5769 2.2).
+        var buffer = new byte[64];
+        var w = new StunWriter(buffer, Stun.Allocate | Stun.SuccessBit, new byte[12]);
+        w.AddAddress(Stun.AttrMappedAddress, new IPEndPoint(IPAddress.Parse("192.0.2.1"), 32853));
+        Assert.Equal(Convert.FromHexString("00200008" + "0001a147e112a643"), buffer.AsSpan(20, 12).ToArray());
+        var r = new StunReader(buffer.AsSpan(0, w.Length));
+        Assert.True(Stun.IsStun(buffer.AsSpan(0, w.Length)));
+        Assert.Equal(new IPEndPoint(IPAddress.Parse("192.0.2.1"), 32853), r.Address(Stun.AttrMappedAddress));
+    }
+
+    private static Action Fail(RelayBridge a, RelayBridge b, Coturn turn) => () =>
+    {
+        if ((a.Problem ?? b.Problem) is { } p) Assert.Fail(p + "\n" + string.Join("\n", turn.Output.TakeLast(20)));
+    };
+}
