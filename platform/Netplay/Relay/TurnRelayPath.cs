@@ -1,0 +1,96 @@
+using System.Net;
+using Platform.Logging;
+using Platform.Netplay.Online;
+using Platform.Time;
+
+namespace Platform.Netplay.Relay;
+
+/// <summary>
+/// The online flow's relay step through a TURN server: each side allocates with the ticket's short-lived
+/// credentials, tells the other its relayed address (through the rendezvous), and binds a channel to the
+/// other's; then the game socket reaches the other side at the bridge's end on 127.0.0.1. A relayed address
+/// the other side names must be on the same relay as this side's own, so a peer cannot aim this side's
+/// relay at a third machine. Without the other side's address within <see cref="PatienceSeconds"/> of the
+/// start, it fails in words.
+/// </summary>
+public sealed class TurnRelayPath(IClock clock, GameLog? log = null) : IRelayPath
+{
+    public const double PatienceSeconds = 15;
+    private const string Word = "relay ";
+
+    private RelayBridge? _bridge;
+    private Action<string>? _toPeer;
+    private int _gamePort;
+    private bool _told, _connected;
+    private double _startedAt = double.NaN;
+    private IPEndPoint? _peer;
+    private string? _problem;
+
+    /// <summary>The bridge under the path, for its counts (packets carried, bytes with the channel headers); null before <see cref="Begin"/>.</summary>
+    public RelayBridge? Bridge => _bridge;
+
+    public IPEndPoint? Endpoint { get; private set; }
+
+    public string? Problem => _problem ?? _bridge?.Problem;
+
+    /// <summary>Allocates on the ticket's server; <paramref name="gamePort"/> 0 takes the first local socket that sends to the bridge as the game's.</summary>
+    public void Begin(RelayTicket ticket, RoomSide side, int gamePort, Action<string> toPeer)
+    {
+        (_toPeer, _gamePort) = (toPeer, gamePort);
+        if (!IPAddress.TryParse(ticket.Host, out var ip) || ticket.Port is < 1 or > 65535)
+        {
+            _problem = $"the relay's address '{ticket.Host}:{ticket.Port}' is not an IP address and port";
+            return;
+        }
+        _bridge = new RelayBridge(new IPEndPoint(ip, ticket.Port), new TurnCredentials(ticket.Username, ticket.Password), clock, log);
+        log?.Info($"relay: the {(side == RoomSide.Host ? "host" : "joiner")} relays through {ip}:{ticket.Port}");
+    }
+
+    public void FromPeer(string message)
+    {
+        if (_peer != null || !message.StartsWith(Word, StringComparison.Ordinal) || !IPEndPoint.TryParse(message[Word.Length..], out var peer)) return;
+        _peer = peer;
+    }
+
+    public RelayState Poll(double now)
+    {
+        if (double.IsNaN(_startedAt)) _startedAt = now;
+        if (_bridge is not { } bridge || _problem != null) return RelayState.Failed;
+        bridge.Poll();
+        if (bridge.State == TurnState.Failed) return RelayState.Failed;
+        if (bridge.Relayed is { } mine && !_told)
+        {
+            _told = true;
+            _toPeer!(Word + mine);
+        }
+        if (_peer is { } peer && !_connected && bridge.Relayed is { } own)
+        {
+            if (peer.Address.Equals(own.Address))
+            {
+                _connected = true;
+                bridge.Connect(peer, _gamePort);
+            }
+            else
+            {
+                log?.Warning($"relay: the other side named {peer}, which is not on this relay ({own.Address}); ignored");
+                _peer = null;
+            }
+        }
+        if (bridge.State == TurnState.Bound)
+        {
+            Endpoint ??= new IPEndPoint(IPAddress.Loopback, bridge.LoopbackPort);
+            return RelayState.Ready;
+        }
+        if (now - _startedAt > PatienceSeconds)
+        {
+            _problem = _peer == null
+                ? $"the other side's relay did not answer within {PatienceSeconds:0} s"
+                : $"the relay could not reach the other side within {PatienceSeconds:0} s";
+            log?.Warning("relay: " + _problem);
+            return RelayState.Failed;
+        }
+        return RelayState.Pending;
+    }
+
+    public void Dispose() => _bridge?.Dispose();
+}
