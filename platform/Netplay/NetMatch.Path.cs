@@ -7,9 +7,26 @@ public sealed partial class NetMatch
 {
     public const string Direct = "direct", Relayed = "relayed";
 
-    /// <summary>The relay path begun for this room, when no direct one was found in time; its owner (the connect flow) ends it.</summary>
-    public IRelayPath? Relay { get; set; }
+    private IRelayPath? _relay;
+    private string _path = Direct;
 
-    /// <summary><see cref="Relayed"/> while the connected peer is the relay's end, else <see cref="Direct"/>: what the packets really do, not what was tried.</summary>
-    public string Path => Relay?.Endpoint is { } end && Link.PeerIs(end) ? Relayed : Direct;
+    /// <summary>The relay path begun for this room, when no direct one was found in time; its owner (the connect flow) ends it.</summary>
+    public IRelayPath? Relay
+    {
+        get => _relay;
+        set => (_relay, _path) = (value, Direct);
+    }
+
+    /// <summary>
+    /// <see cref="Relayed"/> when the connected peer is the relay's end, else <see cref="Direct"/>: what the packets
+    /// really do, not what was tried. Once the link is gone it says the path the match was on.
+    /// </summary>
+    public string Path
+    {
+        get
+        {
+            if (Link.Status == LinkStatus.Connected) _path = _relay?.Endpoint is { } end && Link.PeerIs(end) ? Relayed : Direct;
+            return _path;
+        }
+    }
 }
