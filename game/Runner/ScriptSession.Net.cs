@@ -70,10 +70,11 @@ public sealed partial class ScriptSession
         {
             "connected" => () => Net.Phase is MatchPhase.Greeting or MatchPhase.Ready or MatchPhase.Fighting,
             "lost" => () => Net.LostCount > 0,
-            _ => throw new ScriptError($"net wait takes connected or lost, not '{what}'"),
+            "failed" => () => Net.Phase == MatchPhase.Failed,
+            _ => throw new ScriptError($"net wait takes connected, lost or failed, not '{what}'"),
         };
-        var frames = (int)Math.Ceiling(seconds / FrameSeconds);
-        for (var i = 0; i < frames && !done(); i++) PacedFrame();
+        var waited = FramesUntil(done, seconds);
+        if (done()) _out.WriteLine($"net: {what} after {waited} frames: {Net.StatusLine()}");
         Check(step, done(), what + $" within {Number(seconds)} s", $"{Net.Phase} ({Net.Link.Problem ?? "no problem reported"})");
     }
 
@@ -119,6 +120,7 @@ public sealed partial class ScriptSession
         _out.WriteLine($"net: {Net.Phase}, player {Net.LocalPlayer}, confirmed {s?.ConfirmedFrame ?? 0} here and {s?.PeerConfirmedFrame ?? 0} there, " +
                        $"checksums compared {s?.ChecksumsCompared ?? 0}{(s?.Desync is { } d ? $", desync at frame {d.Frame}" : "")}");
         if (s != null) _out.WriteLine("net: " + s.Stats);
+        DumpOnline();
         var link = Net.Link;
         _out.WriteLine($"net: link dropped {link.Dropped} (without a valid tag {link.Unauthenticated}), refused connections {link.RejectedConnections} " +
                        $"(wrong room code {link.WrongCodes})");

@@ -28,16 +28,7 @@ public readonly record struct JoinTarget(string Address, int Port, string Code)
             problem = $"'{place[(colon + 1)..]}' is not a port (1 to 65535)";
             return false;
         }
-        if (!TryDotted(address, out var ip))
-        {
-            problem = $"'{address}' is not an IPv4 address such as 192.168.1.20";
-            return false;
-        }
-        if (NotOneMachine(ip) is { } kind)
-        {
-            problem = $"'{address}' is {kind}, not one machine: give the address shown on the host's screen";
-            return false;
-        }
+        if (!TryUnicast(address, out var ip, out problem)) return false;
         if (!RoomCode.IsValid(code))
         {
             problem = slash < 0
@@ -47,6 +38,23 @@ public readonly record struct JoinTarget(string Address, int Port, string Code)
         }
         target = new JoinTarget(ip.ToString(), port, code);
         problem = "";
+        return true;
+    }
+
+    /// <summary>One machine's IPv4 address in the dotted form: never a name, broadcast, multicast, reserved or "this network".</summary>
+    public static bool TryUnicast(string address, out IPAddress ip, out string problem)
+    {
+        problem = "";
+        if (!TryDotted(address, out ip))
+        {
+            problem = $"'{address}' is not an IPv4 address such as 192.168.1.20";
+            return false;
+        }
+        if (NotOneMachine(ip) is { } kind)
+        {
+            problem = $"'{address}' is {kind}, not one machine: give the address shown on the host's screen";
+            return false;
+        }
         return true;
     }
 

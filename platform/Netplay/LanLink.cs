@@ -196,6 +196,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
 
     private void Forget()
     {
+        ForgetOnline();
         _peer = null;
         _datagrams.Peer = null;
         _tag?.Dispose();
@@ -246,6 +247,7 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
         var data = request.Data;
+        if (TookInvitation(request)) return;
         var offered = data.RawData.AsSpan(data.Position, data.AvailableBytes);
         // The key exactly, then a nonce: no more, no less.
         if (Status == LinkStatus.Listening && _peer == null && offered.Length == KeyBytes.Length + PacketTag.NonceSize
@@ -331,7 +333,10 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
         _log?.Warning($"netplay: network error {socketError} with {endPoint}");
 
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => Dropped++;
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        if (!FromRendezvous(remoteEndPoint, reader)) Dropped++;
+    }
     void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
     void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
     void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }

@@ -78,6 +78,7 @@ public sealed partial class NetMatch : IBattleDriver
     /// </summary>
     public bool Host(int port, string? code = null)
     {
+        LeaveOnline();
         Reset();
         LocalPlayer = 1;
         if (!Link.Host(port, HostBind, code ?? RoomCode.New())) return Failed();
@@ -88,6 +89,7 @@ public sealed partial class NetMatch : IBattleDriver
     /// <summary>Joins the room at <paramref name="address"/> and <paramref name="port"/> with the code its host shows.</summary>
     public bool Join(string address, int port, string code)
     {
+        LeaveOnline();
         Reset();
         LocalPlayer = 2;
         Joining = $"{address}:{port}";
@@ -100,12 +102,13 @@ public sealed partial class NetMatch : IBattleDriver
     public void Close()
     {
         if (Phase == MatchPhase.Idle) return;
+        LeaveOnline();
         Link.Close();
         Reset();
     }
 
     /// <summary>A one-line account of the room for the screen.</summary>
-    public string StatusLine() => Phase switch
+    public string StatusLine() => Online is { } online && Phase is MatchPhase.Listening or MatchPhase.Joining or MatchPhase.Failed ? online.Words : Phase switch
     {
         MatchPhase.Listening => "Your room is open: waiting for a friend, who joins with these and the code",
         MatchPhase.Joining => $"Joining {Joining}\u2026",
@@ -147,6 +150,7 @@ public sealed partial class NetMatch : IBattleDriver
     private void Pump()
     {
         if (Phase == MatchPhase.Idle) return;
+        PollOnline();
         Link.Poll();
         if (!InRoom && _engine.Scenes.Current?.Name == _framework.Flow.SceneOf(FlowScreen.MainMenu))
         {

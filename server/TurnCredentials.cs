@@ -1,0 +1,26 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Rendezvous;
+
+/// <summary>
+/// Short-lived TURN credentials for a room by the TURN REST convention coturn's <c>use-auth-secret</c> checks:
+/// the username is <c>EXPIRY:ROOMID</c> (EXPIRY in Unix seconds), the password the base64 HMAC-SHA1 of the
+/// username under the secret shared with the TURN server. The secret itself never leaves this process.
+/// </summary>
+internal sealed class TurnCredentials(string server, int port, string secret)
+{
+    public static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(10);
+
+    public string Server => server;
+    public int Port => port;
+
+    public (string Username, string Password) For(string roomId, DateTimeOffset now)
+    {
+        var username = $"{(now + Lifetime).ToUnixTimeSeconds()}:{roomId}";
+        return (username, Password(secret, username));
+    }
+
+    public static string Password(string secret, string username) =>
+        Convert.ToBase64String(HMACSHA1.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(username)));
+}
