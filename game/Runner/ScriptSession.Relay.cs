@@ -30,6 +30,9 @@ public sealed partial class ScriptSession
         if (!IPAddress.TryParse(host, out var ip) || ip.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork || ip.Equals(IPAddress.Broadcast) || ip.Equals(IPAddress.Any))
             throw new ScriptError($"net relay: '{host}' is not one machine's IPv4 address");
         _turn = new IPEndPoint(ip, port);
+        var turn = _turn;
+        // An online room's relay goes to this server, with the credentials of the rendezvous's ticket.
+        Net.RelayFactory = () => Net.UseRelay(new TurnRelayPath(_wall, Engine.Log) { Server = turn });
     }
 
     public void NetRelaySwap(string secret, string dir)
@@ -49,7 +52,7 @@ public sealed partial class ScriptSession
     private void HostRelay(int port)
     {
         _side = RoomSide.Host;
-        if (_turn != null) BeginRelay(port);
+        if (_turn != null && _swap != null) BeginRelay(port);
     }
 
     private void JoinerRelay()
@@ -58,10 +61,10 @@ public sealed partial class ScriptSession
         _joinedAt = _wall.RealSeconds;
     }
 
-    /// <summary>Once a frame: the joiner's fallback after <see cref="DirectSeconds"/>, the relay path polled, the other side's address read.</summary>
+    /// <summary>Once a frame: (for rooms at an address, with <c>net relay-swap</c>) the joiner's fallback after <see cref="DirectSeconds"/>, the relay path polled, the other side's address read.</summary>
     private void RelayFrame()
     {
-        if (_turn == null) return;
+        if (_turn == null || _swap == null) return;
         var now = _wall.RealSeconds;
         if (_side == RoomSide.Joiner && _relay == null && !double.IsNaN(_joinedAt) && now - _joinedAt > DirectSeconds && Net.Link.Status != LinkStatus.Connected)
         {
@@ -109,10 +112,10 @@ public sealed partial class ScriptSession
 
     private string RelayDump()
     {
-        if (_relay?.Bridge is not { } b) return $"net: path {Net.Path}";
+        if ((Net.Relay as TurnRelayPath)?.Bridge is not { } b) return $"net: path {Net.Path}";
         var overhead = b.ToPeer == 0 ? 0 : (double)(b.WireBytes - b.GameBytes) / b.ToPeer;
         return string.Create(CultureInfo.InvariantCulture,
-            $"net: path {Net.Path} (relay {_turn}, relayed address {b.Relayed?.ToString() ?? "none"}, {b.State}; packets to the peer {b.ToPeer}, from it {b.FromPeer}; " +
+            $"net: path {Net.Path} (relay {b.Server}, relayed address {b.Relayed?.ToString() ?? "none"}, {b.State}; packets to the peer {b.ToPeer}, from it {b.FromPeer}; " +
             $"{b.GameBytes} bytes of the game's sent as {b.WireBytes}, {overhead:0.#} more a packet)");
     }
 }

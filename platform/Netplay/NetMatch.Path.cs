@@ -17,6 +17,9 @@ public sealed partial class NetMatch
         set => (_relay, _path) = (value, Direct);
     }
 
+    /// <summary>Takes <paramref name="relay"/> as this match's relay (what the online room's relay factory makes) and hands it back.</summary>
+    public IRelayPath UseRelay(IRelayPath relay) => Relay = relay;
+
     /// <summary>
     /// <see cref="Relayed"/> when the connected peer is the relay's end, else <see cref="Direct"/>: what the packets
     /// really do, not what was tried. Once the link is gone it says the path the match was on.

@@ -37,6 +37,7 @@ public sealed partial class NetMatch : IBattleDriver
         _engine = engine;
         _framework = engine.Fighting;
         Link = new LanLink(engine.Clock, engine.Log);
+        RelayFactory = () => UseRelay(new Relay.TurnRelayPath(engine.Clock, engine.Log));
         engine.AddFrameHook(FramePhase.Network, Pump);
     }
 

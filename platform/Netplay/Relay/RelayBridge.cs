@@ -53,6 +53,9 @@ public sealed class RelayBridge : IDisposable
     /// <summary>The port on 127.0.0.1 the game's link sends to (the joiner) or hears from (the host).</summary>
     public int LoopbackPort { get; }
 
+    /// <summary>The TURN server's address, as given.</summary>
+    public string Server => _serverName;
+
     public TurnState State => _state;
 
     /// <summary>Why the relay could not be used, in words; null while it works.</summary>

@@ -26,6 +26,9 @@ public sealed class TurnRelayPath(IClock clock, GameLog? log = null) : IRelayPat
     private IPEndPoint? _peer;
     private string? _problem;
 
+    /// <summary>A TURN server to use in place of the ticket's (the same server as another address reaches it); null for the ticket's own.</summary>
+    public IPEndPoint? Server { get; init; }
+
     /// <summary>The bridge under the path, for its counts (packets carried, bytes with the channel headers); null before <see cref="Begin"/>.</summary>
     public RelayBridge? Bridge => _bridge;
 
@@ -37,13 +40,15 @@ public sealed class TurnRelayPath(IClock clock, GameLog? log = null) : IRelayPat
     public void Begin(RelayTicket ticket, RoomSide side, int gamePort, Action<string> toPeer)
     {
         (_toPeer, _gamePort) = (toPeer, gamePort);
-        if (!IPAddress.TryParse(ticket.Host, out var ip) || ticket.Port is < 1 or > 65535)
+        var server = Server;
+        if (server == null && IPAddress.TryParse(ticket.Host, out var ip) && ticket.Port is >= 1 and <= 65535) server = new IPEndPoint(ip, ticket.Port);
+        if (server == null)
         {
             _problem = $"the relay's address '{ticket.Host}:{ticket.Port}' is not an IP address and port";
             return;
         }
-        _bridge = new RelayBridge(new IPEndPoint(ip, ticket.Port), new TurnCredentials(ticket.Username, ticket.Password), clock, log);
-        log?.Info($"relay: the {(side == RoomSide.Host ? "host" : "joiner")} relays through {ip}:{ticket.Port}");
+        _bridge = new RelayBridge(server, new TurnCredentials(ticket.Username, ticket.Password), clock, log);
+        log?.Info($"relay: the {(side == RoomSide.Host ? "host" : "joiner")} relays through {server}");
     }
 
     public void FromPeer(string message)

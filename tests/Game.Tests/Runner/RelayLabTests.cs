@@ -3,29 +3,25 @@ using System.Diagnostics;
 namespace GameTests.Runner;
 
 /// <summary>
-/// The relay in the network lab (natlab.sh beside the repository, in namespaces of its own): the pairs of home
-/// routers that hole punching cannot get through, the host behind one and the joiner behind the other, coturn
-/// on the lab's public host. The joiner's direct try meets a router that drops it, both relay, and the game's
-/// own executable fights 3000 frames of random inputs on each side, with and without 5 % loss on the lab's
-/// internet: both checksum files agree and both scripts find the path relayed (scripts/relay-lab.sh).
+/// The relay of a room at an address, without a rendezvous (<c>net relay-swap</c>), in the network lab
+/// (natlab.sh beside the repository, in namespaces of its own): both homes behind symmetric NATs, coturn on
+/// the lab's public host, 5 % of the internet's datagrams lost. The joiner's direct try meets a router that
+/// drops it, both relay, and the game's own executable fights 3000 frames of random inputs on each side: both
+/// checksum files agree and both scripts find the path relayed (scripts/relay-lab.sh). The online rooms'
+/// relay, through the rendezvous, has its lab tests beside the rendezvous's (RelayPairTests).
 /// </summary>
 [Collection(RealPaceCollection.Name)]
 public sealed class RelayLabTests
 {
     private const int Frames = 3000;
 
-    private static readonly (string A, string B, int Loss)[] Cases =
-    [
-        ("symmetric", "restricted", 0), ("restricted", "symmetric", 0), ("symmetric", "symmetric", 0),
-        ("symmetric", "restricted", 5), ("restricted", "symmetric", 5), ("symmetric", "symmetric", 5),
-    ];
+    private static readonly (string A, string B, int Loss)[] Cases = [("symmetric", "symmetric", 5)];
 
     [Fact]
-    public void The_pairs_that_cannot_punch_fight_relayed_and_agree_with_and_without_loss()
+    public async Task Two_symmetric_NATs_with_loss_fight_relayed_and_agree()
     {
         using var folder = new TempFolder();
         var root = Path.GetDirectoryName(ShippedScriptTests.ScriptsFolder())!;
-        // Each lab is its own namespace tree: all of them at once, as a matrix runs.
         var labs = Cases.Select(c =>
         {
             var dir = folder.File($"{c.A}-{c.B}-{c.Loss}");
@@ -44,7 +40,7 @@ public sealed class RelayLabTests
         {
             var what = $"{c.A} host, {c.B} joiner, {c.Loss} % loss";
             string Said(string role) => File.Exists(Path.Combine(dir, role + ".out")) ? File.ReadAllText(Path.Combine(dir, role + ".out")) : "(no output)";
-            var story = $"{what}: exit {p.ExitCode}\n{output.Result}{errors.Result}\nhost:\n{Said("host")}\njoiner:\n{Said("join")}";
+            var story = $"{what}: exit {p.ExitCode}\n{await output}{await errors}\nhost:\n{Said("host")}\njoiner:\n{Said("join")}";
             Assert.True(p.ExitCode == 0, story);
             foreach (var role in new[] { "host", "join" })
             {
