@@ -1,5 +1,6 @@
 using System.Net;
 using Platform.Netplay;
+using Platform.Netplay.Online;
 using Platform.Netplay.Relay;
 
 namespace NetplayTests;
@@ -47,6 +48,34 @@ public sealed class RelayTests
         Assert.Equal(host.GameBytes + TurnClient.ChannelHeader * host.ToPeer, host.WireBytes);
     }
 
+    [Fact]
+    public void Relay_paths_meet_though_the_rendezvous_loses_their_first_words_and_a_stranger_names_another_machine()
+    {
+        using var turn = new Coturn();
+        using var pair = new LanPair(connect: false);
+        var ticket = (string name) => new RelayTicket("127.0.0.1", turn.Port, Good(name).Username, Good(name).Password, "K7Q2");
+        using var host = new TurnRelayPath(LanPair.Clock);
+        using var joiner = new TurnRelayPath(LanPair.Clock);
+        var told = new List<string>();
+        var (fromHost, fromJoiner) = (0, 0);
+        // The rendezvous drops each side's first message; a stranger's word for another machine comes first.
+        host.Begin(ticket("host"), RoomSide.Host, pair.Host.Port, m => { told.Add(m); if (fromHost++ > 0) joiner.FromPeer(m); });
+        joiner.FromPeer("relay 192.0.2.55:3478");
+        joiner.Begin(ticket("joiner"), RoomSide.Joiner, 0, m => { told.Add(m); if (fromJoiner++ > 0) host.FromPeer(m); });
+        var connecting = false;
+        pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "connected through the relay", () =>
+        {
+            var now = LanPair.Clock.RealSeconds;
+            Assert.NotEqual(RelayState.Failed, host.Poll(now));
+            var state = joiner.Poll(now);
+            Assert.True(state != RelayState.Failed, joiner.Problem);
+            if (state == RelayState.Ready && !connecting) connecting = pair.Joiner.Join("127.0.0.1", joiner.Endpoint!.Port, LanPair.Code);
+        });
+        Assert.True(fromHost >= 2 && fromJoiner >= 2, string.Join(" | ", told));
+        Assert.All(told, m => Assert.Matches(@"^relay 127\.0\.0\.1:\d+$", m));
+        Assert.Equal(joiner.Bridge!.Relayed, host.Bridge!.Peer);
+    }
+
     [Theory]
     [InlineData("a wrong secret")]
     [InlineData("expired")]
@@ -58,7 +87,7 @@ public sealed class RelayTests
             : TurnCredentials.For("not the secret", "guess", DateTimeOffset.UnixEpoch.AddSeconds(2_000_000_000));
         using var pair = new LanPair(connect: false);
         using var bridge = new RelayBridge(turn.EndPoint, credentials, LanPair.Clock);
-        pair.Until(() => bridge.State != TurnState.Allocating, "answered", Fail(bridge, bridge, turn));
+        pair.Until(() => bridge.State != TurnState.Allocating, "answered");
         Assert.Equal(TurnState.Failed, bridge.State);
         Assert.StartsWith($"the relay at {turn.EndPoint} refused this game's credentials (wrong or expired)", bridge.Problem);
         Assert.Null(bridge.Relayed);

@@ -30,7 +30,7 @@ public sealed class RelayBridge : IDisposable
     private readonly List<Socket> _ready = new(2);
     private readonly ConcurrentQueue<(LogLevel, string)> _said = new();
     private volatile IPEndPoint? _peer;
-    private volatile bool _stop;
+    private volatile bool _stop, _heard;
     private volatile SocketAddress? _game;
     private long _toPeer, _fromPeer, _gameBytes, _wireBytes;
     private volatile TurnState _state;
@@ -61,11 +61,17 @@ public sealed class RelayBridge : IDisposable
     /// <summary>Why the relay could not be used, in words; null while it works.</summary>
     public string? Problem => _problem;
 
+    /// <summary>The peer's relayed address this bridge relays to, once given.</summary>
+    public IPEndPoint? Peer => _peer;
+
     /// <summary>This side's relayed address, once allocated: the peer is told it (through the rendezvous).</summary>
     public IPEndPoint? Relayed => _relayed;
 
     /// <summary>The game's packets sent on to the peer, and the peer's handed to the game.</summary>
     public long ToPeer => Interlocked.Read(ref _toPeer);
+
+    /// <summary>Whether anything has come from the peer through the relay (so it knows this side's relayed address).</summary>
+    public bool HeardPeer => _heard;
     public long FromPeer => Interlocked.Read(ref _fromPeer);
 
     /// <summary>Bytes of the game's packets sent on, and the bytes that went to the server for them (with the channel headers).</summary>
@@ -130,7 +136,9 @@ public sealed class RelayBridge : IDisposable
         while (_turn.Available > 0)
         {
             if (!TryReceive(_turn, out var n) || !_from.Equals(_server)) continue;
-            if (!_client.Take(_in.AsSpan(0, n), now, out var payload) || _game is not { } game) continue;
+            if (!_client.Take(_in.AsSpan(0, n), now, out var payload)) continue;
+            _heard = true;
+            if (_game is not { } game) continue;
             Interlocked.Increment(ref _fromPeer);
             try
             {

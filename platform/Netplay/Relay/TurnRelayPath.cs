@@ -7,7 +7,8 @@ namespace Platform.Netplay.Relay;
 
 /// <summary>
 /// The online flow's relay step through a TURN server: each side allocates with the ticket's short-lived
-/// credentials, tells the other its relayed address (through the rendezvous), and binds a channel to the
+/// credentials, tells the other its relayed address (through the rendezvous, again each second until the other
+/// side is heard through the relay), and binds a channel to the
 /// other's; then the game socket reaches the other side at the bridge's end on 127.0.0.1. A relayed address
 /// the other side names must be on the same relay as this side's own, so a peer cannot aim this side's
 /// relay at a third machine. Without the other side's address within <see cref="PatienceSeconds"/> of the
@@ -16,12 +17,16 @@ namespace Platform.Netplay.Relay;
 public sealed class TurnRelayPath(IClock clock, GameLog? log = null) : IRelayPath
 {
     public const double PatienceSeconds = 15;
+
+    /// <summary>How often this side's relayed address is told again until the other side is heard through the relay: the rendezvous carries it as a datagram, which may be lost.</summary>
+    public const double TellEverySeconds = 1;
     private const string Word = "relay ";
 
     private RelayBridge? _bridge;
     private Action<string>? _toPeer;
     private int _gamePort;
-    private bool _told, _connected;
+    private bool _connected;
+    private double _toldAt = double.NegativeInfinity;
     private double _startedAt = double.NaN;
     private IPEndPoint? _peer;
     private string? _problem;
@@ -63,9 +68,9 @@ public sealed class TurnRelayPath(IClock clock, GameLog? log = null) : IRelayPat
         if (_bridge is not { } bridge || _problem != null) return RelayState.Failed;
         bridge.Poll();
         if (bridge.State == TurnState.Failed) return RelayState.Failed;
-        if (bridge.Relayed is { } mine && !_told)
+        if (bridge.Relayed is { } mine && !bridge.HeardPeer && now - _toldAt >= TellEverySeconds)
         {
-            _told = true;
+            _toldAt = now;
             _toPeer!(Word + mine);
         }
         if (_peer is { } peer && !_connected && bridge.Relayed is { } own)
