@@ -10,7 +10,7 @@ internal sealed record Limits
     public int Rooms { get; init; } = 100_000;
 
     /// <summary>Introductions remembered (to carry the relay's messages between the two sides), each for <see cref="IntroductionLife"/>.</summary>
-    public int Introductions { get; init; } = 10_000;
+    public int Introductions { get; init; } = 100_000;
     public int IntroductionsPerRoom { get; init; } = 4;
     public TimeSpan IntroductionLife { get; init; } = TimeSpan.FromSeconds(30);
 }

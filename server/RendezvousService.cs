@@ -218,7 +218,9 @@ internal sealed class RendezvousService : INetEventListener, INatPunchListener, 
         }
         if (Seconds(_lastSummary) < RendezvousLog.SummaryEvery.TotalSeconds) return;
         _lastSummary = _time.GetTimestamp();
-        _log.Summarise();
+        int rooms, introductions;
+        lock (_gate) (rooms, introductions) = (_held.Count, _introductions);
+        _log.Summarise(rooms, introductions);
     }
 
     private void Forget(string id, Held held, string why)

@@ -70,7 +70,7 @@ public sealed partial class ScriptSession
         {
             "connected" => () => Net.Phase is MatchPhase.Greeting or MatchPhase.Ready or MatchPhase.Fighting,
             "lost" => () => Net.LostCount > 0,
-            "failed" => () => Net.Phase == MatchPhase.Failed,
+            "failed" => () => Net.Phase == MatchPhase.Failed || (Net.Phase == MatchPhase.Lost && Net.Session == null),
             _ => throw new ScriptError($"net wait takes connected, lost or failed, not '{what}'"),
         };
         var waited = FramesUntil(done, seconds);

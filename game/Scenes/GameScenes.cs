@@ -8,7 +8,7 @@ public static class GameScenes
     public const string MainMenu = "MainMenu";
     public const string Shop = "Shop";
 
-    // The ads demonstration scene ("AdsDemo"), versus here, the training room and the replays go between the customisation menu and the network menus.
+    // The ads demonstration scene ("AdsDemo"), versus here, the training room and the replays and the online room go between the customisation menu and the network menus.
     public static SceneCatalog Build() => new SceneCatalog()
         .Add(new SceneDefinition(BootScene.Name, BootScene.Build))
         .Add(new SceneDefinition(IntroScene.Name, IntroScene.Build) { BackTo = MainMenu })
@@ -20,6 +20,7 @@ public static class GameScenes
         .Add(new SceneDefinition(TrainingScene.Name, TrainingScene.Build) { BackTo = MainMenu, KeysFight = true })
         .Add(new SceneDefinition(ReplaysScene.Name, ReplaysScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(ReplayScene.Name, ReplayScene.Build) { BackTo = ReplaysScene.Name, KeysFight = true })
+        .Add(new SceneDefinition(OnlineRoomScene.Name, OnlineRoomScene.Build) { BackTo = NetworkOptionsScene.Name })
         .Add(new SceneDefinition(NetworkOptionsScene.Name, NetworkOptionsScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(RoomMatchScene.Name, RoomMatchScene.Build) { BackTo = MainMenu })
         .Add(new SceneDefinition(StoryScene.Name, StoryScene.Build) { BackTo = MainMenu })

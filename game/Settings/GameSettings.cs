@@ -30,6 +30,12 @@ public sealed class GameSettings
         Fullscreen = ReadInt(SettingKeys.Fullscreen, 0, 1, 0) == 1;
         engine.Fighting.Config.ComputerLevel = (ComputerLevel)ReadInt(SettingKeys.ComputerLevel, 0, (int)ComputerLevel.Hard, (int)ComputerLevel.Normal);
         LanPort = ReadInt(SettingKeys.LanPort, MinPort, MaxPort, FightConfig.DefaultNetworkPort);
+        Rendezvous = prefs.GetString(SettingKeys.Rendezvous, "");
+        if (Rendezvous.Length > 0 && !Platform.Netplay.Online.RendezvousAddress.TryParse(Rendezvous, out _, out var notOne))
+        {
+            Mended(SettingKeys.Rendezvous, notOne, "none");
+            Rendezvous = "";
+        }
         WindowSizeIndex = WindowSizes.DefaultIndex;
         if (prefs.HasKey(SettingKeys.WindowSize))
         {
@@ -57,6 +63,19 @@ public sealed class GameSettings
     /// <summary>The fight's own configuration holds it, so a level picked elsewhere (before a fight) shows here too.</summary>
     public ComputerLevel ComputerLevel => _engine.Fighting.Config.ComputerLevel;
     public int LanPort { get; private set; }
+
+    /// <summary>The online rooms' rendezvous, <c>ADDRESS:PORT</c>; empty when none is set (LAN and port-forwarded rooms need none).</summary>
+    public string Rendezvous { get; private set; }
+
+    /// <summary>Keeps the rendezvous's address when it is one (or clears it with an empty one); the problem in words when it is not.</summary>
+    public string? SetRendezvous(string text)
+    {
+        var t = text.Trim();
+        if (t.Length > 0 && !Platform.Netplay.Online.RendezvousAddress.TryParse(t, out _, out var problem)) return problem;
+        _engine.Preferences.SetString(SettingKeys.Rendezvous, Rendezvous = t);
+        _engine.Log.Info(t.Length > 0 ? $"settings: rendezvous {t}" : "settings: no rendezvous");
+        return null;
+    }
 
     /// <summary>What the player said about personalised adverts; <see cref="AdConsent.NotAsked"/> until they answer.</summary>
     public AdConsent AdsAnswer { get; private set; }

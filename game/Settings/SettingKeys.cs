@@ -15,6 +15,7 @@ public static class SettingKeys
     public const string WindowSize = "Settings.WindowSize";
     public const string ComputerLevel = "ComputerLevel";
     public const string LanPort = "Settings.LanPort";
+    public const string Rendezvous = "Settings.Rendezvous";
     public const string PersonalisedAds = "Settings.PersonalisedAds";
 
     /// <summary>"Controls.P1.LightPunch" for the main key, "...LightPunch.Second" for the second, "...LightPunch.Pad" for the pad button.</summary>

@@ -88,6 +88,7 @@ public static class WindowHost
                 if (Raylib.WindowShouldClose()) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameSettings.Of(engine).SetFullscreen(!engine.Window.Fullscreen);
                 window.Follow(engine.Window);
+                if (engine.Window.TakeCopy() is { } copied) Raylib.SetClipboardText(copied);
                 input.Read(engine, CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 engine.Step();
                 if (engine.QuitRequested) break;

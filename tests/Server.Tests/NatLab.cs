@@ -88,3 +88,12 @@ public sealed class LabFactAttribute : FactAttribute
         if (NatLab.Refusal.Value is { } why) Skip = why;
     }
 }
+
+/// <summary>A table of tests in the network lab, skipped like <see cref="LabFactAttribute"/>.</summary>
+public sealed class LabTheoryAttribute : TheoryAttribute
+{
+    public LabTheoryAttribute()
+    {
+        if (NatLab.Refusal.Value is { } why) Skip = why;
+    }
+}

@@ -44,7 +44,7 @@ public sealed class OnlineRoomTests
         Assert.True(pair.Joiner.Join(rendezvous.EndPoint, wrong));
         pair.Until(() => pair.Joiner.Step == OnlineStep.Failed && pair.Host.HostNotice != null, "refused and told");
         Assert.StartsWith("the room code was wrong", pair.Joiner.Words);
-        Assert.StartsWith("someone tried to join with a wrong code", pair.Host.HostNotice);
+        Assert.StartsWith("Someone tried to join with a wrong code", pair.Host.HostNotice);
         Assert.Equal(LinkStatus.Listening, pair.HostLink.Status);
     }
 

@@ -132,12 +132,13 @@ public sealed class OnlineRoom : INatPunchListener
         if (_link.WrongCodes > _wrongCodesSeen)
         {
             _wrongCodesSeen = _link.WrongCodes;
-            Notice("someone tried to join with a wrong code; the room is still open");
+            if (_awaited.Count > 0) _awaited.RemoveAt(0); // that one arrived, with a wrong code
+            Notice("Someone tried to join with a wrong code; the room is still open");
         }
         if (_awaited.Count > 0 && now - _awaited[0] > ArriveSeconds)
         {
             _awaited.RemoveAt(0);
-            Notice("someone asked to join and did not arrive (their router, or yours, may keep strangers out); the room is still open");
+            Notice("Someone asked to join and did not arrive (a router kept them out?); the room is still open");
             if (Step == OnlineStep.Punching) Step = OnlineStep.Open;
         }
     }

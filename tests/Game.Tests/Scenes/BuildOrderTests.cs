@@ -17,9 +17,9 @@ public sealed class BuildOrderTests
     }
 
     [Fact]
-    public void Esc_leads_back_to_the_main_menu_from_every_scene_but_the_first_two_and_from_a_replay_to_the_list()
+    public void Esc_leads_back_to_the_main_menu_from_every_scene_but_the_first_two_from_a_replay_to_the_list_and_from_the_online_room_to_the_network_menu()
     {
         foreach (var s in GameScenes.Build().Scenes)
-            Assert.Equal(s.Name switch { "Boot" or "MainMenu" => null, "Replay" => "Replays", _ => "MainMenu" }, s.BackTo);
+            Assert.Equal(s.Name switch { "Boot" or "MainMenu" => null, "Replay" => "Replays", "OnlineRoom" => "NetworkOptions", _ => "MainMenu" }, s.BackTo);
     }
 }

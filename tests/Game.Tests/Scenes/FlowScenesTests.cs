@@ -113,6 +113,8 @@ public sealed class FlowScenesTests
         Assert.False(w.Component<Button>("BluetoothButton").Interactable);
         var screen = w.Component<DefaultNetworkOptionsScreen>("Menu");
         Assert.Equal("RoomMatchButton", screen.Highlighted?.GameObject.Name);
+        w.PressKey(Key.Down);
+        Assert.Equal("OnlineButton", screen.Highlighted?.GameObject.Name);
         w.PressKey(Key.Down); // Bluetooth is greyed: the cursor passes it
         Assert.Equal("BackButton", screen.Highlighted?.GameObject.Name);
         w.PressKey(Key.Down);
@@ -123,6 +125,8 @@ public sealed class FlowScenesTests
     [Theory]
     [InlineData("NetworkOptions", "RoomMatchButton", "RoomMatch")]
     [InlineData("NetworkOptions", "BackButton", "MainMenu")]
+    [InlineData("NetworkOptions", "OnlineButton", "OnlineRoom")]
+    [InlineData("OnlineRoom", "NetworkOptionsButton", "NetworkOptions")]
     [InlineData("RoomMatch", "NetworkOptionsButton", "NetworkOptions")]
     [InlineData("RoomMatch", "BackButton", "MainMenu")]
     [InlineData("RoomMatch", "VersusButton", "Versus")]

@@ -65,8 +65,8 @@ public sealed class MenuFocusTests : IDisposable
         { "AdsDemo", "Down", "_rewardedButton" },              // greyed until an advert is ready, and reached all the same
         { "AdsDemo", "Down Right", "OnClickedDefaultBanner" },
         { "NetworkOptions", "", "RoomMatchButton" },
-        { "NetworkOptions", "Down", "BackButton" },             // Bluetooth is greyed on a desktop
-        { "NetworkOptions", "pad:Down pad:Down", "RoomMatchButton" },
+        { "NetworkOptions", "Down", "OnlineButton" },
+        { "NetworkOptions", "pad:Down pad:Down", "BackButton" }, // Bluetooth is greyed on a desktop
         { "RoomMatch", "", "VersusButton" },
     };
 
