@@ -7,6 +7,7 @@ namespace ServerTests;
 /// random inputs on each side, with and without 5 % of the lab internet's datagrams lost: identical checksum
 /// files, and both sides say the path is relayed. Several labs run at once.
 /// </summary>
+[Collection(LabCollection.Name)]
 public sealed class RelayPairTests
 {
     private const int Frames = 3000, TurnPort = 3478;
