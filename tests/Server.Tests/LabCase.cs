@@ -51,8 +51,10 @@ internal sealed class LabCase : IDisposable
             Assert.True(Output(role).Contains($"path {path}"), $"{role} not on the {path} path\n{this}");
     }
 
+    /// <summary>The lab's folder is left behind, to read its logs, when QORN_LAB_KEEP is set.</summary>
     public void Dispose()
     {
+        if (Environment.GetEnvironmentVariable("QORN_LAB_KEEP") is { Length: > 0 }) return;
         try { Directory.Delete(Out, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -33,13 +33,14 @@ internal sealed class OnlinePair : IDisposable
     }
 
     /// <summary>Polls until <paramref name="done"/>, a millisecond's pause between rounds; the rounds it took.</summary>
-    public int Until(Func<bool> done, string what)
+    public int Until(Func<bool> done, string what, Action? each = null)
     {
         var round = 0;
         for (; !done(); round++)
         {
             if (round == Patience) Assert.Fail($"not {what} after {Patience} rounds: host {Host.Step} {Host.Words}, joiner {Joiner.Step} {Joiner.Words}");
             Poll();
+            each?.Invoke();
             Task.Delay(1).Wait();
         }
         return round;
