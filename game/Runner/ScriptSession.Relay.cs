@@ -116,6 +116,6 @@ public sealed partial class ScriptSession
         var overhead = b.ToPeer == 0 ? 0 : (double)(b.WireBytes - b.GameBytes) / b.ToPeer;
         return string.Create(CultureInfo.InvariantCulture,
             $"net: path {Net.Path} (relay {b.Server}, relayed address {b.Relayed?.ToString() ?? "none"}, {b.State}; packets to the peer {b.ToPeer}, from it {b.FromPeer}; " +
-            $"{b.GameBytes} bytes of the game's sent as {b.WireBytes}, {overhead:0.#} more a packet)");
+            $"{b.GameBytes} bytes of the game's sent as {b.WireBytes}, {overhead:0.#} more a packet; allocation refreshed {b.Refreshes} times)");
     }
 }

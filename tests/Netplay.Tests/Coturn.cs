@@ -15,7 +15,8 @@ internal sealed class Coturn : IDisposable
     private readonly Process _process;
     private readonly string _dir = Directory.CreateTempSubdirectory("coturn.").FullName;
 
-    public Coturn()
+    /// <param name="options">more of coturn's options (short lifetimes, say)</param>
+    public Coturn(params string[] options)
     {
         Port = FreeUdpPort();
         var start = new ProcessStartInfo("turnserver")
@@ -30,7 +31,7 @@ internal sealed class Coturn : IDisposable
                      "--relay-ip=127.0.0.1", $"--listening-port={Port}", "--allow-loopback-peers", "--no-cli", "--no-tcp", "--no-tls",
                      "--no-dtls", "--no-tcp-relay", "--relay-threads=1", $"--pidfile={_dir}/pid", $"--db={_dir}/turndb",
                      "--log-file=stdout", "--simple-log",
-                 })
+                 }.Concat(options))
             start.ArgumentList.Add(a);
         _process = Process.Start(start) ?? throw new InvalidOperationException("turnserver did not start");
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (Output) Output.Add(e.Data); };

@@ -76,6 +76,42 @@ public sealed class RelayTests
         Assert.Equal(joiner.Bridge!.Relayed, host.Bridge!.Peer);
     }
 
+    [Fact]
+    public void A_short_lived_allocation_is_refreshed_and_the_fight_outlives_it()
+    {
+        // Allocations of 4 s, refreshed at half of it; nonces stale after 1 s, so a request may first meet a 438 and go again with the new one.
+        using var turn = new Coturn("--max-allocate-lifetime=4", "--stale-nonce=1");
+        using var pair = new LanPair(connect: false);
+        using var host = new RelayBridge(turn.EndPoint, Good("host"), LanPair.Clock);
+        using var joiner = new RelayBridge(turn.EndPoint, Good("joiner"), LanPair.Clock);
+        pair.Until(() => host.Relayed != null && joiner.Relayed != null, "allocated", Fail(host, joiner, turn));
+        host.Connect(joiner.Relayed!, pair.Host.Port);
+        joiner.Connect(host.Relayed!);
+        Assert.True(pair.Joiner.Join("127.0.0.1", joiner.LoopbackPort, LanPair.Code), pair.Joiner.Problem);
+        pair.Until(() => pair.Host.Status == LinkStatus.Connected && pair.Joiner.Status == LinkStatus.Connected, "connected through the relay", Fail(host, joiner, turn));
+        var (a, b) = (Fights.New(), Fights.New());
+        var (hostSession, joinerSession) = (new RollbackSession(a, pair.Host, 1), new RollbackSession(b, pair.Joiner, 2));
+        var (ia, ib) = (new RandomInputs(1), new RandomInputs(2));
+        var (refreshedAt, framesThen) = (-1.0, 0);
+        // 300 frames at the real pace after both refreshes: 5 s, past the end of the allocations as first granted.
+        for (var round = 0; refreshedAt < 0 || hostSession.ConfirmedFrame < framesThen + 300; round++)
+        {
+            Assert.True(round < 30_000, $"refreshes {host.Refreshes} and {joiner.Refreshes}, confirmed {hostSession.ConfirmedFrame} (at the refreshes {framesThen})");
+            Fail(host, joiner, turn)();
+            pair.Poll();
+            var now = LanPair.Clock.RealSeconds;
+            if (refreshedAt < 0 && host.Refreshes > 0 && joiner.Refreshes > 0) (refreshedAt, framesThen) = (now, hostSession.ConfirmedFrame);
+            if (refreshedAt < 0 || hostSession.ConfirmedFrame < framesThen + 60 * (now - refreshedAt))
+            {
+                hostSession.Tick(ia.Next());
+                joinerSession.Tick(ib.Next());
+            }
+            LanPair.Breathe();
+        }
+        Assert.Null(hostSession.Desync);
+        Assert.Equal(LinkStatus.Connected, pair.Host.Status);
+    }
+
     [Theory]
     [InlineData("a wrong secret")]
     [InlineData("expired")]

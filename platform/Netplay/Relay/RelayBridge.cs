@@ -36,6 +36,7 @@ public sealed class RelayBridge : IDisposable
     private volatile TurnState _state;
     private volatile IPEndPoint? _relayed;
     private volatile string? _problem;
+    private volatile int _refreshes;
 
     /// <summary>Allocates on <paramref name="server"/> with <paramref name="credentials"/>, on a thread of its own, at once.</summary>
     public RelayBridge(IPEndPoint server, TurnCredentials credentials, IClock clock, GameLog? log = null)
@@ -69,6 +70,9 @@ public sealed class RelayBridge : IDisposable
 
     /// <summary>The game's packets sent on to the peer, and the peer's handed to the game.</summary>
     public long ToPeer => Interlocked.Read(ref _toPeer);
+
+    /// <summary>Refreshes of the allocation the server granted (one every half lifetime).</summary>
+    public int Refreshes => _refreshes;
 
     /// <summary>Whether anything has come from the peer through the relay (so it knows this side's relayed address).</summary>
     public bool HeardPeer => _heard;
@@ -193,7 +197,7 @@ public sealed class RelayBridge : IDisposable
     private void Publish()
     {
         var before = _state;
-        (_relayed, _state) = (_client.Relayed, _client.State);
+        (_relayed, _state, _refreshes) = (_client.Relayed, _client.State, _client.Refreshes);
         if (_client.Problem != null && _problem == null)
         {
             _problem = _client.Problem;

@@ -45,6 +45,9 @@ internal sealed class TurnClient(TurnCredentials credentials, string server, ToS
 
     public IPEndPoint? Peer { get; private set; }
 
+    /// <summary>Refreshes of the allocation the server granted.</summary>
+    public int Refreshes { get; private set; }
+
     private sealed record Request(ushort Method, byte[] Transaction)
     {
         public byte[] Message = [];
@@ -178,6 +181,7 @@ internal sealed class TurnClient(TurnCredentials credentials, string server, ToS
                 if (Peer != null) Ask(Stun.ChannelBind, now);
                 break;
             case Stun.Refresh:
+                Refreshes++;
                 _lifetime = m.UInt32(Stun.AttrLifetime) ?? _lifetime;
                 _refreshAt = now + Math.Max(_lifetime / 2.0, 1);
                 break;
