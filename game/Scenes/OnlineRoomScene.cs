@@ -25,7 +25,7 @@ public static class OnlineRoomScene
         (screen.music, screen.onLoadSound, screen.selectSound, screen.cancelSound, screen.moveCursorSound) = NetworkMenus.Sounds;
         screen.statusText = e.Find("Subtitle")?.GetComponent<Label>();
         var card = Ui.Panel(e, menu.Parent, "RoomCodeCard", new UiRect(Left, 166, Width, 148), Theme.Panel, 0.1f);
-        Ui.Text(e, card, "RoomCodeTitle", new UiRect(28, 14, 420, 24), "ROOM CODE: READ IT TO YOUR FRIEND", Theme.Small, Theme.Accent);
+        screen.codeTitle = Ui.Text(e, card, "RoomCodeTitle", new UiRect(28, 14, 420, 24), OnlineRoomScreen.HostTitle, Theme.Small, Theme.Accent);
         screen.codeText = Ui.Text(e, card, "RoomCodeText", new UiRect(28, 44, 470, 70), "", Theme.Heading + 22, Rgba.White);
         screen.copyButton = Ui.Button(e, card, "CopyCodeButton", new UiRect(Width - 178, 52, 150, 56), "Copy", screen.CopyCode, Theme.PanelLight, Theme.Body + 2);
         screen.rendezvousText = Ui.Text(e, card, "RendezvousText", new UiRect(28, 114, 640, 26), "", Theme.Small, Theme.Muted);

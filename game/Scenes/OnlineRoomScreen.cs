@@ -23,7 +23,8 @@ public sealed class OnlineRoomScreen : MenuScreen
     private const int MostCode = 11, MostAddress = 21; // K7Q2-482913, 255.255.255.255:65535
 
     public SoundClip? onLoadSound, music, selectSound, cancelSound, moveCursorSound;
-    public Label? statusText, codeText, noticeText, rendezvousText;
+    public const string HostTitle = "ROOM CODE: READ IT TO YOUR FRIEND", JoinerTitle = "JOINING THE ROOM";
+    public Label? statusText, codeTitle, codeText, noticeText, rendezvousText;
     public Button? createButton, joinButton, rendezvousButton, copyButton;
 
     private readonly StringBuilder _code = new(MostCode), _address = new(MostAddress);
@@ -134,6 +135,7 @@ public sealed class OnlineRoomScreen : MenuScreen
                 { Side: RoomSide.Joiner } => room.Code.ToString(),
                 _ => "\u2014",
             };
+        if (codeTitle != null) codeTitle.Text = room?.Side == RoomSide.Joiner ? JoinerTitle : HostTitle;
         if (copyButton != null) copyButton.Interactable = room is { Side: RoomSide.Host, Step: not (OnlineStep.Asking or OnlineStep.Failed) };
         if (noticeText != null) noticeText.Text = room?.HostNotice ?? "";
         if (room == null) return;
@@ -141,10 +143,17 @@ public sealed class OnlineRoomScreen : MenuScreen
         if (line != _said) Tell(_said = line);
     }
 
+    /// <summary>The status line across the frame; a long one on two lines of a smaller size, still above the code's card.</summary>
     private void Tell(string line)
     {
-        if (statusText != null) statusText.Text = line;
+        if (statusText == null) return;
+        var text = line.Length > 0 ? char.ToUpperInvariant(line[0]) + line[1..] : line;
+        var wrapped = TextWrap.Estimate(text, Theme.Body) > StatusWidth;
+        statusText.FontSize = wrapped ? Theme.Small : Theme.Body;
+        statusText.Text = wrapped ? TextWrap.Lines(text, StatusWidth, Theme.Small) : text;
     }
+
+    private const float StatusWidth = 860;
 
     protected override void OnDestroy()
     {

@@ -38,7 +38,8 @@ public sealed class OnlineRoom : INatPunchListener
     private double _startedAt, _lastSent, _introAt = -1;
     private bool _answered;
     private (IPEndPoint To, string Nonce, double At)? _invite;
-    private readonly List<double> _awaited = [];
+    /// <summary>Joiners introduced and not yet arrived: their nonce (a joiner asking again is one joiner) and when.</summary>
+    private readonly List<(string Nonce, double At)> _awaited = [];
     private long _wrongCodesSeen;
     private RelayTicket? _ticket;
     private IRelayPath? _relay;
@@ -135,7 +136,7 @@ public sealed class OnlineRoom : INatPunchListener
             if (_awaited.Count > 0) _awaited.RemoveAt(0); // that one arrived, with a wrong code
             Notice("Someone tried to join with a wrong code; the room is still open");
         }
-        if (_awaited.Count > 0 && now - _awaited[0] > ArriveSeconds)
+        if (_awaited.Count > 0 && now - _awaited[0].At > ArriveSeconds)
         {
             _awaited.RemoveAt(0);
             Notice("Someone asked to join and did not arrive (a router kept them out?); the room is still open");
@@ -232,7 +233,7 @@ public sealed class OnlineRoom : INatPunchListener
         var now = _clock.RealSeconds;
         if (Side == RoomSide.Host)
         {
-            if (_awaited.Count < 8) _awaited.Add(now);
+            if (_awaited.Count < 8 && !_awaited.Exists(a => a.Nonce == w[0])) _awaited.Add((w[0], now));
             if (Step == OnlineStep.Open) (Step, _introAt) = (OnlineStep.Punching, now);
             return;
         }
