@@ -32,4 +32,7 @@ public sealed partial class NetMatch
             return _path;
         }
     }
+
+    /// <summary>The relay polled all through the match, not only while connecting, so what it says mid-match (its server gone silent) reaches the log.</summary>
+    private void PollRelay() => _relay?.Poll(_engine.Clock.RealSeconds);
 }

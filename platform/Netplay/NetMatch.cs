@@ -152,6 +152,7 @@ public sealed partial class NetMatch : IBattleDriver
     {
         if (Phase == MatchPhase.Idle) return;
         PollOnline();
+        PollRelay();
         Link.Poll();
         if (!InRoom && _engine.Scenes.Current?.Name == _framework.Flow.SceneOf(FlowScreen.MainMenu))
         {

@@ -25,7 +25,7 @@ public sealed class TurnRelayPath(IClock clock, GameLog? log = null) : IRelayPat
     private RelayBridge? _bridge;
     private Action<string>? _toPeer;
     private int _gamePort;
-    private bool _connected;
+    private bool _connected, _disposed;
     private double _toldAt = double.NegativeInfinity;
     private double _startedAt = double.NaN;
     private IPEndPoint? _peer;
@@ -64,6 +64,7 @@ public sealed class TurnRelayPath(IClock clock, GameLog? log = null) : IRelayPat
 
     public RelayState Poll(double now)
     {
+        if (_disposed) return RelayState.Failed; // let go: says nothing more to anyone
         if (double.IsNaN(_startedAt)) _startedAt = now;
         if (_bridge is not { } bridge || _problem != null) return RelayState.Failed;
         bridge.Poll();
@@ -102,5 +103,9 @@ public sealed class TurnRelayPath(IClock clock, GameLog? log = null) : IRelayPat
         return RelayState.Pending;
     }
 
-    public void Dispose() => _bridge?.Dispose();
+    public void Dispose()
+    {
+        _disposed = true;
+        _bridge?.Dispose();
+    }
 }
