@@ -1,6 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
-
 namespace Rendezvous;
 
 /// <summary>
@@ -15,12 +12,10 @@ internal sealed class TurnCredentials(string server, int port, string secret)
     public string Server => server;
     public int Port => port;
 
+    /// <summary>The convention's one implementation is the game's relay's, so the two sides cannot drift apart.</summary>
     public (string Username, string Password) For(string roomId, DateTimeOffset now)
     {
-        var username = $"{(now + Lifetime).ToUnixTimeSeconds()}:{roomId}";
-        return (username, Password(secret, username));
+        var c = Platform.Netplay.Relay.TurnCredentials.For(secret, roomId, now + Lifetime);
+        return (c.Username, c.Password);
     }
-
-    public static string Password(string secret, string username) =>
-        Convert.ToBase64String(HMACSHA1.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(username)));
 }

@@ -23,6 +23,9 @@ public static class NetCommands
         new("net checksums", "net checksums FILE", [Text], (s, a) => s.NetChecksums(a.Word(0))),
         new("expect-net-rollback-max", "expect-net-rollback-max N", [Count], (s, a) => s.ExpectNetMost(a, "rollbacks", a.Int(0), s.NetStats.LongestRollback)),
         new("expect-net-wait-max", "expect-net-wait-max N", [Count], (s, a) => s.ExpectNetMost(a, "waits", a.Int(0), s.NetStats.LongestWait)),
+        new("net relay", "net relay TURNHOST PORT", [Text, Int], (s, a) => s.NetRelay(a.Word(0), a.Int(1))),
+        new("net relay-swap", "net relay-swap SECRET DIR", [Text, Text], (s, a) => s.NetRelaySwap(a.Word(0), a.Word(1))),
+        new("net path", "net path direct|relayed", [Name], (s, a) => s.ExpectNetPath(a, a.Word(0))),
         new("net-dump", "net-dump", [], (s, _) => s.DumpNet()),
     ];
 }

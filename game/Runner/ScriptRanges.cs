@@ -34,6 +34,7 @@ public static class ScriptRanges
         ["run-real"] = [new(0, 600, "seconds")],
         ["net host"] = [Port],
         ["net join"] = [null, Port],
+        ["net relay"] = [null, Port],
         ["net online"] = [null, null, Port, null],
         ["net wait"] = [null, new(0, 600, "seconds")],
         ["net link"] = [new(0, 1000, "ms", "latency"), new(0, 500, "ms", "jitter"), new(0, 100, "percent", "loss")],

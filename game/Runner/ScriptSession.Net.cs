@@ -48,6 +48,7 @@ public sealed partial class ScriptSession
     {
         if (!Net.Host(port, _roomCode)) throw new ScriptError($"net host: {Net.Link.Problem}");
         if (_roomCode == null) _out.WriteLine($"net: room code {Net.Code}");
+        HostRelay(Net.Link.Port);
         PacedFrame();
     }
 
@@ -56,6 +57,7 @@ public sealed partial class ScriptSession
         if (host != NetworkAddressLoopback) throw new ScriptError($"net join: scripts play on {NetworkAddressLoopback} only, not '{host}'");
         if (_roomCode == null) throw new ScriptError("net join: give the room's code first (net code CODE)");
         if (!Net.Join(host, port, _roomCode)) throw new ScriptError($"net join: {Net.Link.Problem}");
+        JoinerRelay();
         PacedFrame();
     }
 
@@ -125,6 +127,7 @@ public sealed partial class ScriptSession
         _out.WriteLine($"net: shed over the budget between two polls {link.Shed}, most packets taken in one poll {link.MostPacketsInAPoll}");
         _out.WriteLine($"net: datagrams at the socket {link.DatagramsArrived}, from others than the peer or before the handshake {link.DatagramsFromOthers} " +
                        "(LiteNetLib drops those that are not a connection request before the game sees them)");
+        _out.WriteLine(RelayDump());
     }
 
     private bool BothConfirmed(int frames) => Net.Session is { } s && s.ConfirmedFrame >= frames && s.PeerConfirmedFrame >= frames;
@@ -143,6 +146,7 @@ public sealed partial class ScriptSession
         var now = _wall.RealSeconds;
         if (_nextFrameAt > now) Task.Delay(TimeSpan.FromSeconds(_nextFrameAt - now)).Wait();
         _nextFrameAt = Math.Max(_nextFrameAt, now - FrameSeconds) + FrameSeconds;
+        RelayFrame();
         Host.StepFrame();
     }
 

@@ -47,6 +47,10 @@ public static class LoadingScene
         var bar = fill.AddComponent<LoadingBar>();
         (bar.Fill, bar.Seconds) = (fill, config.PreloadingTime);
         Ui.Text(e, screenObject, "LoadingText", new UiRect(440, 618, 400, 28), "LOADING THE FIGHT\u2026", Theme.Small, Theme.Muted, TextAlign.Center);
+        // Both players of a network match see which way their packets go.
+        if (e.NetMatch.BattleDriver != null)
+            Ui.Text(e, screenObject, "NetworkPath", new UiRect(440, 652, 400, 28), e.NetMatch.Path == NetMatch.Relayed ? "NETWORK: RELAYED" : "NETWORK: DIRECT",
+                Theme.Small, Theme.Accent, TextAlign.Center);
         // This side's fighter in its loadout; in a network match the other side's look is not known here.
         var mine = e.NetMatch.BattleDriver?.LocalPlayer ?? 1;
         var portraits = screenObject.AddComponent<FighterPortrait>();

@@ -84,6 +84,9 @@ public sealed partial class LanLink : INetLink, INetEventListener, IDisposable
     public string Code { get; private set; } = "";
 
     public int Port => _manager.LocalPort;
+
+    /// <summary>Whether the connected peer is at <paramref name="endPoint"/> (a relay's end on this machine, say); false without a peer.</summary>
+    public bool PeerIs(IPEndPoint endPoint) => _peer != null && _peer.Port == endPoint.Port && _peer.Address.Equals(endPoint.Address);
     public int RoundTripMs => _peer?.RoundTripTime ?? 0;
     /// <summary>Everything refused: here, and at the socket (a wrong tag, or over the budget between two polls).</summary>
     public long Dropped => _dropped + _gate.Shed + _gate.Untagged;

@@ -37,6 +37,7 @@ public sealed partial class NetMatch : IBattleDriver
         _engine = engine;
         _framework = engine.Fighting;
         Link = new LanLink(engine.Clock, engine.Log);
+        RelayFactory = () => UseRelay(new Relay.TurnRelayPath(engine.Clock, engine.Log));
         engine.AddFrameHook(FramePhase.Network, Pump);
     }
 
@@ -112,7 +113,7 @@ public sealed partial class NetMatch : IBattleDriver
     {
         MatchPhase.Listening => "Your room is open: waiting for a friend, who joins with these and the code",
         MatchPhase.Joining => $"Joining {Joining}\u2026",
-        MatchPhase.Greeting or MatchPhase.Ready or MatchPhase.Fighting => "A friend is here: to the fight!",
+        MatchPhase.Greeting or MatchPhase.Ready or MatchPhase.Fighting => Path == Relayed ? "A friend is here (relayed): to the fight!" : "A friend is here (direct): to the fight!",
         MatchPhase.Lost or MatchPhase.Failed => Link.Problem ?? ConnectionLost,
         _ => "No room open",
     };
@@ -151,6 +152,7 @@ public sealed partial class NetMatch : IBattleDriver
     {
         if (Phase == MatchPhase.Idle) return;
         PollOnline();
+        PollRelay();
         Link.Poll();
         if (!InRoom && _engine.Scenes.Current?.Name == _framework.Flow.SceneOf(FlowScreen.MainMenu))
         {
