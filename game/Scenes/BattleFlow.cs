@@ -59,15 +59,15 @@ public static class BattleFlow
         (battle.HealthBar2, battle.Name2, battle.Pips2, battle.Combo2) = HealthBar(e, hud, 2, 740);
         focus.Battle = battle;
         var meters = hud.AddComponent<MeterBars>();
-        (meters.Battle, meters.Fill1, meters.Fill2) = (battle, MeterBars.Build(e, hud, 1, 40, 700), MeterBars.Build(e, hud, 2, 740, 700));
+        (meters.Battle, meters.Fill1, meters.Fill2) = (battle, MeterBars.Build(e, hud, 1, 40, HudTop + 80), MeterBars.Build(e, hud, 2, 740, HudTop + 80));
         FightCallouts.Build(e, hud, battle);
         var calls = hud.AddComponent<RoundCalls>();
         (calls.Battle, calls.RoundName, calls.Combo1, calls.Combo2) = (battle, e.Find("RoundText"), battle.Combo1!.GameObject, battle.Combo2!.GameObject);
         // The round's timer between the two bars, on a dark plate so it reads over any stage.
-        Ui.Panel(e, hud, "TimerPlate", new UiRect(580, 640, 120, 60), Theme.Panel.WithAlpha(230), 0.3f).GetComponent<Image>()!.BlocksClicks = false;
+        Ui.Panel(e, hud, "TimerPlate", new UiRect(580, HudTop + 20, 120, 60), Theme.Panel.WithAlpha(230), 0.3f).GetComponent<Image>()!.BlocksClicks = false;
         // Two digits, each its own label, so the window meets only ten texts as the timer counts.
-        battle.Timer = Ui.Text(e, hud, "RoundTimer", new UiRect(580, 644, 60, 52), "6", Theme.Title, Rgba.White, TextAlign.Right);
-        battle.TimerOnes = Ui.Text(e, hud, "RoundTimerOnes", new UiRect(640, 644, 60, 52), "0", Theme.Title, Rgba.White, TextAlign.Left);
+        battle.Timer = Ui.Text(e, hud, "RoundTimer", new UiRect(580, HudTop + 24, 60, 52), "6", Theme.Title, Rgba.White, TextAlign.Right);
+        battle.TimerOnes = Ui.Text(e, hud, "RoundTimerOnes", new UiRect(640, HudTop + 24, 60, 52), "0", Theme.Title, Rgba.White, TextAlign.Left);
         battle.RoundText = e.Find("RoundText")?.GetComponent<Label>();
         // Below the loadout card and the on-screen buttons, above the health bars.
         battle.Banner = Plate(e, hud, "KnockOutBanner", new UiRect(240, 452, 800, 80), "", Theme.Title + 4, Theme.FightRed);
@@ -184,25 +184,28 @@ public static class BattleFlow
     }
 
     /// <summary>A fighter's health bar with its name above, two round pips beside the name and its combo counter above them.</summary>
+    /// <summary>The top of the health bars' frames: they end above the bottom-left corner, where the ads library's test label is drawn.</summary>
+    private const float HudTop = 604;
+
     private static (GameObject Bar, Label Name, Image[] Pips, Label Combo) HealthBar(Engine e, GameObject hud, int player, float x)
     {
         // The frame holds the name too, so it reads on the panel and not over whatever the stage shows there.
         // Tall enough for the meter under the bar (MeterBars).
-        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 8, 620, 516, 94), Theme.Panel, 0.2f);
-        var bar = Ui.Panel(e, hud, $"HealthBar{player}", new UiRect(x, 664, 500, 24), player == 1 ? Theme.Buy : Theme.Accent, 0.3f);
+        var frame = Ui.Panel(e, hud, $"HealthFrame{player}", new UiRect(x - 8, HudTop, 516, 94), Theme.Panel, 0.2f);
+        var bar = Ui.Panel(e, hud, $"HealthBar{player}", new UiRect(x, HudTop + 44, 500, 24), player == 1 ? Theme.Buy : Theme.Accent, 0.3f);
         var left = player == 1;
-        var plate = Ui.Panel(e, hud, $"NamePlate{player}", new UiRect(left ? x - 4 : x + 284, 620, 224, 38), Theme.Panel.WithAlpha(220), 0.3f);
+        var plate = Ui.Panel(e, hud, $"NamePlate{player}", new UiRect(left ? x - 4 : x + 284, HudTop, 224, 38), Theme.Panel.WithAlpha(220), 0.3f);
         plate.GetComponent<Image>()!.BlocksClicks = false;
-        var name = Ui.Text(e, hud, $"FighterName{player}", new UiRect(left ? x + 8 : x + 362, 622, 130, 34), "", Theme.Body, Rgba.White, left ? TextAlign.Left : TextAlign.Right);
+        var name = Ui.Text(e, hud, $"FighterName{player}", new UiRect(left ? x + 8 : x + 362, HudTop + 2, 130, 34), "", Theme.Body, Rgba.White, left ? TextAlign.Left : TextAlign.Right);
         frame.GetComponent<Image>()!.BlocksClicks = false;
         var pips = new Image[2];
         for (var i = 0; i < pips.Length; i++)
         {
             var px = left ? x + 150 + i * 28 : x + 328 - i * 28;
-            pips[i] = Ui.Panel(e, hud, $"RoundPip{player}{i + 1}", new UiRect(px, 630, 20, 20), new Rgba(60, 60, 70, 200), 0.5f).GetComponent<Image>()!;
+            pips[i] = Ui.Panel(e, hud, $"RoundPip{player}{i + 1}", new UiRect(px, HudTop + 10, 20, 20), new Rgba(60, 60, 70, 200), 0.5f).GetComponent<Image>()!;
             pips[i].BlocksClicks = false;
         }
-        var combo = Ui.Text(e, hud, $"ComboCounter{player}", new UiRect(left ? x : x + 200, 570, 300, 44), "", Theme.Heading, new Rgba(255, 225, 90), left ? TextAlign.Left : TextAlign.Right);
+        var combo = Ui.Text(e, hud, $"ComboCounter{player}", new UiRect(left ? x : x + 200, HudTop - 50, 300, 44), "", Theme.Heading, new Rgba(255, 225, 90), left ? TextAlign.Left : TextAlign.Right);
         return (bar, name, pips, combo);
     }
 
