@@ -29,7 +29,6 @@ public class CursorLockHide : Component
 
     private void Lock()
     {
-        Engine.Log.Info($"DEBUGLOCK modal={Engine.Modal?.GameObject.Name} state={State}");
         Engine.Cursor.Visible = false;
         Engine.Cursor.LockState = CursorLockMode.Locked;
     }

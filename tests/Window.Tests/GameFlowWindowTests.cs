@@ -31,7 +31,8 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
         try
         {
             using var window = new GameWindow(display, new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = NullDevice.ConfigPath(sound) },
-                "--data-dir", dataDir);
+                // Between walls (seed 5's ring), where a still player is not rung out within seconds, so the checks have a fight to look at.
+                "--data-dir", dataDir, "--fight-seed", "5");
             Walk(window, shots);
             Assert.Equal(0, window.Game.WaitForExit());
             Assert.DoesNotContain("no sound device", window.Game.Stdout);
@@ -93,7 +94,7 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
 
         // The computer's fighter may win before the checks are done (sooner on a busy machine, where each look
         // at the window takes longer): then they are tried again in a fight started from the customisation menu.
-        for (var fights = 1; !Battle(window, shots); fights++)
+        for (var fights = 1; !Battle(window, shots, fights); fights++)
         {
             Assert.True(fights < 3, "the computer's fighter won three fights before the camera checks were done");
             menu = window.WaitUntil(p => p.MeanChroma(shop) > 40, "the main menu after the battle");
@@ -115,11 +116,19 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
     /// the busy machine lets the game draw. False when the fight ended before the checks were done: a knock-out
     /// drops the player's fighter and moves the camera with it, so what was seen then proves nothing.
     /// </summary>
-    private bool Battle(GameWindow window, Shots shots)
+    private bool Battle(GameWindow window, Shots shots, int fight)
     {
         var knockOuts = Endings(window);
         // Hidden where it is, not taken from the window system (taking it put it in the middle when it was let go).
-        Assert.True(Wait.Until(() => XPointer.IsCursorHidden(display.Name), seconds: 20), "the battle does not hide the mouse cursor");
+        // A fight after the first was reached with the mouse, which stays the player's until a key of the fight
+        // takes it again: a tap of the camera's Q does.
+        var hidden = Wait.Until(() => XPointer.IsCursorHidden(display.Name), seconds: fight == 1 ? 20 : 3);
+        if (!hidden && fight > 1)
+        {
+            window.Key("q");
+            hidden = Wait.Until(() => XPointer.IsCursorHidden(display.Name), seconds: 20);
+        }
+        Assert.True(hidden, $"the battle does not hide the mouse cursor (fight {fight})");
         Assert.False(XPointer.IsGrabbed(display.Name), "the battle took the pointer from the window system");
 
         // Q and E turn the camera round the fighter, one way and the other: the stage sweeps sideways one way
