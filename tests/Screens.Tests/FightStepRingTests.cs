@@ -223,6 +223,22 @@ public sealed class FightStepRingTests
     }
 
     [Fact]
+    public void Walking_or_dashing_into_a_guard_at_a_round_ring_s_edge_never_shoves_it_out()
+    {
+        var (r, s) = Close(1.0f, FightStage.RingOut);
+        (s.P1.X, s.P2.X) = (r.RingHalfWidth - Fixed.FromDouble(1.5), r.RingHalfWidth - Fixed.FromDouble(0.05));
+        var crouchGuard = new FrameInput(1, -1, FightButtons.None);
+        Run(ref s, r, new FrameInput(1, 0, FightButtons.None), crouchGuard);
+        Run(ref s, r, None, crouchGuard);
+        Run(ref s, r, new FrameInput(1, 0, FightButtons.None), crouchGuard); // a dash in
+        Run(ref s, r, new FrameInput(1, 0, FightButtons.None), crouchGuard, 120);
+        Assert.Equal(RoundPhase.Fight, s.Phase);
+        // Shoved up to the edge at most, never past it; the walker stays a body's width off.
+        Assert.True(s.P2.X <= r.RingHalfWidth, $"{(float)s.P2.X}");
+        Assert.True(s.P2.X - s.P1.X >= r.Closest - Fixed.FromRaw(2));
+    }
+
+    [Fact]
     public void Walls_hold_a_fighter_where_a_round_ring_lets_it_walk_off()
     {
         foreach (var stage in new[] { FightStage.Walls, FightStage.RingOut })

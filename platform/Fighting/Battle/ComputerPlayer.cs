@@ -29,7 +29,7 @@ internal static class ComputerPlayer
             FightPlayer.Masher => Mash(ref ai, me.Facing),
             FightPlayer.Easy or FightPlayer.Normal or FightPlayer.Hard => Level(ref ai, in me, s.Frame, s.Phase, rules, player, LevelPlay.Of(kind)),
             FightPlayer.Ghost => Ghosts.GhostPlayer.Input(ref ai, in me, s.Frame, s.Phase, rules, player),
-            _ => Bots.Input(ref ai, kind, in me, in op, rules.Of(player), s.Phase),
+            _ => Bots.Input(ref ai, kind, in me, in op, rules.Of(player), s.Phase, me.Meter >= rules.MeterMax),
         };
         input = NoTap(ref ai, input, s.Frame);
         (ai.LastX, ai.LastY, ai.LastButtons) = (input.Horizontal.Sign, input.Vertical.Sign, (int)input.Buttons);
