@@ -33,6 +33,51 @@ public static class ComputerFigures
         Ghosts(o, seed, roster);
     }
 
+    /// <summary>
+    /// The bots named (all when none is) against hard and normal, each tally split by stage, and the levels against
+    /// each other: the quick look for tuning the computer (`--computer-bots SEED [BOT...]`).
+    /// </summary>
+    public static void Bots(TextWriter o, uint seed, IReadOnlyList<FightPlayer> bots)
+    {
+        var roster = FightConfig.DefaultFighters;
+        var mirrors = AiMatch.Mirrors(roster);
+        foreach (var bot in bots.Count == 0 ? FightPlayers.Patterns : bots)
+        {
+            var (hard, hardWalls, hardRing, hardLost) = Split(bot, FightPlayer.Hard, seed, mirrors);
+            var (normal, normalWalls, normalRing, normalLost) = Split(bot, FightPlayer.Normal, seed + 1, mirrors);
+            o.WriteLine(F($"{FightPlayers.Word(bot),-9} wins {hard,5:0.0} % vs hard (walls {hardWalls:0} / ring-out {hardRing:0}; {hardLost}), {normal,5:0.0} % vs normal ({normalWalls:0} / {normalRing:0}; {normalLost})"));
+        }
+        if (bots.Count == 0) Level(o, FightPlayer.Hard, FightPlayer.Normal, seed, mirrors, 75);
+    }
+
+    /// <summary>Player 1's share of wins in <see cref="Matches"/> matches and on each stage alone, and how player 2 lost its rounds (K.O., ring-out, time).</summary>
+    private static (double All, double Walls, double RingOut, string Lost) Split(FightPlayer p1, FightPlayer p2, uint seed, Func<int, (FighterInfo, FighterInfo)> fighters)
+    {
+        var (wins, walls, ring, wallMatches) = (0, 0, 0, 0);
+        var lost = new int[4];
+        for (var i = 0; i < Matches; i++)
+        {
+            var (a, b) = fighters(i);
+            var stage = AiMatch.StageOf(i);
+            var rules = AiMatch.Rules(a, b, p1, p2, seed + (uint)i * 7919u, stage: stage);
+            var s = rules.Start();
+            var played = 0;
+            for (var f = 0; f < AiMatch.MostFrames && !s.Over; f++)
+            {
+                FightStep.Step(ref s, rules, FrameInput.Neutral, FrameInput.Neutral);
+                if (s.RoundsPlayed == played) continue;
+                played = s.RoundsPlayed;
+                if (s.RoundWinner == 1) lost[(int)s.RoundEnd]++;
+            }
+            var won = s.Winner == 1 ? 1 : 0;
+            wins += won;
+            if (stage == FightStage.Walls) (walls, wallMatches) = (walls + won, wallMatches + 1);
+            else ring += won;
+        }
+        return (100.0 * wins / Matches, 100.0 * walls / Math.Max(1, wallMatches), 100.0 * ring / Math.Max(1, Matches - wallMatches),
+            F($"lost by ko {lost[(int)RoundEnd.KnockOut]}, ringout {lost[(int)RoundEnd.RingOut]}, time {lost[(int)RoundEnd.Time]}"));
+    }
+
     private static void Ghosts(TextWriter o, uint seed, IReadOnlyList<FighterInfo> roster)
     {
         foreach (var bot in FightPlayers.Patterns)

@@ -44,7 +44,24 @@ if (args is ["--computer", ..])
     ComputerFigures.Run(Console.Out, args.Length > 1 ? uint.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 31);
     return 0;
 }
+// --computer-bots SEED [BOT...]: the bots named (all when none) against hard and normal, split by stage.
+if (args is ["--computer-bots", var botSeed, ..])
+{
+    var bots = new List<Platform.Fighting.Battle.FightPlayer>();
+    foreach (var word in args[2..])
+        if (Platform.Fighting.Battle.FightPlayers.TryParse(word, out var bot)) bots.Add(bot);
+    ComputerFigures.Bots(Console.Out, uint.Parse(botSeed, System.Globalization.CultureInfo.InvariantCulture), bots);
+    return 0;
+}
+// --computer-ringouts P1 P2 SEED: what both sides were doing as player 2 was rung out (see RingOutFigures).
+if (args is ["--computer-ringouts", var ringP1, var ringP2, var ringSeed]
+    && Platform.Fighting.Battle.FightPlayers.TryParse(ringP1, out var ring1) && Platform.Fighting.Battle.FightPlayers.TryParse(ringP2, out var ring2))
+{
+    RingOutFigures.Run(Console.Out, ring1, ring2, uint.Parse(ringSeed, System.Globalization.CultureInfo.InvariantCulture));
+    return 0;
+}
 // --replays: replays of headless matches and of network soaks played back against their checksums (see ReplayFigures).
+
 if (args is ["--replays"])
 {
     ReplayFigures.Run(Console.Out);

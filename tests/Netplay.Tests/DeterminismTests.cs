@@ -37,9 +37,9 @@ public sealed class DeterminismTests
     /// the new figures are pinned under it.
     /// </summary>
     [Theory]
-    [InlineData(4, 1u, 2u, FightStage.Walls, 0x1a7ac18fu)]
-    [InlineData(4, 77u, 5u, FightStage.RingOut, 0xb1596597u)]
-    [InlineData(4, 2024u, 9u, FightStage.Walls, 0xf5ebe5f0u)]
+    [InlineData(4, 1u, 2u, FightStage.Walls, 0xf9d33c2fu)]
+    [InlineData(4, 77u, 5u, FightStage.RingOut, 0xb7328c97u)]
+    [InlineData(4, 2024u, 9u, FightStage.Walls, 0xde4a51f0u)]
     public void A_fixed_fight_ends_on_the_checksum_pinned_for_its_step_version(int step, uint seed1, uint seed2, FightStage stage, uint pinned)
     {
         Assert.True(step == Platform.Fighting.Replays.Replay.StepVersion,

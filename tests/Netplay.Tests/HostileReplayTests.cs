@@ -73,7 +73,7 @@ public sealed class HostileReplayTests
     public static TheoryData<string, string> Refused => new()
     {
         { "winner 3", "damaged: its winner is 3, beyond 2" },
-        { "plays 15", "damaged: its player 2's plays is 15, beyond 14" },
+        { "plays 18", "damaged: its player 2's plays is 18, beyond 17" },
         { "bytes after the runs", "damaged: 3 bytes follow its last run, and they are no ghost's table" },
         { "buttons 0x80", "damaged: run 2's player 1 buttons are 0x80, beyond the game's 0x7f" },
         { "45 million steps", $"damaged: its number of steps is 45000000, beyond the longest match's {Longest}" },
@@ -94,7 +94,7 @@ public sealed class HostileReplayTests
         var bad = fault switch
         {
             "winner 3" => good with { Winner = 3 },
-            "plays 15" => good with { Plays2 = 15 },
+            "plays 18" => good with { Plays2 = 18 },
             "bytes after the runs" => good with { Trailing = [1, 2, 3] },
             "buttons 0x80" => good with { Runs = [(60, 0), (60, 0x80)] },
             "45 million steps" => good with { Frames = 45_000_000, Runs = [(45_000_000, 0)] },

@@ -189,6 +189,55 @@ public sealed class FightStepRingTests
         Assert.True(s.P2.Health > 0);
     }
 
+    /// <summary>
+    /// Player 2 guards with its back to the round ring's edge (at the height each strike asks) while player 1 presses
+    /// a strike, or the projectile (236 + LP) from farther off: the guard's push never takes it out of the ring; the
+    /// attacker gives way instead, as at a wall (the ball's owner is far off: the guard just holds its ground).
+    /// </summary>
+    [Theory]
+    [InlineData("roundhouse, guarded standing", 1.0, new[] { 5 }, FightButtons.Button4, 0, true)]
+    [InlineData("sweep, guarded low", 1.0, new[] { 2 }, FightButtons.Button4, -1, true)]
+    [InlineData("straight, guarded standing", 0.8, new[] { 5 }, FightButtons.Button3, 0, true)]
+    [InlineData("projectile, guarded standing", 2.0, new[] { 2, 3, 6 }, FightButtons.Button1, 0, false)]
+    public void A_guarded_blow_at_a_ring_out_edge_never_rings_the_guard_out(string what, double apart, int[] motion, FightButtons button, int vertical, bool attackerGivesWay)
+    {
+        var (r, s) = Close(1.0f, FightStage.RingOut);
+        (s.P1.X, s.P2.X) = (r.RingHalfWidth - Fixed.FromDouble(apart + 0.1), r.RingHalfWidth - Fixed.FromDouble(0.1));
+        var guard = new FrameInput(1, vertical, FightButtons.None);
+        for (var i = 0; i < motion.Length; i++)
+            Run(ref s, r, new FrameInput((motion[i] - 1) % 3 - 1, (motion[i] - 1) / 3 - 1, i == motion.Length - 1 ? button : FightButtons.None), vertical < 0 ? guard : None);
+        var (startX, guarded) = (s.P1.X, false);
+        for (var i = 0; i < 90 && s.Phase == RoundPhase.Fight && !(guarded && s.P2.Action != FighterAction.Block); i++)
+        {
+            // Away is held only as the blow comes (held long, a standing guard walks back off the edge itself).
+            var coming = s.P2.Action == FighterAction.Block
+                || (s.P1.Move != 0 && Kai.Moves[s.P1.Move - 1] is var m && !m.Is(MoveTraits.Projectile) && s.P1.Frames >= m.Startup - 2)
+                || (s.P1.ProjectileLife > 0 && s.P2.X - s.P1.ProjectileX < Fixed.FromDouble(0.7));
+            Run(ref s, r, None, coming || vertical < 0 ? guard : None);
+            guarded |= s.P2.Action == FighterAction.Block;
+        }
+        Assert.True(guarded, what);
+        Assert.Equal(RoundPhase.Fight, s.Phase);
+        Assert.True(RingMath.Length(s.P2.X, s.P2.Z) <= r.RingHalfWidth, what);
+        if (attackerGivesWay) Assert.True(s.P1.X < startX, $"{what}: the attacker gives way");
+    }
+
+    [Fact]
+    public void Walking_or_dashing_into_a_guard_at_a_round_ring_s_edge_never_shoves_it_out()
+    {
+        var (r, s) = Close(1.0f, FightStage.RingOut);
+        (s.P1.X, s.P2.X) = (r.RingHalfWidth - Fixed.FromDouble(1.5), r.RingHalfWidth - Fixed.FromDouble(0.05));
+        var crouchGuard = new FrameInput(1, -1, FightButtons.None);
+        Run(ref s, r, new FrameInput(1, 0, FightButtons.None), crouchGuard);
+        Run(ref s, r, None, crouchGuard);
+        Run(ref s, r, new FrameInput(1, 0, FightButtons.None), crouchGuard); // a dash in
+        Run(ref s, r, new FrameInput(1, 0, FightButtons.None), crouchGuard, 120);
+        Assert.Equal(RoundPhase.Fight, s.Phase);
+        // Shoved up to the edge at most, never past it; the walker stays a body's width off.
+        Assert.True(s.P2.X <= r.RingHalfWidth, $"{(float)s.P2.X}");
+        Assert.True(s.P2.X - s.P1.X >= r.Closest - Fixed.FromRaw(2));
+    }
+
     [Fact]
     public void Walls_hold_a_fighter_where_a_round_ring_lets_it_walk_off()
     {

@@ -135,9 +135,10 @@ internal static class ComputerAnswers
     /// <summary>A thought steered by a habit: throw an opponent that guards everything, guard low where the sweep keeps coming, wait out an anti-air.</summary>
     public static FrameInput? Expect(ref ComputerState ai, in FighterState me, in Seen seen, FighterRules mine, LevelPlay level, Fixed dist)
     {
-        // An opponent that throws a projectile whenever it can: jump in over the next one, its attack coming down on the thrower's recovery.
+        // An opponent that throws a projectile whenever it can: jump in over the next one, its attack coming down on the thrower's
+        // recovery, unless that jump would come down outside a round ring (over a thrower with its back to the edge).
         if (ai.Projectiles >= 2 && seen.ProjectileLife == 0 && dist >= Fixed.FromDouble(1.6) && dist <= Fixed.FromDouble(2.8)
-            && Roll(ref ai, level.Answer / 2))
+            && ai.JumpLandsOut == 0 && Roll(ref ai, level.Answer / 2))
             return Jump(ref ai, 1, me.Facing);
         var grab = Reach(mine, MoveInput.Throw, FightButtons.Button1);
         // Everything guarded: a throw when in its reach, else a jump-in, whose attack comes down as an overhead.

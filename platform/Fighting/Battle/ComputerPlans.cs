@@ -120,9 +120,22 @@ internal static class ComputerPlans
     public static int Inward(in FighterState me) =>
         RingMath.Dot(me.FaceZ * me.Facing, -me.FaceX * me.Facing, -me.X, -me.Z) >= Fixed.Zero ? 1 : -1;
 
-    /// <summary>Marks whether the fighter stands near a ring-out edge (see <see cref="ComputerState.AtEdge"/>).</summary>
-    public static void Edge(ref ComputerState ai, in FighterState me, FightRules rules) =>
-        ai.AtEdge = rules.Stage == FightStage.RingOut && RingMath.Length(me.X, me.Z) > rules.RingHalfWidth - EdgeMargin ? 1 : 0;
+    /// <summary>
+    /// Marks whether the fighter stands near a ring-out edge (see <see cref="ComputerState.AtEdge"/>) and whether a
+    /// jump toward the opponent would come down outside the ring.
+    /// </summary>
+    public static void Edge(ref ComputerState ai, in FighterState me, FighterRules mine, FightRules rules)
+    {
+        (ai.AtEdge, ai.JumpLandsOut) = (0, 0);
+        if (rules.Stage != FightStage.RingOut) return;
+        var r = rules.RingHalfWidth;
+        ai.AtEdge = RingMath.Length(me.X, me.Z) > r - EdgeMargin ? 1 : 0;
+        // A jump's flight: up and down again at the fighter's jump speed, carried forward all the way.
+        var flight = Fixed.FromRaw(mine.JumpAcrossPerFrame.Raw * (2 * mine.JumpPerFrame.Raw / Math.Max(1, rules.GravityPerFrame.Raw)));
+        ai.JumpLandsOut = RingMath.Length(me.X + me.FaceX * flight, me.Z + me.FaceZ * flight) > r - LandingMargin ? 1 : 0;
+    }
+
+    private static readonly Fixed LandingMargin = Fixed.FromDouble(0.4);
 
     /// <summary>How far apart two points of the floor are.</summary>
     public static Fixed Apart(Fixed ax, Fixed az, Fixed bx, Fixed bz) => RingMath.Length(ax - bx, az - bz);

@@ -20,7 +20,7 @@ internal static class ComputerPlayer
         ref readonly var me = ref player == 1 ? ref s.P1 : ref s.P2;
         ref readonly var op = ref player == 1 ? ref s.P2 : ref s.P1;
         ComputerSight.Record(ref ai, in me, in op, rules.Of(3 - player), s.Frame);
-        Edge(ref ai, in me, rules);
+        Edge(ref ai, in me, rules.Of(player), rules);
         var kind = rules.Plays(player);
         var input = kind switch
         {
@@ -29,7 +29,7 @@ internal static class ComputerPlayer
             FightPlayer.Masher => Mash(ref ai, me.Facing),
             FightPlayer.Easy or FightPlayer.Normal or FightPlayer.Hard => Level(ref ai, in me, s.Frame, s.Phase, rules, player, LevelPlay.Of(kind)),
             FightPlayer.Ghost => Ghosts.GhostPlayer.Input(ref ai, in me, s.Frame, s.Phase, rules, player),
-            _ => Bots.Input(ref ai, kind, in me, in op, rules.Of(player), s.Phase),
+            _ => Bots.Input(ref ai, kind, in me, in op, rules.Of(player), s.Phase, me.Meter >= rules.MeterMax),
         };
         input = NoTap(ref ai, input, s.Frame);
         (ai.LastX, ai.LastY, ai.LastButtons) = (input.Horizontal.Sign, input.Vertical.Sign, (int)input.Buttons);
@@ -49,7 +49,8 @@ internal static class ComputerPlayer
         // likely once it has been thrown as it rose.
         if (me.Action == FighterAction.Thrown)
         {
-            var escape = level.Escape + (level.Answer > 0 ? 5 * ai.WakeThrows : 0);
+            // Near a ring-out edge, where a throw may end the round, normal and hard expect it more.
+            var escape = level.Escape + (level.Answer > 0 ? 5 * ai.WakeThrows + 20 * ai.AtEdge : 0);
             if (me.Frames != 1 || !Roll(ref ai, escape)) return FrameInput.Neutral;
             return new FrameInput(Fixed.Zero, Fixed.Zero, FightButtons.Button1 | FightButtons.Button2);
         }
@@ -136,9 +137,9 @@ internal static class ComputerPlayer
     {
         if (level.Answer > 0 && ComputerAnswers.Expect(ref ai, in me, in seen, mine, level, dist) is { } answer) return answer;
         var roll = (int)(Next(ref ai) % 100);
-        // Its back to a ring-out edge: back in toward the middle, or over a close opponent now and then (the jump crosses it).
+        // Near a ring-out edge: back in toward the middle (a jump over a close opponent there, or a sidestep, which with
+        // its back to the edge steps along it and no farther in, lost more rounds than they saved).
         if (ai.AtEdge != 0 && dist > Fixed.FromDouble(1.6) && roll < 70) return Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
-        if (ai.AtEdge != 0 && dist <= Fixed.FromDouble(1.6) && roll < 30) return Jump(ref ai, 1, me.Facing);
         var jab = Reach(mine, MoveInput.Stand, FightButtons.Button1);
         var sweep = Reach(mine, MoveInput.Crouch, FightButtons.Button4);
         var throwReach = Reach(mine, MoveInput.Throw, FightButtons.Button1);

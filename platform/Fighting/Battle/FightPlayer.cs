@@ -6,7 +6,7 @@ namespace Platform.Fighting.Battle;
 /// computer against: a masher (random buttons every frame), still (does nothing), a blocker (holds block), and
 /// bots that repeat one pattern blindly (see <see cref="Bots"/>).
 /// </summary>
-public enum FightPlayer { Human, Easy, Normal, Hard, Masher, Still, Blocker, Ghost, Fireball, Sweep, Dp, JumpIn, Throw, Bnb, Turtle }
+public enum FightPlayer { Human, Easy, Normal, Hard, Masher, Still, Blocker, Ghost, Fireball, Sweep, Dp, JumpIn, Throw, Bnb, Turtle, Sidestep, Dash, Super }
 
 public static class FightPlayers
 {
@@ -23,11 +23,12 @@ public static class FightPlayers
 
     /// <summary>The words of the runner, each a player: the levels, the plain players, the bots and the ghost.</summary>
     public static readonly string[] Words =
-        ["easy", "normal", "hard", "masher", "still", "blocker", "ghost", "fireball", "sweep", "dp", "jumpin", "throw", "bnb", "turtle"];
+        ["easy", "normal", "hard", "masher", "still", "blocker", "ghost", "fireball", "sweep", "dp", "jumpin", "throw", "bnb", "turtle", "sidestep", "dash", "super"];
 
     /// <summary>The bots that repeat one pattern, as the runner names them.</summary>
     public static readonly FightPlayer[] Patterns =
-        [FightPlayer.Fireball, FightPlayer.Sweep, FightPlayer.Dp, FightPlayer.JumpIn, FightPlayer.Throw, FightPlayer.Bnb, FightPlayer.Turtle];
+        [FightPlayer.Fireball, FightPlayer.Sweep, FightPlayer.Dp, FightPlayer.JumpIn, FightPlayer.Throw, FightPlayer.Bnb, FightPlayer.Turtle,
+         FightPlayer.Sidestep, FightPlayer.Dash, FightPlayer.Super];
 
     /// <summary>The player for a word of the runner (see <see cref="Words"/>).</summary>
     public static bool TryParse(string word, out FightPlayer player)
@@ -48,6 +49,9 @@ public static class FightPlayers
             "throw" => FightPlayer.Throw,
             "bnb" => FightPlayer.Bnb,
             "turtle" => FightPlayer.Turtle,
+            "sidestep" => FightPlayer.Sidestep,
+            "dash" => FightPlayer.Dash,
+            "super" => FightPlayer.Super,
             _ => FightPlayer.Human,
         };
         return player != FightPlayer.Human;

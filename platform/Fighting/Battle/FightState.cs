@@ -168,6 +168,9 @@ public struct ComputerState
     /// <summary>1 while its fighter stands near a ring-out edge: it guards where it stands there instead of backing off.</summary>
     public int AtEdge;
 
+    /// <summary>1 while a jump toward the opponent would come down outside a round ring: it does not jump a projectile then.</summary>
+    public int JumpLandsOut;
+
     /// <summary>The input it gave last (stick signs and buttons), for the fairness check and the ghost's agreement.</summary>
     public int LastX, LastY, LastButtons;
 

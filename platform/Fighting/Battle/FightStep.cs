@@ -175,7 +175,8 @@ public static class FightStep
 
     /// <summary>
     /// Fighters on the floor do not pass through each other: a pair too close is spread along the line between
-    /// them; one held by a wall makes the other give way. A jumper passes over (and may land on the other side).
+    /// them; one held by a wall, or at a round ring's edge, makes the other give way. A jumper passes over (and may
+    /// land on the other side).
     /// </summary>
     private static void KeepApart(ref FighterState a, ref FighterState b, FightRules rules)
     {
@@ -186,8 +187,17 @@ public static class FightStep
         var (ux, uz) = RingMath.Unit(dx, dz, (a.FaceX, a.FaceZ));
         var half = Fixed.FromRaw(rules.Closest.Raw >> 1);
         var (mx, mz) = (Fixed.FromRaw((a.X.Raw + b.X.Raw) >> 1), Fixed.FromRaw((a.Z.Raw + b.Z.Raw) >> 1));
+        var (ax, az, bx, bz) = (a.X, a.Z, b.X, b.Z);
         (a.X, a.Z) = (mx - ux * half, mz - uz * half);
         (b.X, b.Z) = (mx + ux * half, mz + uz * half);
+        if (rules.Stage == FightStage.RingOut)
+        {
+            // Nobody is shoved out of a round ring by the other's body: the one at the edge holds, the other gives way.
+            var (aOut, bOut) = (Out(in a, rules), Out(in b, rules));
+            if (aOut && !bOut) (a.X, a.Z, b.X, b.Z) = (ax, az, ax + ux * rules.Closest, az + uz * rules.Closest);
+            else if (bOut && !aOut) (b.X, b.Z, a.X, a.Z) = (bx, bz, bx - ux * rules.Closest, bz - uz * rules.Closest);
+            return;
+        }
         var aHeld = FighterStep.Keep(ref a, rules);
         var bHeld = FighterStep.Keep(ref b, rules);
         if (aHeld && !bHeld) (b.X, b.Z) = (a.X + ux * rules.Closest, a.Z + uz * rules.Closest);

@@ -109,6 +109,12 @@ internal static class Hits
             case Contact.Block:
                 a.Contact = MoveContact.Block;
                 Guarded(ref s, ref t, m, rules);
+                if (!StaysInRing(in t, m.Pushback, a.FaceX, a.FaceZ, rules))
+                {
+                    // At a ring-out edge the guard holds its ground and the attacker takes the push, as at a wall.
+                    (a.X, a.Z) = (a.X - a.FaceX * m.Pushback, a.Z - a.FaceZ * m.Pushback);
+                    break;
+                }
                 Push(ref a, ref t, m.Pushback, a.FaceX, a.FaceZ, rules, splat: false, giveWay: true);
                 break;
             case Contact.Throw:
@@ -283,6 +289,10 @@ internal static class Hits
         t.VelocityX = t.VelocityZ = Fixed.Zero;
     }
 
+    /// <summary>Whether a guard pushed back along (dirX, dirZ) stays on the ring: always between walls; on a round ring, inside its edge.</summary>
+    private static bool StaysInRing(in FighterState t, Fixed push, Fixed dirX, Fixed dirZ, FightRules rules) =>
+        rules.Stage != FightStage.RingOut || RingMath.Length(t.X + dirX * push, t.Z + dirZ * push) <= rules.RingHalfWidth;
+
     /// <summary>A projectile meets the other fighter: on the floor (one jumping over it is missed, one sidestepping it is passed), blocked by holding away from it.</summary>
     public static void Projectile(ref FightState s, ref FighterState owner, ref FighterState t, FighterRules ro, FighterRules rt, FightRules rules)
     {
@@ -293,6 +303,8 @@ internal static class Hits
         if (Blocks(in t, m.Level, t.Facing))
         {
             Guarded(ref s, ref t, m, rules);
+            // A guarded ball that would carry its blocker out of the ring stops it where it stands.
+            if (!StaysInRing(in t, m.Pushback, owner.ProjectileDX, owner.ProjectileDZ, rules)) return;
             (t.X, t.Z) = (t.X + owner.ProjectileDX * m.Pushback, t.Z + owner.ProjectileDZ * m.Pushback);
             FighterStep.Keep(ref t, rules);
         }
