@@ -56,7 +56,7 @@ public static class TrainingScene
         for (var i = 0; i < modes.Length; i++)
         {
             var mode = modes[i];
-            Ui.Button(e, hud, $"Dummy{mode}", new UiRect(90 + i * 222, 578, 212, 40), $"{i + 1}  {TrainingDummy.Caption(mode)}", () => room.Choose(mode), Theme.PanelLight, Theme.Small);
+            Ui.Button(e, hud, $"Dummy{mode}", new UiRect(90 + i * 222, 560, 212, 40), $"{i + 1}  {TrainingDummy.Caption(mode)}", () => room.Choose(mode), Theme.PanelLight, Theme.Small);
         }
         Ui.Text(e, hud, "BoxesHint", new UiRect(900, 292, 364, 24), "Tab: bodies and reach as boxes", Theme.Small - 2, Theme.Muted, TextAlign.Right);
 
