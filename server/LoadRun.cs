@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 using Platform.Netplay.Online;
 using W = Platform.Netplay.Online.RendezvousWire;
@@ -11,7 +10,7 @@ namespace Rendezvous;
 /// room ids (or asks for introductions) to a rendezvous at a steady rate, as a stranger flooding it would or as
 /// a crowd of players does; it counts the answers. What an instance sustains is measured with it.
 /// </summary>
-internal sealed class LoadRun : INetEventListener, INatPunchListener
+internal sealed class LoadRun : UnconnectedListener
 {
     private readonly List<NetManager> _sockets = [];
     private long _registered, _refused, _unknown, _introduced;
@@ -68,7 +67,7 @@ internal sealed class LoadRun : INetEventListener, INatPunchListener
         return (sent, time.GetElapsedTime(start).TotalSeconds - 0.5);
     }
 
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    protected override void Unconnected(IPEndPoint remoteEndPoint, NetPacketReader reader)
     {
         switch (W.Words(reader.RawData.AsSpan(reader.Position, reader.AvailableBytes))?[1])
         {
@@ -78,16 +77,4 @@ internal sealed class LoadRun : INetEventListener, INatPunchListener
             case W.Intro: Interlocked.Increment(ref _introduced); break;
         }
     }
-
-    void INatPunchListener.OnNatIntroductionRequest(IPEndPoint localEndPoint, IPEndPoint remoteEndPoint, string token) { }
-    void INatPunchListener.OnNatIntroductionSuccess(IPEndPoint targetEndPoint, NatAddressType type, string token) { }
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
-    void INetEventListener.OnPeerConnected(NetPeer peer) { }
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) { }
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod) { }
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
 }

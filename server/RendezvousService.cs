@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 using Platform.Netplay.Online;
 using W = Platform.Netplay.Online.RendezvousWire;
@@ -14,7 +13,7 @@ namespace Rendezvous;
 /// hold is bounded by <see cref="Limits"/>. Events are handled on LiteNetLib's receive thread, the expiry on a
 /// timer, both under one lock.
 /// </summary>
-internal sealed class RendezvousService : INetEventListener, INatPunchListener, IDisposable
+internal sealed class RendezvousService : UnconnectedListener, IDisposable
 {
     private readonly NetManager _manager;
     private readonly IRoomStore _store;
@@ -77,7 +76,7 @@ internal sealed class RendezvousService : INetEventListener, INatPunchListener, 
 
     private double Seconds(long since) => _time.GetElapsedTime(since).TotalSeconds;
 
-    void INatPunchListener.OnNatIntroductionRequest(IPEndPoint localEndPoint, IPEndPoint remoteEndPoint, string token)
+    protected override void IntroductionRequest(IPEndPoint localEndPoint, IPEndPoint remoteEndPoint, string token)
     {
         var w = W.Words(token);
         if (w == null || !OnlineCode.IsRoomId(w[2]))
@@ -184,7 +183,7 @@ internal sealed class RendezvousService : INetEventListener, INatPunchListener, 
     /// <summary>Introductions remembered over all rooms, kept as they come and go (the limit is checked on every one).</summary>
     private int _introductions;
 
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    protected override void Unconnected(IPEndPoint remoteEndPoint, NetPacketReader reader)
     {
         var w = W.Words(reader.RawData.AsSpan(reader.Position, reader.AvailableBytes));
         if (w == null)
@@ -238,17 +237,6 @@ internal sealed class RendezvousService : INetEventListener, INatPunchListener, 
     }
 
     private void Send(IPEndPoint to, string line) => _manager.SendUnconnectedMessage(W.Bytes(line), to);
-
-    void INatPunchListener.OnNatIntroductionSuccess(IPEndPoint targetEndPoint, NatAddressType type, string token) { }
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
-    void INetEventListener.OnPeerConnected(NetPeer peer) { }
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) { }
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod) { }
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
 
     public void Dispose()
     {
