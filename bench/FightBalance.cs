@@ -25,6 +25,13 @@ public static class FightBalance
         var still = AiMatch.Run(FightPlayer.Easy, FightPlayer.Still, Matches, 11, AiMatch.Mirrors(roster));
         o.WriteLine(F($"still against easy lasts {still.ShortestRound1:0.0} s of round 1 at the shortest ({still.MeanRound1:0.0} s mean; target >= 25 s)"));
         o.WriteLine();
+        Pairs(o);
+    }
+
+    /// <summary>Every pair of the roster at hard, both sides (`--fight-pairs`, the table alone).</summary>
+    public static void Pairs(TextWriter o)
+    {
+        var roster = FightConfig.DefaultFighters;
         o.WriteLine("balance, both hard, 200 matches a pair: the row fighter's wins in percent (target 35-65)");
         o.Write("        ");
         foreach (var f in roster) o.Write($"{f.DisplayName,7}");

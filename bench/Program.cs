@@ -32,6 +32,12 @@ if (args is ["--checks"])
     PairedCheck.Run(Console.Out);
     return 0;
 }
+// --fight-pairs: every pair of the roster at hard (see FightBalance.Pairs).
+if (args is ["--fight-pairs"])
+{
+    FightBalance.Pairs(Console.Out);
+    return 0;
+}
 // --fight: the fight's figures from headless matches, with the balance matrix (see FightBalance).
 if (args is ["--fight"])
 {
@@ -58,6 +64,14 @@ if (args is ["--computer-ringouts", var ringP1, var ringP2, var ringSeed]
     && Platform.Fighting.Battle.FightPlayers.TryParse(ringP1, out var ring1) && Platform.Fighting.Battle.FightPlayers.TryParse(ringP2, out var ring2))
 {
     RingOutFigures.Run(Console.Out, ring1, ring2, uint.Parse(ringSeed, System.Globalization.CultureInfo.InvariantCulture));
+    return 0;
+}
+// --computer-hits P1 P2 SEED walls|ringout: what both sides were doing as each combo on player 2 began (see RingOutFigures).
+if (args is ["--computer-hits", var hitP1, var hitP2, var hitSeed, var hitStage]
+    && Platform.Fighting.Battle.FightPlayers.TryParse(hitP1, out var hit1) && Platform.Fighting.Battle.FightPlayers.TryParse(hitP2, out var hit2))
+{
+    RingOutFigures.Hits(Console.Out, hit1, hit2, uint.Parse(hitSeed, System.Globalization.CultureInfo.InvariantCulture),
+        hitStage == "ringout" ? Platform.Fighting.Battle.FightStage.RingOut : Platform.Fighting.Battle.FightStage.Walls);
     return 0;
 }
 // --replays: replays of headless matches and of network soaks played back against their checksums (see ReplayFigures).
