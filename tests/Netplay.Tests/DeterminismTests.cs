@@ -37,9 +37,9 @@ public sealed class DeterminismTests
     /// the new figures are pinned under it.
     /// </summary>
     [Theory]
-    [InlineData(4, 1u, 2u, FightStage.Walls, 0xf9d33c2fu)]
-    [InlineData(4, 77u, 5u, FightStage.RingOut, 0xb7328c97u)]
-    [InlineData(4, 2024u, 9u, FightStage.Walls, 0xde4a51f0u)]
+    [InlineData(5, 1u, 2u, FightStage.Walls, 0xf9d33c2fu)]
+    [InlineData(5, 77u, 5u, FightStage.RingOut, 0xb7328c97u)]
+    [InlineData(5, 2024u, 9u, FightStage.Walls, 0xde4a51f0u)]
     public void A_fixed_fight_ends_on_the_checksum_pinned_for_its_step_version(int step, uint seed1, uint seed2, FightStage stage, uint pinned)
     {
         Assert.True(step == Platform.Fighting.Replays.Replay.StepVersion,
@@ -48,6 +48,21 @@ public sealed class DeterminismTests
         var sim = new FightSimulation(rules);
         var (a, b) = (new RandomInputs(seed1), new RandomInputs(seed2));
         for (var i = 0; i < 3000; i++) sim.Step(a.Next(), b.Next());
+        Assert.Equal(pinned, sim.Checksum());
+    }
+
+    /// <summary>The same for the computer against itself (its choices are part of the step): hard against normal on each stage.</summary>
+    [Theory]
+    [InlineData(5, FightStage.Walls, 0xefe9a4d9u)]
+    [InlineData(5, FightStage.RingOut, 0x02a0d280u)]
+    public void A_fixed_computer_fight_ends_on_the_checksum_pinned_for_its_step_version(int step, FightStage stage, uint pinned)
+    {
+        Assert.True(step == Platform.Fighting.Replays.Replay.StepVersion,
+            $"the step is version {Platform.Fighting.Replays.Replay.StepVersion}: pin its checksums here");
+        var rules = new FightRules(FightConfig.DefaultFighters[0], FightConfig.DefaultFighters[2], 2.4f, 1.0f, 0.5,
+            FightPlayer.Hard, FightPlayer.Normal, seed: 3, stage: stage);
+        var sim = new FightSimulation(rules);
+        for (var i = 0; i < 3000; i++) sim.Step(FrameInput.Neutral, FrameInput.Neutral);
         Assert.Equal(pinned, sim.Checksum());
     }
 

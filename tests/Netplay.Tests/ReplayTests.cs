@@ -141,7 +141,7 @@ public sealed class ReplayTests
         var read = ReplayCodec.TryRead(ReplayCodec.Write(old), out var problem);
         Assert.NotNull(read);
         Assert.Null(ReplayPlayer.For(read, FightConfig.DefaultFighters, FightConfig.DefaultStages, out problem));
-        Assert.Equal("recorded by game 0.8 on fight step 3; this game steps fights by version 4", problem);
+        Assert.Equal("recorded by game 0.8 on fight step 3; this game steps fights by version 5", problem);
     }
 
     [Theory]

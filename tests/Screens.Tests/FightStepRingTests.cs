@@ -238,6 +238,28 @@ public sealed class FightStepRingTests
         Assert.True(s.P2.X - s.P1.X >= r.Closest - Fixed.FromRaw(2));
     }
 
+    /// <summary>
+    /// A throw broken with one of the pair at a round ring's edge (the thrown one, or the thrower with its back to it):
+    /// the one at the edge holds its ground, the other steps the whole way, and the round goes on.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_broken_throw_at_a_round_ring_s_edge_rings_nobody_out(bool thrownAtEdge)
+    {
+        var (r, s) = Close(0.8f, FightStage.RingOut);
+        var edge = r.RingHalfWidth - Fixed.FromDouble(0.1);
+        (s.P1.X, s.P2.X) = thrownAtEdge ? (edge - Fixed.FromDouble(0.8), edge) : (-edge, -edge + Fixed.FromDouble(0.8));
+        Run(ref s, r, Press(FightButtons.Button1 | FightButtons.Button2), None);
+        for (var i = 0; i < 10 && s.P2.Action != FighterAction.Thrown; i++) Run(ref s, r, None, None);
+        Assert.Equal(FighterAction.Thrown, s.P2.Action);
+        Run(ref s, r, None, Press(FightButtons.Button1 | FightButtons.Button2));
+        Run(ref s, r, None, None, 30);
+        Assert.Equal((RoundPhase.Fight, Kai.MaxHealth), (s.Phase, s.P2.Health));
+        Assert.True(RingMath.Length(s.P1.X, s.P1.Z) <= r.RingHalfWidth && RingMath.Length(s.P2.X, s.P2.Z) <= r.RingHalfWidth);
+        Assert.True(s.P2.X - s.P1.X >= Fixed.FromDouble(1.7), "the other steps the whole way");
+    }
+
     [Fact]
     public void Walls_hold_a_fighter_where_a_round_ring_lets_it_walk_off()
     {

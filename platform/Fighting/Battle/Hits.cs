@@ -165,12 +165,18 @@ internal static class Hits
         return lp > t.GrabbedAt && lk > t.GrabbedAt && lp <= last && lk <= last && Math.Abs(lp - lk) <= rules.PairFrames;
     }
 
-    /// <summary>A throw broken: nobody is hurt and both step apart along the line, guarding for a moment.</summary>
+    /// <summary>
+    /// A throw broken: nobody is hurt and both step apart along the line, guarding for a moment. A broken throw never
+    /// rings anyone out: at a round ring's edge the one there holds its ground and the other steps the whole way.
+    /// </summary>
     private static void Escape(ref FighterState a, ref FighterState t, FightRules rules)
     {
         var (ux, uz) = RingMath.Unit(t.X - a.X, t.Z - a.Z, (a.FaceX, a.FaceZ));
-        (a.X, a.Z) = (a.X - ux * Half, a.Z - uz * Half);
-        (t.X, t.Z) = (t.X + ux * Half, t.Z + uz * Half);
+        var (back, on) = (Half, Half);
+        if (!StaysInRing(in t, on, ux, uz, rules)) (back, on) = (Half + on, Fixed.Zero);
+        else if (!StaysInRing(in a, back, -ux, -uz, rules)) (back, on) = (Fixed.Zero, Half + back);
+        (a.X, a.Z) = (a.X - ux * back, a.Z - uz * back);
+        (t.X, t.Z) = (t.X + ux * on, t.Z + uz * on);
         FighterStep.Keep(ref a, rules);
         FighterStep.Keep(ref t, rules);
         Loose(ref a);

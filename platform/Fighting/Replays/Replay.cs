@@ -16,7 +16,7 @@ public sealed class Replay
     /// The fight step's own version: a replay plays back bit for bit only on the step that made it, so this goes up
     /// whenever the step or the rules it reads change what they do.
     /// </summary>
-    public const int StepVersion = 4;
+    public const int StepVersion = 5;
 
     public required string GameVersion { get; init; }
     public int Step { get; init; } = StepVersion;
