@@ -127,6 +127,47 @@ public sealed class ComputerPlayerTests
         Assert.True(sidesteps >= 4, $"{sidesteps} sidesteps in four matches");
     }
 
+    /// <summary>
+    /// No one pattern repeated blindly beats hard: 18 mirror matches round the roster on both stages against each
+    /// bot, and hard wins at least 16 (the bench's 200 a bot hold it near 90 % and more).
+    /// </summary>
+    [Theory]
+    [InlineData(FightPlayer.Fireball)]
+    [InlineData(FightPlayer.Sweep)]
+    [InlineData(FightPlayer.Dp)]
+    [InlineData(FightPlayer.Throw)]
+    [InlineData(FightPlayer.Bnb)]
+    [InlineData(FightPlayer.Sidestep)]
+    [InlineData(FightPlayer.Dash)]
+    [InlineData(FightPlayer.Super)]
+    public void No_repeated_pattern_beats_hard(FightPlayer bot)
+    {
+        var tally = AiMatch.Run(bot, FightPlayer.Hard, 18, 97, AiMatch.Mirrors(FightConfig.DefaultFighters));
+        Assert.True(tally.Wins2 >= 16, $"hard won {tally.Wins2} of 18 against {bot}");
+    }
+
+    /// <summary>
+    /// The computer dashes only by meaning to: its walks let go and taken up again never make the step's double tap
+    /// (a backdash off a round ring's edge lost it rounds), against bots that crowd it and on both stages.
+    /// </summary>
+    [Theory]
+    [InlineData(FightPlayer.Bnb, FightPlayer.Hard)]
+    [InlineData(FightPlayer.Sweep, FightPlayer.Normal)]
+    [InlineData(FightPlayer.Fireball, FightPlayer.Easy)]
+    public void The_computer_never_dashes_by_a_walk_let_go_and_taken_up(FightPlayer bot, FightPlayer level)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var rules = AiMatch.Rules(FightConfig.DefaultFighters[i], FightConfig.DefaultFighters[i], bot, level, 60 + (uint)i, stage: AiMatch.StageOf(i * 9));
+            var s = rules.Start();
+            for (var f = 0; f < AiMatch.MostFrames && !s.Over; f++)
+            {
+                FightStep.Step(ref s, rules, FrameInput.Neutral, FrameInput.Neutral);
+                Assert.False(s.P2.Action is FighterAction.Dash or FighterAction.Backdash, $"{level} dashed at frame {s.Frame} ({rules.Stage})");
+            }
+        }
+    }
+
     /// <summary>A ghost built twice from the same matches is the same table; a still player's ghost never moves; a fight against a ghost is the same fight every time.</summary>
     [Fact]
     public void A_ghost_is_built_the_same_from_the_same_matches_and_plays_what_it_learned()

@@ -23,13 +23,34 @@ internal static class ComputerAnswers
     /// Its guard held low against an opponent that keeps sweeping: as the blockstun ends it walks the push back in
     /// and sweeps, so its sweep is out while the opponent's is still recovering or just starting again.
     /// </summary>
-    public static FrameInput? AfterBlock(ref ComputerState ai, in FighterState me, FighterRules mine, LevelPlay level, Fixed dist)
+    public static FrameInput? AfterBlock(ref ComputerState ai, in FighterState me, in Seen seen, FighterRules mine, FighterRules theirs, LevelPlay level, Fixed dist)
     {
         if (me.Action != FighterAction.Block || me.Stun != 1 || me.HoldY >= 0 || ai.Lows < 2) return null;
+        // Only after a low that leaves its attacker well behind (the sweep): a quick low that leaves it even would
+        // meet the computer's slow sweep in its startup.
+        if (seen.Move == 0 || theirs.Moves[seen.Move - 1].OnBlock is var behind && behind > -6) return null;
         var sweep = Find(mine, MoveInput.Crouch, FightButtons.Button4);
-        if (sweep == null || !Roll(ref ai, level.Answer)) return null;
-        return Rush(ref ai, Walk(mine, dist, sweep.Reach - Fixed.FromDouble(0.05)), FightButtons.Button4, true, me.Facing);
+        if (sweep == null) return null;
+        // Pushed too far off to be there while it is still behind (or walking back in): it keeps its guard instead.
+        var walk = Walk(mine, dist, sweep.Reach - Fixed.FromDouble(0.05));
+        if (walk + sweep.Startup > RushSlack - behind || !Roll(ref ai, level.Answer)) return null;
+        return Rush(ref ai, walk, FightButtons.Button4, true, me.Facing);
     }
+
+    /// <summary>
+    /// The opponent seen stepping aside in reach of the computer's tracking kick (the roundhouse): the kick, pressed
+    /// at once, turns to follow the step and lands as it ends, where a straight strike would pass by (decided once a step).
+    /// </summary>
+    public static FrameInput? Track(ref ComputerState ai, in FighterState me, in Seen seen, FighterRules mine, FighterRules theirs, LevelPlay level, Fixed dist)
+    {
+        if (seen.Move == 0 || seen.Attack == ai.DecidedAttack || !Free(in me) || theirs.Moves[seen.Move - 1].Input != MoveInput.Sidestep) return null;
+        if (Find(mine, MoveInput.Stand, FightButtons.Button4) is not { } kick || !kick.Is(MoveTraits.Tracking) || dist > kick.Reach) return null;
+        ai.DecidedAttack = seen.Attack;
+        return Roll(ref ai, level.Answer) ? Press(ref ai, FightButtons.Button4, false, me.Facing) : null;
+    }
+
+    /// <summary>Frames past the attacker's recovery a rushed sweep may still come: it walks back in meanwhile.</summary>
+    private const int RushSlack = 12;
 
     /// <summary>
     /// An opponent that attacks as soon as it walks close (seen twice in the closest band): its walk is met with
@@ -52,6 +73,68 @@ internal static class ComputerAnswers
         if (now < Quickest(theirs).Reach + closing * 2 || !Roll(ref ai, level.Answer)) return null;
         return Press(ref ai, poke.Buttons, poke.Input == MoveInput.Crouch, me.Facing);
     }
+
+    /// <summary>
+    /// An opponent that sweeps as soon as its walk brings it in reach: the computer's own sweep pressed a few frames
+    /// before that, timed from where the walk will have brought it, so it is out while the opponent's is still starting
+    /// (decided once an approach). Only where its sweep reaches as far as the opponent's.
+    /// </summary>
+    public static FrameInput? SweepRace(ref ComputerState ai, in FighterState me, in Seen seen, in Seen before, FighterRules mine, FighterRules theirs, LevelPlay level, Fixed dist)
+    {
+        if (ai.Lows < 2 || !Free(in me) || seen.Move != 0 || seen.Y > Fixed.Zero || ai.DecidedPoke == ai.Attacks) return null;
+        var closing = Apart(before.X, before.Z, me.X, me.Z) - dist;
+        if (closing <= Fixed.Zero || Find(mine, MoveInput.Crouch, FightButtons.Button4) is not { } sweep) return null;
+        var theirReach = Reach(theirs, MoveInput.Crouch, FightButtons.Button4);
+        if (sweep.Reach < theirReach) return null;
+        var now = dist - closing * level.Reaction;
+        // Frames until its walk brings it in its own reach, when it sweeps.
+        var until = (now - theirReach).Raw / Math.Max(1, closing.Raw);
+        if (until > RaceLead) return null;
+        ai.DecidedPoke = ai.Attacks;
+        if (until < 0 || !Roll(ref ai, level.Answer)) return null;
+        return Press(ref ai, FightButtons.Button4, true, me.Facing);
+    }
+
+    /// <summary>
+    /// An opponent that attacks as soon as it is in reach (it keeps sweeping, or keeps striking from the distance it is
+    /// at now), in that reach now as far as the computer can tell (its walk carried on through the reaction time): the
+    /// computer keeps a low guard rather than walking, pressing or waiting (a high passes over it).
+    /// </summary>
+    public static bool InHabitReach(in ComputerState ai, in FighterState me, in Seen seen, in Seen before, FighterRules theirs, LevelPlay level, Fixed dist)
+    {
+        if (!Free(in me) || seen.Y > Fixed.Zero || (Plan)ai.Plan is Plan.Sequence or Plan.Press or Plan.PressCrouching or Plan.RushPress) return false;
+        // A dash in brings whatever comes after it: guarded low (throws pass over that guard too).
+        if (seen.Move != 0) return theirs.Moves[seen.Move - 1] is var m && m.Input == MoveInput.Dash && dist <= m.Reach + Longest(theirs, heavy: false);
+        var closing = Apart(before.X, before.Z, me.X, me.Z) - dist;
+        var now = closing > Fixed.Zero ? dist - closing * level.Reaction : dist;
+        if (ai.Lows >= 2 && now <= Reach(theirs, MoveInput.Crouch, FightButtons.Button4) + SweepMargin) return true;
+        // The habit of the distance it is at, and of the next one in, which a step more would bring it to.
+        var band = now < ComputerSight.Band1 ? 0 : now < ComputerSight.Band2 ? 1 : now < ComputerSight.Band3 ? 2 : 3;
+        var (here, closer) = (HabitReach(in ai, band, theirs), band > 0 ? HabitReach(in ai, band - 1, theirs) : Fixed.Zero);
+        return now <= (here > closer ? here : closer) + SweepMargin;
+    }
+
+    /// <summary>How far the attack the opponent keeps starting from a distance band reaches (zero for none, or one that is not a strike).</summary>
+    private static Fixed HabitReach(in ComputerState ai, int band, FighterRules theirs) => ComputerSight.Habit(in ai, band * 4, 2) switch
+    {
+        OpponentAction.Light => Longest(theirs, heavy: false),
+        OpponentAction.Heavy or OpponentAction.Low => Longest(theirs, heavy: true),
+        _ => Fixed.Zero,
+    };
+
+    /// <summary>The farthest reach of the opponent's light (or heavy) normals on the floor.</summary>
+    private static Fixed Longest(FighterRules r, bool heavy)
+    {
+        var best = Fixed.Zero;
+        foreach (var m in r.Moves)
+            if (m.Input is MoveInput.Stand or MoveInput.Crouch && m.IsHeavy == heavy && m.Reach > best) best = m.Reach;
+        return best;
+    }
+
+    private static readonly Fixed SweepMargin = Fixed.FromDouble(0.15);
+
+    /// <summary>How many frames before the opponent's walk brings it in reach the computer's sweep is pressed.</summary>
+    private const int RaceLead = 3;
 
     /// <summary>The longest-reaching normal on the floor that starts within 6 frames.</summary>
     private static Move Quickest(FighterRules mine)
@@ -133,17 +216,17 @@ internal static class ComputerAnswers
     }
 
     /// <summary>A thought steered by a habit: throw an opponent that guards everything, guard low where the sweep keeps coming, wait out an anti-air.</summary>
-    public static FrameInput? Expect(ref ComputerState ai, in FighterState me, in Seen seen, FighterRules mine, LevelPlay level, Fixed dist)
+    public static FrameInput? Expect(ref ComputerState ai, in FighterState me, in Seen seen, FighterRules mine, FighterRules theirs, LevelPlay level, Fixed dist)
     {
         // An opponent that throws a projectile whenever it can: jump in over the next one, its attack coming down on the thrower's
         // recovery, unless that jump would come down outside a round ring (over a thrower with its back to the edge).
-        if (ai.Projectiles >= 2 && seen.ProjectileLife == 0 && dist >= Fixed.FromDouble(1.6) && dist <= Fixed.FromDouble(2.8)
+        if (ShotSpeed(theirs) >= SlowShot && ai.Projectiles >= 2 && seen.ProjectileLife == 0 && dist >= Fixed.FromDouble(1.6) && dist <= Fixed.FromDouble(2.8)
             && ai.JumpLandsOut == 0 && Roll(ref ai, level.Answer / 2))
             return Jump(ref ai, 1, me.Facing);
         var grab = Reach(mine, MoveInput.Throw, FightButtons.Button1);
         // Everything guarded: a throw when in its reach, else a jump-in, whose attack comes down as an overhead.
         if (ai.Guarded >= 2 && seen.Move == 0 && seen.Y <= Fixed.Zero && dist <= Fixed.FromDouble(2.0) && Roll(ref ai, level.Answer))
-            return dist <= grab ? Press(ref ai, FightButtons.Button1 | FightButtons.Button2, false, me.Facing) : Jump(ref ai, 1, me.Facing);
+            return dist <= grab && seen.Action != FighterAction.Crouch ? Press(ref ai, FightButtons.Button1 | FightButtons.Button2, false, me.Facing) : Jump(ref ai, 1, me.Facing);
         var sweepRange = dist <= Fixed.FromDouble(1.9) && dist > Fixed.FromDouble(1.0);
         if (ai.Lows >= 2 && sweepRange && seen.Move == 0 && Roll(ref ai, level.Answer))
             return Begin(ref ai, Plan.CrouchBlock, level.Think * 2, 0, me.Facing);
@@ -152,6 +235,9 @@ internal static class ComputerAnswers
             return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
         return null;
     }
+
+    /// <summary>A ball slower than this is still on its way as a jump over where it comes out lands: it is stepped aside or guarded instead.</summary>
+    private static readonly Fixed SlowShot = Fixed.FromDouble(0.052);
 
     private static Fixed ShotSpeed(FighterRules r)
     {

@@ -31,7 +31,7 @@ internal static class ComputerPlayer
             FightPlayer.Ghost => Ghosts.GhostPlayer.Input(ref ai, in me, s.Frame, s.Phase, rules, player),
             _ => Bots.Input(ref ai, kind, in me, in op, rules.Of(player), s.Phase, me.Meter >= rules.MeterMax),
         };
-        input = NoTap(ref ai, input, s.Frame);
+        input = NoDoubleTap(in ai, in me, NoTap(ref ai, input, s.Frame), rules);
         (ai.LastX, ai.LastY, ai.LastButtons) = (input.Horizontal.Sign, input.Vertical.Sign, (int)input.Buttons);
         return input;
     }
@@ -63,12 +63,14 @@ internal static class ComputerPlayer
         else if (ai.Pressure > 0) ai.Pressure--;
 
         if (level.Answer > 0 && ComputerAnswers.WakeUp(ref ai, in me, in seen, mine, level, dist) is { } wake) return wake;
+        // Rising with the opponent near: normal and hard rise guarding low, so a strike timed for the first free frame is blocked.
+        if (level.Answer > 0 && me.Action == FighterAction.WakeUp && dist <= Fixed.FromDouble(2.0)) return new FrameInput(-me.Facing, Fixed.MinusOne, FightButtons.None);
 
         // Blockstun about to end with the attacker close: a reversal, the invincible anti-air through its next attack.
         if (me.Action == FighterAction.Block && me.Stun == 3 && dist <= Reach(mine, MoveInput.ForwardDownForward, FightButtons.Button3) + Fixed.FromDouble(0.3)
             && Roll(ref ai, level.Reversal))
             return Special(ref ai, Rising, me.Facing);
-        if (level.Answer > 0 && ComputerAnswers.AfterBlock(ref ai, in me, mine, level, dist) is { } punish) return punish;
+        if (level.Answer > 0 && ComputerAnswers.AfterBlock(ref ai, in me, in seen, mine, theirs, level, dist) is { } punish) return punish;
 
         // A contact of its own: chain a light into a heavy, cancel a heavy into a special, decided once a move
         // (the move's contact holds through hitstop, so the decision is kept until the move ends).
@@ -89,12 +91,16 @@ internal static class ComputerPlayer
         // A projectile coming: guard where it stands (walking back only makes the ball come later), or jump it once seen often.
         if (ComputerAnswers.Projectile(ref ai, in me, in seen, mine, theirs, level) is { } shot) return shot;
 
+        // A sidestep seen in reach of its tracking kick: the kick, which turns to follow it, lands as the step ends.
+        if (level.Answer > 0 && ComputerAnswers.Track(ref ai, in me, in seen, mine, theirs, level, dist) is { } track) return track;
+
         // An attack coming in its reach: guard, decided once each.
         if (Threat(in seen, in me, theirs, out var height) && seen.Attack != ai.DecidedAttack)
         {
             ai.DecidedAttack = seen.Attack;
             if (Roll(ref ai, level.Block))
-                return Begin(ref ai, height == MoveLevel.Overhead ? Plan.Block : height == MoveLevel.Low || ai.Lows >= 2 || Roll(ref ai, 50) ? Plan.CrouchBlock : Plan.Block, 22, 0, me.Facing);
+                // A low guard takes everything on the floor (highs and throws pass over it); only a jump's attack is guarded standing.
+                return Begin(ref ai, height == MoveLevel.Overhead ? Plan.Block : Plan.CrouchBlock, 22, 0, me.Facing);
         }
 
         // A jump coming in: rise to meet it.
@@ -105,7 +111,7 @@ internal static class ComputerPlayer
         }
 
         // A blocked or missed move still recovering: punish it, walking in if its recovery leaves the time.
-        if (seen.Move != 0 && seen.Contact != MoveContact.Hit && seen.Action != FighterAction.Throw && seen.Attack != ai.DecidedPunish)
+        if (seen.Move != 0 && seen.Contact != MoveContact.Hit && seen.Attack != ai.DecidedPunish)
         {
             var m = theirs.Moves[seen.Move - 1];
             var left = m.Length - seen.Frames - level.Reaction;
@@ -121,6 +127,8 @@ internal static class ComputerPlayer
         {
             var before = ai.Seen[(seenAt - 1) % ComputerState.SeenFrames];
             if (ComputerAnswers.Poke(ref ai, in me, in seen, in before, mine, theirs, level, dist) is { } poke) return poke;
+            if (ComputerAnswers.SweepRace(ref ai, in me, in seen, in before, mine, theirs, level, dist) is { } race) return race;
+            if (ComputerAnswers.InHabitReach(in ai, in me, in seen, in before, theirs, level, dist)) return new FrameInput(-me.Facing, Fixed.MinusOne, FightButtons.None);
         }
         if (ai.PlanFrames > 0) return Output(ref ai, me.Facing);
 
@@ -129,13 +137,13 @@ internal static class ComputerPlayer
             return Press(ref ai, FightButtons.Button4, false, me.Facing);
         if (!free || frame < ai.NextThought) return Idle(in me, level, dist);
         ai.NextThought = frame + level.Think + (int)(Next(ref ai) % (uint)level.Think);
-        return Think(ref ai, in me, in seen, mine, level, dist);
+        return Think(ref ai, in me, in seen, mine, theirs, level, dist);
     }
 
     /// <summary>A free moment: choose by distance what to do until the next thought, steered by the habits it has counted.</summary>
-    private static FrameInput Think(ref ComputerState ai, in FighterState me, in Seen seen, FighterRules mine, LevelPlay level, Fixed dist)
+    private static FrameInput Think(ref ComputerState ai, in FighterState me, in Seen seen, FighterRules mine, FighterRules theirs, LevelPlay level, Fixed dist)
     {
-        if (level.Answer > 0 && ComputerAnswers.Expect(ref ai, in me, in seen, mine, level, dist) is { } answer) return answer;
+        if (level.Answer > 0 && ComputerAnswers.Expect(ref ai, in me, in seen, mine, theirs, level, dist) is { } answer) return answer;
         var roll = (int)(Next(ref ai) % 100);
         // Near a ring-out edge: back in toward the middle (a jump over a close opponent there, or a sidestep, which with
         // its back to the edge steps along it and no farther in, lost more rounds than they saved).
@@ -151,24 +159,27 @@ internal static class ComputerPlayer
             return dist > Fixed.FromDouble(1.3) ? Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing) : Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
         if (dist > sweep + Fixed.FromDouble(0.2))
         {
-            if (roll < level.Projectile && me.ProjectileLife == 0) return Special(ref ai, Projectile, me.Facing);
+            // Its projectile still out: it walks in behind it rather than throwing or jumping.
+            if (roll < level.Projectile) return me.ProjectileLife == 0 ? Special(ref ai, Projectile, me.Facing) : Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
             if (roll < level.Projectile + jump) return Jump(ref ai, 1, me.Facing);
             if (roll < 85) return Begin(ref ai, Plan.WalkIn, level.Think, 0, me.Facing);
-            return FrameInput.Neutral;
+            return Idle(in me, level, dist);
         }
         if (dist > jab)
         {
             // Caught in its startup before: no slow pokes or projectiles from here, it guards and makes space instead.
-            if (level.Answer > 0 && ai.Counters >= 1)
-                return roll < 45 ? Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing) : roll < 80 ? Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing) : FrameInput.Neutral;
+            // So too against an opponent that keeps sweeping from here: its own sweep is timed to the walk in (ComputerAnswers.SweepRace).
+            if (level.Answer > 0 && (ai.Counters >= 1 || ai.Lows >= 2))
+                return roll < 45 ? Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing) : roll < 80 ? Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing) : Idle(in me, level, dist);
             if (roll < attack / 2) return Press(ref ai, FightButtons.Button4, Roll(ref ai, 50), me.Facing);
             if (roll < attack / 2 + level.Projectile / 2 && me.ProjectileLife == 0) return Special(ref ai, Projectile, me.Facing);
             if (roll < 75) return Begin(ref ai, Plan.WalkIn, level.Think / 2 + 1, 0, me.Facing);
             if (roll < 88) return Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing);
-            return FrameInput.Neutral;
+            return Idle(in me, level, dist);
         }
         if ((ai.Pressure > 25 || ai.Counters >= 2) && Roll(ref ai, level.Guard)) return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
-        if (roll < level.Throw && dist <= throwReach) return Press(ref ai, FightButtons.Button1 | FightButtons.Button2, false, me.Facing);
+        // A throw grabs high: a crouching opponent is left alone (the throw would pass over it).
+        if (roll < level.Throw && dist <= throwReach && seen.Action != FighterAction.Crouch) return Press(ref ai, FightButtons.Button1 | FightButtons.Button2, false, me.Facing);
         if (roll < attack)
         {
             // Up close against an opponent that keeps jabbing, it attacks crouching: highs pass over a crouch.
@@ -177,7 +188,7 @@ internal static class ComputerPlayer
         }
         if (roll < attack + 15) return Begin(ref ai, Plan.CrouchBlock, level.Think, 0, me.Facing);
         if (roll < attack + 30) return Begin(ref ai, Plan.WalkOut, level.Think, 0, me.Facing);
-        return FrameInput.Neutral;
+        return Idle(in me, level, dist);
     }
 
     /// <summary>
@@ -203,9 +214,9 @@ internal static class ComputerPlayer
         };
     }
 
-    /// <summary>Between thoughts: normal and hard keep a crouching guard up with the opponent close (easy stands).</summary>
+    /// <summary>Between thoughts: normal and hard keep a crouching guard up with the opponent close or while guarding (easy stands).</summary>
     private static FrameInput Idle(in FighterState me, LevelPlay level, Fixed dist) =>
-        level.Answer > 0 && me.Grounded && dist <= Fixed.FromDouble(1.6) ? new FrameInput(-me.Facing, Fixed.MinusOne, FightButtons.None) : FrameInput.Neutral;
+        level.Answer > 0 && me.Grounded && (dist <= Fixed.FromDouble(1.6) || me.Action == FighterAction.Block) ? new FrameInput(-me.Facing, Fixed.MinusOne, FightButtons.None) : FrameInput.Neutral;
 
     /// <summary>An attack of the opponent's in its reach as seen (projectiles and throws aside).</summary>
     private static bool Threat(in Seen seen, in FighterState me, FighterRules theirs, out MoveLevel level)
@@ -233,6 +244,19 @@ internal static class ComputerPlayer
         if (ai.LastY < 0 && frame - ai.DownAt <= TapHold && input.Buttons == FightButtons.None && ai.Plan is not ((int)Plan.Sequence or (int)Plan.Sidestep))
             return input with { Vertical = Fixed.MinusOne };
         return input;
+    }
+
+    /// <summary>
+    /// A walk let go and taken up again within the step's tap frames is a dash (or, backward, a backdash, which near a
+    /// round ring's edge can take the fighter out): the computer dashes only by meaning to (a motion of its plans), so
+    /// until those frames have passed it stands.
+    /// </summary>
+    private static FrameInput NoDoubleTap(in ComputerState ai, in FighterState me, FrameInput input, FightRules rules)
+    {
+        if (input.Horizontal.Sign == 0 || input.Vertical.Sign != 0 || ai.Plan == (int)Plan.Sequence) return input;
+        var direction = 5 + input.Horizontal.Sign * me.Facing;
+        if (me.Direction[0] != 5 || me.Direction[1] != direction || me.Clock + 1 - me.DirectionAt[1] > rules.TapFrames + 1) return input;
+        return input with { Horizontal = Fixed.Zero };
     }
 
     /// <summary>Frames down is held at least (the step tells a tap within its pre-jump frames).</summary>

@@ -1,7 +1,7 @@
 namespace Platform.Fighting.Battle;
 
 /// <summary>The kinds of action a computer tells apart in its opponent as they begin.</summary>
-public enum OpponentAction { None, Light, Heavy, Low, Projectile, Rising, Throw, Jump, Special }
+public enum OpponentAction { None, Light, Heavy, Low, Projectile, Rising, Throw, Jump, Special, Step }
 
 /// <summary>
 /// What a computer player records each frame and learns a reaction time later. Recording happens every frame
@@ -75,7 +75,8 @@ internal static class ComputerSight
     public static bool Lying(in FighterState f) => f.Action is FighterAction.Down or FighterAction.WakeUp;
 
     public static OpponentAction Kind(Move m) =>
-        m.Is(MoveTraits.Projectile) ? OpponentAction.Projectile
+        m.IsMovement ? OpponentAction.Step
+        : m.Is(MoveTraits.Projectile) ? OpponentAction.Projectile
         : m.Is(MoveTraits.Rising) ? OpponentAction.Rising
         : m.Input == MoveInput.Throw ? OpponentAction.Throw
         : m.Is(MoveTraits.Special) ? OpponentAction.Special
