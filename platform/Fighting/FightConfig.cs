@@ -65,13 +65,13 @@ public sealed class FightConfig
     public static readonly FighterInfo[] DefaultFighters =
     [
         new("Kai", new Rgba(230, 90, 70)) { MoveTable = FighterMoves.Kai },
-        new("Rhea", new Rgba(90, 170, 230)) { WalkSpeed = 2.6f, MaxHealth = 900, MoveTable = FighterMoves.Rhea },
+        new("Rhea", new Rgba(90, 170, 230)) { WalkSpeed = 2.6f, MaxHealth = 840, MoveTable = FighterMoves.Rhea },
         new("Bolt", new Rgba(250, 210, 60)) { WalkSpeed = 2.1f, MaxHealth = 950, MoveTable = FighterMoves.Bolt },
         new("Mira", new Rgba(200, 100, 220)) { WalkSpeed = 2.3f, MaxHealth = 1030, MoveTable = FighterMoves.Mira },
-        new("Tank", new Rgba(110, 150, 90)) { WalkSpeed = 1.7f, JumpSpeed = 7.0f, MaxHealth = 1150, MoveTable = FighterMoves.Tank },
-        new("Vex", new Rgba(70, 70, 90)) { WalkSpeed = 2.5f, MaxHealth = 920, MoveTable = FighterMoves.Vex },
-        new("Juno", new Rgba(250, 140, 170)) { WalkSpeed = 2.3f, JumpSpeed = 8.0f, MaxHealth = 930, MoveTable = FighterMoves.Juno },
-        new("Oro", new Rgba(230, 170, 60)) { WalkSpeed = 1.9f, MaxHealth = 1050, MoveTable = FighterMoves.Oro },
+        new("Tank", new Rgba(110, 150, 90)) { WalkSpeed = 1.7f, JumpSpeed = 7.0f, MaxHealth = 1360, MoveTable = FighterMoves.Tank },
+        new("Vex", new Rgba(70, 70, 90)) { WalkSpeed = 2.5f, MaxHealth = 880, MoveTable = FighterMoves.Vex },
+        new("Juno", new Rgba(250, 140, 170)) { WalkSpeed = 2.3f, JumpSpeed = 8.0f, MaxHealth = 880, MoveTable = FighterMoves.Juno },
+        new("Oro", new Rgba(230, 170, 60)) { WalkSpeed = 1.9f, MaxHealth = 1140, MoveTable = FighterMoves.Oro },
         new("Brann", new Rgba(80, 175, 95)) { WalkSpeed = 2.1f, MaxHealth = 1130, MoveTable = FighterMoves.Brann },
     ];
 

@@ -95,20 +95,20 @@ public static class FighterMoves
 
     public const string Tank = """
         # name          | input | start | act | rec | dmg | hit | block | push | reach | level    | traits
-        Jab             | LP    |     6 |   2 |   8 |  40 |  15 |    12 | 0.12 |  1.10 | high     | chain
-        Straight        | HP    |    11 |   4 |  17 |  85 |  24 |    14 | 0.30 |  1.31 | high     | cancel
-        Snap kick       | LK    |     7 |   3 |   9 |  45 |  15 |    12 | 0.12 |  1.26 | mid      | chain
-        Roundhouse      | HK    |    13 |   4 |  19 |  95 |  22 |    15 | 0.45 |  1.52 | mid      | knockdown tracking
-        Low jab         | 2LP   |     7 |   2 |   9 |  35 |  14 |    11 | 0.10 |  1.05 | low      | chain
-        Uppercut        | 2HP   |    11 |   5 |  18 |  80 |  25 |    15 | 0.05 |  1.16 | mid      | cancel launch
-        Shin kick       | 2LK   |     8 |   3 |  10 |  40 |  14 |    12 | 0.10 |  1.31 | low      | chain
-        Sweep           | 2HK   |    14 |   4 |  20 |  85 |  20 |    15 | 0.30 |  1.58 | low      | knockdown tracking
-        Jump punch      | jP    |     6 |  12 |   3 |  65 |  18 |    12 | 0.20 |  1.10 | overhead |
-        Jump kick       | jK    |     7 |  14 |   3 |  75 |  18 |    12 | 0.25 |  1.26 | overhead |
-        Throw           | LP+LK |     4 |   2 |  20 | 110 |   0 |     0 | 0.90 |  0.95 | high     | knockdown
-        Boulder         | 236P  |    15 |   1 |  32 |  90 |  22 |    15 | 0.40 |  0.00 | mid      | projectile speed=0.045
-        Iron rise       | 623P  |     5 |   8 |  36 | 125 |  26 |    16 | 0.45 |  1.05 | high     | rising knockdown invincible=7
-        Charge          | 214K  |    12 |   5 |  24 | 100 |  22 |    12 | 0.50 |  1.10 | mid      | knockdown lunge=0.06 tracking
+        Jab             | LP    |     5 |   2 |   8 |  45 |  15 |    12 | 0.12 |  1.10 | high     | chain
+        Straight        | HP    |    10 |   4 |  17 |  95 |  24 |    14 | 0.30 |  1.31 | high     | cancel
+        Snap kick       | LK    |     6 |   3 |   9 |  50 |  15 |    12 | 0.12 |  1.26 | mid      | chain
+        Roundhouse      | HK    |    12 |   4 |  19 | 105 |  22 |    15 | 0.45 |  1.52 | mid      | knockdown tracking
+        Low jab         | 2LP   |     6 |   2 |   9 |  40 |  14 |    11 | 0.10 |  1.05 | low      | chain
+        Uppercut        | 2HP   |    10 |   5 |  18 |  90 |  25 |    15 | 0.05 |  1.16 | mid      | cancel launch
+        Shin kick       | 2LK   |     7 |   3 |  10 |  45 |  14 |    12 | 0.10 |  1.31 | low      | chain
+        Sweep           | 2HK   |    13 |   4 |  20 |  95 |  20 |    15 | 0.30 |  1.58 | low      | knockdown tracking
+        Jump punch      | jP    |     6 |  12 |   3 |  75 |  18 |    12 | 0.20 |  1.10 | overhead |
+        Jump kick       | jK    |     7 |  14 |   3 |  85 |  18 |    12 | 0.25 |  1.26 | overhead |
+        Throw           | LP+LK |     4 |   2 |  20 | 125 |   0 |     0 | 0.90 |  0.95 | high     | knockdown
+        Boulder         | 236P  |    15 |   1 |  32 | 100 |  22 |    15 | 0.40 |  0.00 | mid      | projectile speed=0.045
+        Iron rise       | 623P  |     5 |   8 |  36 | 140 |  26 |    16 | 0.45 |  1.05 | high     | rising knockdown invincible=7
+        Charge          | 214K  |    12 |   5 |  24 | 110 |  22 |    12 | 0.50 |  1.10 | mid      | knockdown lunge=0.06 tracking
         Sidestep        | SS    |     3 |  11 |   4 |   0 |   0 |     0 | 0.00 |  0.90 | mid      |
         Dash            | 66    |     2 |  12 |   2 |   0 |   0 |     0 | 0.00 |  1.20 | mid      |
         Backdash        | 44    |     1 |   8 |  13 |   0 |   0 |     0 | 0.00 |  1.10 | mid      |

@@ -34,7 +34,7 @@ public class FightScriptTests
         Assert.Equal(0, run.Exit);
         Assert.Equal(
             ["fighter 1: x=-1.00 z=0.00 y=0.00 facing=90 action=Idle health=1000 meter=0",
-             "fighter 2: x=1.00 z=0.00 y=0.00 facing=270 action=Idle health=900 meter=0"],
+             "fighter 2: x=1.00 z=0.00 y=0.00 facing=270 action=Idle health=840 meter=0"],
             run.Lines.Where(l => l.StartsWith("fighter ", StringComparison.Ordinal)));
     }
 
