@@ -83,7 +83,7 @@ public static class LevelPicker
         Learn(e);
         Apply(e);
         var button = Ui.Button(e, parent, Name, rect, Captions[(int)e.Fighting.Config.ComputerLevel], null, Theme.PanelLight, Theme.Small);
-        var line = Ui.Text(e, parent, LineName, new UiRect(rect.X, rect.Y + rect.Height + 2, rect.Width, 20), "", Theme.Small - 4, Theme.Muted, TextAlign.Center);
+        var line = Ui.Text(e, parent, LineName, new UiRect(rect.X, rect.Y + rect.Height + 1, rect.Width, 16), "", Theme.Small - 4, Theme.Muted, TextAlign.Center);
         var view = line.GameObject.AddComponent<LevelPickerView>();
         (view.Button, view.Line) = (button, line);
         view.Show(Stored(e) ?? e.Fighting.Config.ComputerLevel);
