@@ -37,7 +37,11 @@ public sealed class VersusPick : Component
     {
         if (_gone) return;
         var fw = Engine.Fighting;
-        if (_ghostLearning && fw.Config.GhostLearning.Ended) Show(2);
+        if (_ghostLearning && fw.Config.GhostLearning.Ended)
+        {
+            _ghostLearning = false;
+            Show(2);
+        }
         for (var p = 1; p <= 2; p++)
         {
             ref readonly var now = ref fw.Current(p);

@@ -6,8 +6,8 @@ namespace Platform.Fighting.Replays;
 /// <summary>
 /// Records the battle beside it and, once its match is finished (decided, not broken off), puts the replay on the
 /// shelf and, once the shelf has named its file (on a worker), logs <c>battle: replay FILE checksum X</c>, X being
-/// the checksum of the state on the frame the match was decided, as the fight saw it. In a network match the recorder hears the session's confirmed steps, so both
-/// sides write the same fight.
+/// the checksum of the state on the frame the match was decided, as the fight saw it. In a network match the
+/// recorder hears the session's confirmed steps, so both sides write the same fight.
 /// </summary>
 public sealed class ReplayKeeper : Component
 {

@@ -6,8 +6,8 @@ namespace Platform.Fighting.Replays;
 /// <summary>
 /// The folder of replays (<c>replays/</c> in the data folder): each finished match a file numbered after the one
 /// before and stamped with its time (<c>0007-20260101-120000.qreplay</c>), the newest <see cref="Keep"/> kept. A file
-/// is named and written on a worker thread, under a temporary name first, so the fight's frame never waits on the disk and a
-/// reader never sees half a file. The folder is listed by the names alone, newest first (by the time in the name,
+/// is named and written on a worker thread, under a temporary name first, so the fight's frame never waits on the
+/// disk and a reader never sees half a file. The folder is listed by the names alone, newest first (by the time in the name,
 /// then the number), holding only as many as asked for; only a name the game could have made is the game's, and
 /// only such a file that begins as the game's replays begin is ever deleted.
 /// </summary>
