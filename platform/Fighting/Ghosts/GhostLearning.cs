@@ -1,8 +1,8 @@
 namespace Platform.Fighting.Ghosts;
 
 /// <summary>
-/// The ghost's build from the replays, on a worker: reading and playing again up to twenty replays takes about a
-/// tenth of a second, too long for a frame. Started once a run by the first screen that may want it; the frame asks
+/// The ghost's build from the replays, on a worker: reading and playing again up to twenty replays takes many
+/// frames' time. Started once a run by the first screen that may want it; the frame asks
 /// whether it has ended and never waits on it.
 /// </summary>
 public sealed class GhostLearning
