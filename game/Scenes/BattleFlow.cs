@@ -39,7 +39,6 @@ public static class BattleFlow
         var focus = chest.AddComponent<FightFocus>();
         // In a network match the dressed fighter is this side's player, who is player 2 on the joiner.
         var local = net?.LocalPlayer ?? 1;
-        if (net == null) LevelPicker.Apply(e);
         var opponentInfo = local == 1 ? fw.Config.Player2Character! : fw.Config.Player1Character!;
         // This side's fighter wears the loadout and its own marks over it, as its loading portrait shows.
         var mine = local == 1 ? fw.Config.Player1Character! : fw.Config.Player2Character!;
@@ -54,6 +53,7 @@ public static class BattleFlow
         // The training room's dummy plays player 2 (TrainingScene), not the computer.
         var training = net == null && fw.Config.CurrentGameMode == GameMode.TrainingMode;
         (battle.Driver, battle.Player2IsComputer) = (net, net == null && !twoHere && !training);
+        if (net == null) LevelPicker.Apply(e, fight: battle.Player2IsComputer);
         (battle.RingHalfWidth, battle.StartDistance, battle.FacingYawDegrees) = (RingHalfWidth, 1.0f, 60);
         (battle.HealthBar1, battle.Name1, battle.Pips1, battle.Combo1) = HealthBar(e, hud, 1, 40);
         (battle.HealthBar2, battle.Name2, battle.Pips2, battle.Combo2) = HealthBar(e, hud, 2, 740);

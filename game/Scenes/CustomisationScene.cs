@@ -44,8 +44,8 @@ public static class CustomisationScene
         // Left of where a top banner would lie.
         Ui.Text(e, canvas, "Title", new UiRect(156, 18, 320, 32), "CUSTOMISE YOUR FIGHTER", Theme.Heading - 9, Rgba.White);
         Ui.Button(e, canvas, "Fight", new UiRect(1104, 10, 160, 44), "FIGHT", () => FighterChoice.StartVersus(e), Theme.Danger, Theme.Heading - 6);
-        // Right of where a top banner would lie, beside the way to the fight it sets.
-        LevelPicker.Build(e, canvas, new UiRect(890, 10, 200, 44));
+        // Right of where a top banner would lie, beside the way to the fight it sets; short, so the line under it clears the bar's edge.
+        LevelPicker.Build(e, canvas, new UiRect(890, 10, 200, 34));
 
         BuildViewer(e, canvas, scene);
         CustomisationSteps.Build(e, canvas, scene);

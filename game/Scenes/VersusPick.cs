@@ -16,7 +16,7 @@ public sealed class VersusPick : Component
     private readonly int[] _fighter = [0, 1];
     private readonly bool[] _ready = new bool[2];
     private readonly bool[] _shown = new bool[2];
-    private bool _gone;
+    private bool _gone, _ghostLearning;
 
     public Side?[] Sides { get; } = new Side?[2];
 
@@ -37,6 +37,11 @@ public sealed class VersusPick : Component
     {
         if (_gone) return;
         var fw = Engine.Fighting;
+        if (_ghostLearning && fw.Config.GhostLearning.Ended)
+        {
+            _ghostLearning = false;
+            Show(2);
+        }
         for (var p = 1; p <= 2; p++)
         {
             ref readonly var now = ref fw.Current(p);
@@ -85,16 +90,18 @@ public sealed class VersusPick : Component
         var fighter = Pick(p);
         side.Portrait.Texture = fighter.BigPortrait;
         side.Name.Text = fighter.DisplayName;
-        side.State.Text = computer ? Opponent(Engine) : _ready[p - 1] ? "READY" : "choosing";
+        side.State.Text = computer ? Opponent(Engine, out _ghostLearning) : _ready[p - 1] ? "READY" : "choosing";
         side.State.Color = _ready[p - 1] ? Theme.Buy : Theme.Muted;
         if (!_shown[p - 1]) side.Keys.Text = VersusScene.KeysLine(Engine.Fighting.Controls, p);
         _shown[p - 1] = true;
     }
 
-    /// <summary>Who player 2 is while no one has joined: the computer, or the ghost of the player's own matches and how many it learned from.</summary>
-    private static string Opponent(Engine e)
+    /// <summary>Who player 2 is while no one has joined: the computer, or the ghost of the player's own matches and how many it learned from (or that it is still learning).</summary>
+    private static string Opponent(Engine e, out bool learning)
     {
         LevelPicker.Apply(e);
+        learning = LevelPicker.StillLearning(e);
+        if (learning) return "GHOST (YOU), LEARNING\u2026  \u00b7  a key to join";
         return e.Fighting.Config.ComputerLevel == Platform.Fighting.Battle.ComputerLevel.Ghost && e.Fighting.Config.Ghost is { } g
             ? $"GHOST (YOU), {g.Table.Matches} MATCHES  \u00b7  a key to join"
             : "THE COMPUTER  \u00b7  a key of yours to join";

@@ -109,8 +109,11 @@ public sealed class FightConfig
     /// <summary>How strong the computer plays player 2 in a local fight against it.</summary>
     public Battle.ComputerLevel ComputerLevel { get; set; } = Battle.ComputerLevel.Normal;
 
-    /// <summary>The ghost a local fight at <see cref="Battle.ComputerLevel.Ghost"/> plays as (built from the replays when it is chosen).</summary>
-    public Ghosts.Ghost? Ghost { get; set; }
+    /// <summary>The ghost's build from the replays, once a run, on a worker.</summary>
+    public Ghosts.GhostLearning GhostLearning { get; } = new();
+
+    /// <summary>The ghost a local fight at <see cref="Battle.ComputerLevel.Ghost"/> plays as, once learned; null while learning or with too few replays.</summary>
+    public Ghosts.Ghost? Ghost => GhostLearning.Ghost;
 
     /// <summary>The seed of the last local fight drawn (kept in the fight's rules, so a replay plays it again).</summary>
     public uint FightSeed { get; private set; } = 1;

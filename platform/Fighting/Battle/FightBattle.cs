@@ -133,7 +133,7 @@ public sealed class FightBattle : Component
         var config = Framework.Config;
         config.ChooseDefaultsWhereUnset();
         var computer = _player2IsComputer && Driver == null ? FightPlayers.Of(config.ComputerLevel) : FightPlayer.Human;
-        // A ghost needs its table (built from the replays as it is chosen); without one the computer plays at normal.
+        // A ghost needs its table (learned from the replays on a worker); without one yet the computer plays at normal.
         if (computer == FightPlayer.Ghost && config.Ghost == null) computer = FightPlayer.Normal;
         // A fight keeps its seed and its ring if player 2 changes hands in it; a new local one draws a seed of its own
         // (a network match keeps the one seed both sides build the same state from).

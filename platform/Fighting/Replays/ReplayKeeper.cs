@@ -5,15 +5,17 @@ namespace Platform.Fighting.Replays;
 
 /// <summary>
 /// Records the battle beside it and, once its match is finished (decided, not broken off), puts the replay on the
-/// shelf and logs <c>battle: replay FILE checksum X</c>, X being the checksum of the state on the frame the match
-/// was decided, as the fight saw it. In a network match the recorder hears the session's confirmed steps, so both
-/// sides write the same fight.
+/// shelf and, once the shelf has named its file (on a worker), logs <c>battle: replay FILE checksum X</c>, X being
+/// the checksum of the state on the frame the match was decided, as the fight saw it. In a network match the
+/// recorder hears the session's confirmed steps, so both sides write the same fight.
 /// </summary>
 public sealed class ReplayKeeper : Component
 {
     private Task<string?>? _writing;
+    private Task<string>? _naming;
     private FightSimulation? _simulation;
     private string? _path;
+    private uint _checksum;
 
     public FightBattle? Battle { get; set; }
     public ReplayRecorder Recorder { get; } = new();
@@ -48,7 +50,8 @@ public sealed class ReplayKeeper : Component
             if (Battle.Over && Battle.Result != null) Save(Battle);
             return;
         }
-        if (!_writing.IsCompleted || Written != null) return;
+        SayNamed();
+        if (_naming != null || !_writing.IsCompleted || Written != null) return;
         if (_writing.Result is { } problem) Engine.Log.Warning($"battle: the replay {_path} could not be written ({problem})");
         Written = _path;
     }
@@ -89,8 +92,19 @@ public sealed class ReplayKeeper : Component
             Ghost = rules.Ghost,
             GhostFrom = config.Ghost?.Replays ?? [],
         };
-        (_path, _writing) = (Shelf ??= ReplayShelf.InDataFolder(Engine.Paths.Persistent)).Save(replay);
-        Engine.Log.Info($"battle: replay {_path} checksum {replay.Checksum:x8}");
+        (_naming, _writing) = (Shelf ??= ReplayShelf.InDataFolder(Engine.Paths.Persistent)).Save(replay);
+        _checksum = replay.Checksum;
+    }
+
+    // A battle left as soon as its file was named still says where its replay went.
+    protected override void OnDestroy() => SayNamed();
+
+    private void SayNamed()
+    {
+        if (_naming is not { IsCompleted: true } named) return;
+        _naming = null;
+        _path = named.Result;
+        Engine.Log.Info($"battle: replay {_path} checksum {_checksum:x8}");
     }
 
     private static ReplaySide Side(FightConfig config, FighterInfo info, FightPlayer plays, string looks) =>

@@ -6,8 +6,8 @@ namespace Platform.Fighting.Replays;
 /// <summary>
 /// The folder of replays (<c>replays/</c> in the data folder): each finished match a file numbered after the one
 /// before and stamped with its time (<c>0007-20260101-120000.qreplay</c>), the newest <see cref="Keep"/> kept. A file
-/// is written on a worker thread, under a temporary name first, so the fight's frame never waits on the disk and a
-/// reader never sees half a file. The folder is listed by the names alone, newest first (by the time in the name,
+/// is named and written on a worker thread, under a temporary name first, so the fight's frame never waits on the
+/// disk and a reader never sees half a file. The folder is listed by the names alone, newest first (by the time in the name,
 /// then the number), holding only as many as asked for; only a name the game could have made is the game's, and
 /// only such a file that begins as the game's replays begin is ever deleted.
 /// </summary>
@@ -27,6 +27,10 @@ public sealed class ReplayShelf(string folder, int keep = ReplayShelf.DefaultKee
     private readonly object _gate = new();
     private int _last = -1;
 
+    // The saves' naming, one after another in the order they were asked for; held only to chain the next.
+    private readonly object _order = new();
+    private Task _naming = Task.CompletedTask;
+
     public string Folder { get; } = folder;
     public int Keep { get; } = keep;
 
@@ -39,13 +43,24 @@ public sealed class ReplayShelf(string folder, int keep = ReplayShelf.DefaultKee
             if (_last < 0) _last = Highest();
     }
 
-    /// <summary>Gives the replay its file's name now and writes it in the background; the task ends once it is on disk (or could not be).</summary>
-    public (string Path, Task<string?> Written) Save(Replay replay)
+    /// <summary>
+    /// Names the replay's file and writes it, both on a worker: naming looks on disk for a free name, which the frame
+    /// must not wait on. Saves are named in the order they are asked for. <c>Path</c> ends once the name is given,
+    /// <c>Written</c> once the file is on disk (or could not be, with the reason).
+    /// </summary>
+    public (Task<string> Path, Task<string?> Written) Save(Replay replay)
     {
-        string path;
+        Task<string> path;
+        lock (_order) _naming = path = _naming.ContinueWith(_ => Name(replay.RecordedAt), TaskScheduler.Default);
+        return (path, path.ContinueWith(named => WriteAndPrune(named.Result, replay), TaskScheduler.Default));
+    }
+
+    private string Name(DateTime recordedAt)
+    {
         lock (_gate)
         {
-            var stamp = replay.RecordedAt.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var stamp = recordedAt.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string path;
             // Past the largest number the names start again from the lowest free one; the time in the name keeps the order.
             do
             {
@@ -54,8 +69,8 @@ public sealed class ReplayShelf(string folder, int keep = ReplayShelf.DefaultKee
                 path = Path.Combine(Folder, $"{_last:0000}-{stamp}{Extension}");
             }
             while (File.Exists(path));
+            return path;
         }
-        return (path, Task.Run(() => WriteAndPrune(path, replay)));
     }
 
     private string? WriteAndPrune(string path, Replay replay)

@@ -76,8 +76,9 @@ public sealed class ReplayFolderTests : IDisposable
         Assert.Equal("10000-20260101-120000.qreplay", Path.GetFileName(newest[0]));
         Assert.Equal("9981-20260101-120000.qreplay", Path.GetFileName(newest[^1]));
 
-        var (saved, written) = _shelf.Save(AFight(new DateTime(2026, 12, 24, 21, 5, 0)));
+        var (named, written) = _shelf.Save(AFight(new DateTime(2026, 12, 24, 21, 5, 0)));
         Assert.Null(await written.WaitAsync(TimeSpan.FromMinutes(2)));
+        var saved = await named;
         Assert.Equal("10001-20261224-210500.qreplay", Path.GetFileName(saved));
         var left = Directory.GetFiles(_shelf.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(ReplayShelf.DefaultKeep + 3, left.Count);
@@ -94,9 +95,10 @@ public sealed class ReplayFolderTests : IDisposable
         File.WriteAllBytes(top, Header);
         File.WriteAllBytes(InFolder("0001-20260101-110000.qreplay"), Header);
         var at = new DateTime(2026, 12, 24, 21, 5, 0);
-        var (a, wa) = _shelf.Save(AFight(at));
-        var (b, wb) = _shelf.Save(AFight(at));
+        var (na, wa) = _shelf.Save(AFight(at));
+        var (nb, wb) = _shelf.Save(AFight(at));
         Assert.All(await Task.WhenAll(wa, wb).WaitAsync(TimeSpan.FromMinutes(1)), Assert.Null);
+        var (a, b) = (await na, await nb);
         Assert.Equal(("0002-20261224-210500.qreplay", "0003-20261224-210500.qreplay"), (Path.GetFileName(a), Path.GetFileName(b)));
         Assert.NotNull(ReplayShelf.Read(a, out _));
         Assert.NotNull(ReplayShelf.Read(b, out _));

@@ -41,6 +41,7 @@ public sealed partial class ReplaySceneTests : IDisposable
         var keeper = w.Component<ReplayKeeper>("FightHud");
         // Written on a worker thread, in the machine's time rather than the world's frames.
         Assert.Null(await keeper.Writing!.WaitAsync(TimeSpan.FromSeconds(30)));
+        w.Frames(); // the keeper logs the file's name on its next frame
         var line = w.Lines.Select(l => ReplayLine().Match(l.Text)).Single(m => m.Success);
         return (w, line.Groups[1].Value, line.Groups[2].Value);
     }

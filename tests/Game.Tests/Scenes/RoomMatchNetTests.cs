@@ -181,6 +181,7 @@ public sealed class RoomMatchNetTests
         {
             var keeper = w.Component<Platform.Fighting.Replays.ReplayKeeper>("FightHud");
             Assert.Null(await keeper.Writing!.WaitAsync(TimeSpan.FromSeconds(30)));
+            w.Frames(); // the keeper logs the file's name on its next frame
             var line = Assert.Single(w.Lines, l => l.Text.StartsWith("battle: replay ", StringComparison.Ordinal)).Text;
             var file = line["battle: replay ".Length..line.IndexOf(" checksum ", StringComparison.Ordinal)];
             var player = Platform.Fighting.Replays.ReplayPlayer.For(Platform.Fighting.Replays.ReplayShelf.Read(file, out _)!, roster, FightConfig.DefaultStages, out _)!;
