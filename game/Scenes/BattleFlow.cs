@@ -133,7 +133,7 @@ public static class BattleFlow
 
     /// <summary>
     /// The keys of a player who fights alone, from the bindings: player 1's, and player 2's too, as one player alone
-    /// answers to both (<see cref="ControlBindings.Read"/>): "WASD/arrows move, away blocks · G T/J K punch · ...".
+    /// answers to both (<see cref="ControlBindings.Read"/>): "WASD/arrows move, away blocks · G T/J K punch · ... · R/U sidestep · ...".
     /// </summary>
     private static string AloneHint(FightingFramework fw)
     {
@@ -143,16 +143,18 @@ public static class BattleFlow
         string Key(ControlAction a) => ControlBindings.KeyName(one.KeyOf(a));
         var moves = Key(ControlAction.Up) + Key(ControlAction.Left) + Key(ControlAction.Down) + Key(ControlAction.Right);
         return $"{moves}/arrows move, away blocks  \u00b7  {Keys(ControlAction.LightPunch, ControlAction.HeavyPunch)} punch  \u00b7  " +
-            $"{Keys(ControlAction.LightKick, ControlAction.HeavyKick)} kick  \u00b7  {Key(ControlAction.LightPunch)}+{Key(ControlAction.LightKick)} throw  \u00b7  Esc/P pause";
+            $"{Keys(ControlAction.LightKick, ControlAction.HeavyKick)} kick  \u00b7  {Key(ControlAction.LightPunch)}+{Key(ControlAction.LightKick)} throw  \u00b7  " +
+            $"{Key(ControlAction.Sidestep)}/{ControlBindings.KeyName(two.KeyOf(ControlAction.Sidestep))} sidestep  \u00b7  Esc/P pause";
     }
 
-    /// <summary>The same for the pad: "stick/d-pad walk, away blocks · A X punch · B Y kick · A+B throw · Start pause".</summary>
+    /// <summary>The same for the pad: "stick/d-pad walk, away blocks · A X punch · B Y kick · A+B throw · LB sidestep · Start pause".</summary>
     private static string AlonePadHint(FightingFramework fw)
     {
         var one = fw.Controls.Player(1);
         string Pad(ControlAction a) => ControlBindings.PadName(one.PadOf(a));
         return $"stick/d-pad walk, away blocks  \u00b7  {Pad(ControlAction.LightPunch)} {Pad(ControlAction.HeavyPunch)} punch  \u00b7  " +
-            $"{Pad(ControlAction.LightKick)} {Pad(ControlAction.HeavyKick)} kick  \u00b7  {Pad(ControlAction.LightPunch)}+{Pad(ControlAction.LightKick)} throw  \u00b7  Start pause";
+            $"{Pad(ControlAction.LightKick)} {Pad(ControlAction.HeavyKick)} kick  \u00b7  {Pad(ControlAction.LightPunch)}+{Pad(ControlAction.LightKick)} throw  \u00b7  " +
+            $"{Pad(ControlAction.Sidestep)} sidestep  \u00b7  Start pause";
     }
 
     /// <summary>Both players' keys, from the bindings: "P1 W A S D, G T H Y  ·  P2 ...  ·  Esc pauses".</summary>

@@ -176,6 +176,8 @@ public sealed class FightScreensTests
         var hint = w.Text("ControlsHint");
         Assert.Contains("M T/", hint);
         Assert.Contains("M+H throw", hint);
+        Assert.Contains($"{ControlBindings.KeyName(w.Fight.Controls.Player(1).KeyOf(ControlAction.Sidestep))}/", hint);
+        Assert.Contains(" sidestep", hint);
         Assert.DoesNotContain("G T/", hint);
     }
 

@@ -15,6 +15,10 @@ public sealed class KeyTextsTests
     {
         { "README.md", "G T / J K punch (light, heavy)", "1:LightPunch 1:HeavyPunch 2:LightPunch 2:HeavyPunch" },
         { "README.md", "H Y / L I kick", "1:LightKick 1:HeavyKick 2:LightKick 2:HeavyKick" },
+        { "README.md", "R / U sidestep", "1:Sidestep 2:Sidestep" },
+        { "docs/playing.md", "close throws; R sidesteps", "1:Sidestep" },
+        { "scripts/player-readme.txt", "R sidestep, or the first pad", "1:Sidestep" },
+        { "scripts/player-readme.txt", "U sidestep, or the keypad", "2:Sidestep" },
         { "README.md", "d-pad, A X punch, B Y kick", "pad:LightPunch pad:HeavyPunch pad:LightKick pad:HeavyKick" },
         { "scripts/player-readme.txt", "W A S D to move and jump, G T punch (light, heavy), H Y kick (light, heavy)",
             "1:Up 1:Left 1:Down 1:Right 1:LightPunch 1:HeavyPunch 1:LightKick 1:HeavyKick" },
