@@ -87,7 +87,7 @@ public static class BattleFlow
         pad.AddComponent<GUIControlsInterface>();
         controls.AddComponent<PadByLastInput>().Pad = pad;
         // In the bar along the top, where it reads on any stage.
-        var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(400, 21, 860, 24), AloneHint(fw), Theme.Small, Theme.Muted, TextAlign.Right);
+        var hint = Ui.Text(e, controls, "ControlsHint", new UiRect(330, 21, 930, 24), AloneHint(fw), Theme.Small, Theme.Muted, TextAlign.Right);
         InputHint.On(hint, AlonePadHint(fw));
         var hints = hint.GameObject.GetComponent<InputHint>()!;
         hud.AddComponent<coolBtStart>().BTShow = controls;
@@ -142,19 +142,19 @@ public static class BattleFlow
             $"{ControlBindings.KeyName(one.KeyOf(a))} {ControlBindings.KeyName(one.KeyOf(b))}/{ControlBindings.KeyName(two.KeyOf(a))} {ControlBindings.KeyName(two.KeyOf(b))}";
         string Key(ControlAction a) => ControlBindings.KeyName(one.KeyOf(a));
         var moves = Key(ControlAction.Up) + Key(ControlAction.Left) + Key(ControlAction.Down) + Key(ControlAction.Right);
-        return $"{moves}/arrows move, away blocks  \u00b7  {Keys(ControlAction.LightPunch, ControlAction.HeavyPunch)} punch  \u00b7  " +
-            $"{Keys(ControlAction.LightKick, ControlAction.HeavyKick)} kick  \u00b7  {Key(ControlAction.LightPunch)}+{Key(ControlAction.LightKick)} throw  \u00b7  " +
-            $"{Key(ControlAction.Sidestep)}/{ControlBindings.KeyName(two.KeyOf(ControlAction.Sidestep))} sidestep  \u00b7  Esc/P pause";
+        return $"{moves}/arrows move, away blocks \u00b7 {Keys(ControlAction.LightPunch, ControlAction.HeavyPunch)} punch \u00b7 " +
+            $"{Keys(ControlAction.LightKick, ControlAction.HeavyKick)} kick \u00b7 {Key(ControlAction.LightPunch)}+{Key(ControlAction.LightKick)} throw \u00b7 " +
+            $"{Key(ControlAction.Sidestep)}/{ControlBindings.KeyName(two.KeyOf(ControlAction.Sidestep))} sidestep \u00b7 Esc/P pause";
     }
 
-    /// <summary>The same for the pad: "stick/d-pad walk, away blocks · A X punch · B Y kick · A+B throw · LB sidestep · Start pause".</summary>
+    /// <summary>The same for the pad: "stick/d-pad walk, away blocks · A X punch · B Y kick · A+B throw · LeftShoulder sidestep · Start pause".</summary>
     private static string AlonePadHint(FightingFramework fw)
     {
         var one = fw.Controls.Player(1);
         string Pad(ControlAction a) => ControlBindings.PadName(one.PadOf(a));
-        return $"stick/d-pad walk, away blocks  \u00b7  {Pad(ControlAction.LightPunch)} {Pad(ControlAction.HeavyPunch)} punch  \u00b7  " +
-            $"{Pad(ControlAction.LightKick)} {Pad(ControlAction.HeavyKick)} kick  \u00b7  {Pad(ControlAction.LightPunch)}+{Pad(ControlAction.LightKick)} throw  \u00b7  " +
-            $"{Pad(ControlAction.Sidestep)} sidestep  \u00b7  Start pause";
+        return $"stick/d-pad walk, away blocks \u00b7 {Pad(ControlAction.LightPunch)} {Pad(ControlAction.HeavyPunch)} punch \u00b7 " +
+            $"{Pad(ControlAction.LightKick)} {Pad(ControlAction.HeavyKick)} kick \u00b7 {Pad(ControlAction.LightPunch)}+{Pad(ControlAction.LightKick)} throw \u00b7 " +
+            $"{Pad(ControlAction.Sidestep)} sidestep \u00b7 Start pause";
     }
 
     /// <summary>Both players' keys, from the bindings: "P1 W A S D, G T H Y  ·  P2 ...  ·  Esc pauses".</summary>
