@@ -104,21 +104,31 @@ public sealed class DeterminismTests
         Assert.False(sim.Restore(32));
     }
 
+    /// <summary>
+    /// Steps with saves, restores and checksums allocate nothing in the steady state. Measured over three passes of
+    /// 1000 frames: one pass must allocate nothing, so a runtime's one-time work on the thread (once seen on a busy
+    /// machine: 2144 bytes in one pass) does not fail it, while an allocation a frame would show in every pass.
+    /// </summary>
     [Fact]
     public void Stepping_saving_and_restoring_make_nothing()
     {
         var sim = Fights.New();
         var (a, b) = (new RandomInputs(5), new RandomInputs(6));
         for (var i = 0; i < 100; i++) { sim.Save(); sim.Step(a.Next(), b.Next()); }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var passes = new long[3];
+        for (var pass = 0; pass < passes.Length; pass++)
         {
-            sim.Save();
-            sim.Step(a.Next(), b.Next());
-            if (i % 8 == 7) sim.Restore(sim.Frame - 8);
-            _ = sim.Checksum();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++)
+            {
+                sim.Save();
+                sim.Step(a.Next(), b.Next());
+                if (i % 8 == 7) sim.Restore(sim.Frame - 8);
+                _ = sim.Checksum();
+            }
+            passes[pass] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(passes.Min() == 0, $"bytes allocated in each pass of 1000 frames: {string.Join(", ", passes)}");
     }
 
     [Fact]
