@@ -1,5 +1,10 @@
+using Game;
 using Game.Scenes;
 using Game.Settings;
+using Platform.Fighting.Battle;
+using Platform.Logging;
+using Platform.Store;
+using Platform.Time;
 
 namespace WindowTests;
 
@@ -9,10 +14,24 @@ namespace WindowTests;
 /// </summary>
 public sealed class FightMouseWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
+    /// <summary>
+    /// A data folder whose fights are against the computer on easy, between walls (seed 1): the mouse is what is
+    /// looked at, and a round lost to a stronger computer while a busy machine draws slowly (normal knocks out a
+    /// player who stands still in 13 s on average) put the round's banner where the pause menu was awaited.
+    /// </summary>
+    private static string GentleFight()
+    {
+        var dataDir = GameProcess.NewDataDir();
+        using var log = new GameLog();
+        using var store = new SqlitePreferences(Path.Combine(dataDir, GameApp.StoreFileName), log, new ManualClock());
+        store.SetInt(LevelPicker.StoreKey, (int)ComputerLevel.Easy);
+        return dataDir;
+    }
+
     [Fact]
     public void Reaching_for_the_mouse_in_the_fight_frees_the_cursor_and_the_pause_menu_answers_clicks()
     {
-        using var window = new GameWindow(display, "--data-dir", GameProcess.NewDataDir(), "--scene", BattleScene.Name);
+        using var window = new GameWindow(display, "--data-dir", GentleFight(), "--scene", BattleScene.Name, "--fight-seed", "1");
         Assert.True(Wait.Until(() => XPointer.IsCursorHidden(display.Name), seconds: 20), "the fight does not hide the cursor");
         Assert.False(XPointer.IsGrabbed(display.Name), "the fight took the pointer from the window system");
 
@@ -35,7 +54,7 @@ public sealed class FightMouseWindowTests(VirtualDisplay display) : IClassFixtur
     [Fact]
     public void The_first_click_after_keys_lands_where_aimed_and_keys_in_the_settings_leave_the_mouse_free()
     {
-        using var window = new GameWindow(display, "--data-dir", GameProcess.NewDataDir(), "--scene", BattleScene.Name);
+        using var window = new GameWindow(display, "--data-dir", GentleFight(), "--scene", BattleScene.Name, "--fight-seed", "1");
         Assert.True(Wait.Until(() => XPointer.IsCursorHidden(display.Name), seconds: 20), "the fight does not hide the cursor");
         Assert.False(XPointer.IsGrabbed(display.Name), "the fight took the pointer from the window system");
         window.Key("j");
