@@ -207,12 +207,15 @@ public sealed class GameFlowWindowTests(VirtualDisplay display, ITestOutputHelpe
         return Settled(window, p => p.CountDifferent(menu, rect) > 0, $"the {scene} scene");
     }
 
-    /// <summary>The shop opens with an interstitial advert over it when one is loaded: the player closes it with its X once that shows.</summary>
+    /// <summary>
+    /// The shop opens with an interstitial advert over it when one is loaded: the player closes it with its X once that
+    /// shows (its corner lights up over the dark backdrop; on a slow machine it may already be up in the first picture).
+    /// </summary>
     private static Picture Shop(GameWindow window, Picture opened)
     {
         var back = Rect(GameScenes.Shop, "Back"); // clear of the advert's card, and dark under the advert's backdrop
         if (Brightness(opened, back) > 30) return opened;
-        window.WaitForChange(opened, AdOverlay.CloseButtonRect, "the advert's close button");
+        window.WaitUntil(p => Brightness(p, AdOverlay.CloseButtonRect) > 50, "the advert's close button");
         window.Click(AdOverlay.CloseButtonRect);
         return Settled(window, p => Brightness(p, back) > 30, "the shop once the advert is closed");
     }
