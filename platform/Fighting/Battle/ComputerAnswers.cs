@@ -61,7 +61,7 @@ internal static class ComputerAnswers
         if (!Free(in me) || seen.Move != 0 || ai.DecidedPoke == ai.Attacks) return null;
         var habit = ComputerSight.Habit(in ai, 0, 2);
         if (habit is not (OpponentAction.Light or OpponentAction.Heavy or OpponentAction.Throw)) return null;
-        var closing = Apart(before.X, before.Z, me.X, me.Z) - dist;
+        var closing = Closing(in before, in me, dist);
         if (closing <= Fixed.Zero) return null;
         var poke = Quickest(mine);
         // Where the walk has brought it by now, and by the time the poke is out.
@@ -82,7 +82,7 @@ internal static class ComputerAnswers
     public static FrameInput? SweepRace(ref ComputerState ai, in FighterState me, in Seen seen, in Seen before, FighterRules mine, FighterRules theirs, LevelPlay level, Fixed dist)
     {
         if (ai.Lows < 2 || !Free(in me) || seen.Move != 0 || seen.Y > Fixed.Zero || ai.DecidedPoke == ai.Attacks) return null;
-        var closing = Apart(before.X, before.Z, me.X, me.Z) - dist;
+        var closing = Closing(in before, in me, dist);
         if (closing <= Fixed.Zero || Find(mine, MoveInput.Crouch, FightButtons.Button4) is not { } sweep) return null;
         var theirReach = Reach(theirs, MoveInput.Crouch, FightButtons.Button4);
         if (sweep.Reach < theirReach) return null;
@@ -105,13 +105,13 @@ internal static class ComputerAnswers
         if (!Free(in me) || seen.Y > Fixed.Zero || (Plan)ai.Plan is Plan.Sequence or Plan.Press or Plan.PressCrouching or Plan.RushPress) return false;
         // A dash in brings whatever comes after it: guarded low (throws pass over that guard too).
         if (seen.Move != 0) return theirs.Moves[seen.Move - 1] is var m && m.Input == MoveInput.Dash && dist <= m.Reach + Longest(theirs, heavy: false);
-        var closing = Apart(before.X, before.Z, me.X, me.Z) - dist;
+        var closing = Closing(in before, in me, dist);
         var now = closing > Fixed.Zero ? dist - closing * level.Reaction : dist;
-        if (ai.Lows >= 2 && now <= Reach(theirs, MoveInput.Crouch, FightButtons.Button4) + SweepMargin) return true;
+        if (ai.Lows >= 2 && now <= Reach(theirs, MoveInput.Crouch, FightButtons.Button4) + ReachMargin) return true;
         // The habit of the distance it is at, and of the next one in, which a step more would bring it to.
         var band = now < ComputerSight.Band1 ? 0 : now < ComputerSight.Band2 ? 1 : now < ComputerSight.Band3 ? 2 : 3;
         var (here, closer) = (HabitReach(in ai, band, theirs), band > 0 ? HabitReach(in ai, band - 1, theirs) : Fixed.Zero);
-        return now <= (here > closer ? here : closer) + SweepMargin;
+        return now <= (here > closer ? here : closer) + ReachMargin;
     }
 
     /// <summary>How far the attack the opponent keeps starting from a distance band reaches (zero for none, or one that is not a strike).</summary>
@@ -131,7 +131,11 @@ internal static class ComputerAnswers
         return best;
     }
 
-    private static readonly Fixed SweepMargin = Fixed.FromDouble(0.15);
+    /// <summary>How far outside an attack's reach the opponent still counts as in it (its next frames of walking).</summary>
+    private static readonly Fixed ReachMargin = Fixed.FromDouble(0.15);
+
+    /// <summary>How much nearer the opponent came between the two entries seen (its walk a frame), the computer standing where it is now.</summary>
+    private static Fixed Closing(in Seen before, in FighterState me, Fixed dist) => Apart(before.X, before.Z, me.X, me.Z) - dist;
 
     /// <summary>How many frames before the opponent's walk brings it in reach the computer's sweep is pressed.</summary>
     private const int RaceLead = 3;
